@@ -1,0 +1,8 @@
+namespace Morlavi.Engine.Logging;
+
+public enum LogSeverity
+{
+    Information,
+    Warning,
+    Error,
+}

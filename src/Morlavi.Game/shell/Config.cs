@@ -1,0 +1,53 @@
+using Morlavi.Engine.Logging;
+
+namespace Morlavi.Game.Shell;
+
+/// <summary>
+/// The game's build-time settings, class-wide and initialised in declaration order, plus the
+/// development log operations that print only with <see cref="isDebug"/> on.
+/// Deployment values (addresses, advertising identifiers) are placeholders for a local install;
+/// <see cref="api"/> is overridden at start-up by the desktop app's option or setting.
+/// </summary>
+public sealed partial class Config
+{
+    public static bool isDebug = false;
+    public static int lastLevel = 400;
+    public static string resourceDate = "05/04/2020 00:00:00";
+    public static string appID = "2";
+    public static string appName = "Morlavi";
+    public static string appLink = "https://morlavi.example/store";
+    public static string appPrivacyLink = "https://morlavi.example/privacy";
+    public static string api = "http://127.0.0.1:5080/";
+    public static string adAppID = "morlavi-app~0000000001";
+    public static string adRewardID = "morlavi-app/0000000001";
+    public static int initialRewardAmount = 5;
+    public static int addRewardAmount = 2;
+    public static int deductRewardAmount = 1;
+    public static int dailyRewardAmount = 2;
+    public static int dailyAfterRewardAmount = 2;
+    public static int gameNoToShowRatePanel = 20;
+    public static string rateAlertTitle = "Rate Us";
+    public static string rateNowButtonLabel = "Rate Now";
+    public static string rateLaterButtonLabel = "Later";
+    public static string rateDescription = "Please support us by Rating 5 Star!";
+    public static string shareSubject = "Play this Game - " + appName;
+    public static string shareBody = "I just played " + appName + "! Play this game I am sure you will like it: " + appLink;
+    public static string shareImageName = "share.png";
+    public static bool isFirstTime = false;
+
+    /// <summary>Development diagnostics at information severity; silent unless <see cref="isDebug"/>.</summary>
+    public static void Log(string message)
+    {
+        if (isDebug) GameServices.Log.Write(LogSeverity.Information, message);
+    }
+
+    public static void LogWarning(string message)
+    {
+        if (isDebug) GameServices.Log.Write(LogSeverity.Warning, message);
+    }
+
+    public static void LogError(string message)
+    {
+        if (isDebug) GameServices.Log.Write(LogSeverity.Error, message);
+    }
+}
