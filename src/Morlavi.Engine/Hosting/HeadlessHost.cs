@@ -1,0 +1,89 @@
+using System.Numerics;
+using Morlavi.Engine.Input;
+using Morlavi.Engine.Logging;
+
+namespace Morlavi.Engine.Hosting;
+
+/// <summary>
+/// Steps a runtime without a window at a fixed time step (1/30 s by default), with scripted
+/// pointer presses, keys and text. Time is virtual: runs are repeatable and as fast as the CPU.
+/// Scripted input is queued and consumed by the next frame, exactly like device input.
+/// </summary>
+public sealed class HeadlessHost
+{
+    private readonly Queue<Action<InputState>> _script = new();
+    private bool _releaseAfterFrame;
+
+    public HeadlessHost(Runtime? runtime = null, float timeStep = 1f / 30f)
+    {
+        Runtime = runtime ?? new Runtime();
+        TimeStep = timeStep;
+        Runtime.Log.AddSink(LogLines);
+    }
+
+    public Runtime Runtime { get; }
+
+    public float TimeStep { get; set; }
+
+    /// <summary>Everything logged while this host runs.</summary>
+    public MemoryLogSink LogLines { get; } = new();
+
+    /// <summary>Runs one frame, feeding it the next queued piece of scripted input.</summary>
+    public void Step()
+    {
+        if (_script.TryDequeue(out var feed)) feed(Runtime.Input);
+        Runtime.Step(TimeStep);
+        // A click lasts one frame: release it so the next click is a new press.
+        if (_releaseAfterFrame)
+        {
+            _releaseAfterFrame = false;
+            Runtime.Input.SetPointer(Runtime.Input.PointerPosition, false);
+        }
+    }
+
+    public void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Steps until the condition holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Steps whole frames until at least this much game time has passed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        var end = Runtime.Time.TimeAsDouble + seconds;
+        while (Runtime.Time.TimeAsDouble < end - 1e-9) Step();
+    }
+
+    /// <summary>A press of the primary button at a screen position (pixels, y down) in the next frame.</summary>
+    public void Click(Vector2 screenPosition) =>
+        _script.Enqueue(input =>
+        {
+            input.SetPointer(screenPosition, true);
+            _releaseAfterFrame = true;
+        });
+
+    public void MovePointer(Vector2 screenPosition) =>
+        _script.Enqueue(input => input.MovePointer(screenPosition));
+
+    public void Scroll(Vector2 screenPosition, float notches) =>
+        _script.Enqueue(input => { input.MovePointer(screenPosition); input.AddWheel(notches); });
+
+    public void PressKey(Key key) =>
+        _script.Enqueue(input => { input.PressKey(key); input.ReleaseKey(key); });
+
+    public void TypeText(string text) =>
+        _script.Enqueue(input => { foreach (var c in text) input.Type(c); });
+
+    /// <summary>Queues custom input for the next frame (drags, held buttons).</summary>
+    public void Script(Action<InputState> feed) => _script.Enqueue(feed);
+}

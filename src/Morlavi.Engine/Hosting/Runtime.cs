@@ -1,0 +1,119 @@
+using Morlavi.Engine.Device;
+using Morlavi.Engine.Input;
+using Morlavi.Engine.Logging;
+using Morlavi.Engine.Routines;
+using Morlavi.Engine.Scenes;
+using Morlavi.Engine.Threading;
+using Morlavi.Engine.Timing;
+
+namespace Morlavi.Engine.Hosting;
+
+/// <summary>
+/// One running engine: the world, its clock, input, scenes, routines and systems. Holds no
+/// global state; hosts (the window backend, the headless host) create one and step it.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly List<IFrameSystem> _inputSystems = [];
+    private readonly List<IFrameSystem> _animateSystems = [];
+    private readonly List<IFrameSystem> _drawSystems = [];
+    private readonly List<Component> _frameComponents = new(256);
+
+    public Runtime(Log? log = null)
+    {
+        Log = log ?? new Log();
+        Time = new GameTime();
+        Input = new InputState();
+        Screen = new ScreenInfo();
+        MainThread = new MainThreadQueue(Log);
+        Routines = new RoutineScheduler(Time, Log);
+        World = new World(this);
+        Scenes = new SceneManager(this);
+    }
+
+    public Log Log { get; }
+
+    public GameTime Time { get; }
+
+    public InputState Input { get; }
+
+    public ScreenInfo Screen { get; }
+
+    public MainThreadQueue MainThread { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public World World { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>Raised after a scene has been built and its objects have awoken.</summary>
+    public event Action<string>? SceneLoaded;
+
+    public void AddSystem(FramePhase phase, IFrameSystem system) => PhaseList(phase).Add(system);
+
+    public void RemoveSystem(FramePhase phase, IFrameSystem system) => PhaseList(phase).Remove(system);
+
+    /// <summary>
+    /// Runs one frame. The order is fixed:
+    /// 1. clock advance; 2. input systems (interface event routing) on the captured input;
+    /// 3. Start of components that have not started; 4. Update; 5. routines; 6. LateUpdate;
+    /// 7. animate systems (tweens, animators, particles); 8. draw systems;
+    /// 9. routines waiting for the end of the frame; 10. due destructions; 11. a pending scene load;
+    /// 12. the main-thread queue (events from other threads, in the order raised);
+    /// 13. the per-frame input is cleared.
+    /// </summary>
+    public void Step(float deltaTime)
+    {
+        Time.Advance(deltaTime);
+        RunSystems(_inputSystems);
+
+        SnapshotComponents();
+        foreach (var c in _frameComponents)
+        {
+            if (!c.IsLive || c.IsStarted) continue;
+            c.IsStarted = true;
+            World.Safe(c, static x => x.Start());
+        }
+        foreach (var c in _frameComponents)
+            if (c.IsLive && c.IsStarted) World.Safe(c, static x => x.Update());
+
+        Routines.StepFrame();
+
+        foreach (var c in _frameComponents)
+            if (c.IsLive && c.IsStarted) World.Safe(c, static x => x.LateUpdate());
+        _frameComponents.Clear();
+
+        RunSystems(_animateSystems);
+        RunSystems(_drawSystems);
+        Routines.StepEndOfFrame();
+        World.ApplyDestructions();
+        Scenes.ApplyPendingLoad();
+        MainThread.Drain();
+        Input.EndFrame();
+    }
+
+    internal void RaiseSceneLoaded(string name) => SceneLoaded?.Invoke(name);
+
+    private void SnapshotComponents()
+    {
+        _frameComponents.Clear();
+        _frameComponents.AddRange(World.Components);
+    }
+
+    private void RunSystems(List<IFrameSystem> systems)
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].RunFrame(this); }
+            catch (Exception e) { Log.Error($"{systems[i].GetType().Name} failed: {e}"); }
+        }
+    }
+
+    private List<IFrameSystem> PhaseList(FramePhase phase) => phase switch
+    {
+        FramePhase.Input => _inputSystems,
+        FramePhase.Animate => _animateSystems,
+        _ => _drawSystems,
+    };
+}

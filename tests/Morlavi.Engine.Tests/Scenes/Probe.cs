@@ -1,0 +1,27 @@
+using Morlavi.Engine.Scenes;
+
+namespace Morlavi.Engine.Tests.Scenes;
+
+/// <summary>A component that writes each lifecycle call into a shared journal.</summary>
+internal sealed class Probe : Component
+{
+    public List<string> Journal { get; set; } = [];
+
+    public string Label { get; set; } = "p";
+
+    private void Note(string what) => Journal.Add($"{Label}.{what}");
+
+    protected internal override void Awake() => Note("Awake");
+
+    protected internal override void OnEnable() => Note("OnEnable");
+
+    protected internal override void Start() => Note("Start");
+
+    protected internal override void Update() => Note("Update");
+
+    protected internal override void LateUpdate() => Note("LateUpdate");
+
+    protected internal override void OnDisable() => Note("OnDisable");
+
+    protected internal override void OnDestroy() => Note("OnDestroy");
+}
