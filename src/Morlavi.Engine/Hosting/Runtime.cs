@@ -12,7 +12,7 @@ namespace Morlavi.Engine.Hosting;
 /// One running engine: the world, its clock, input, scenes, routines and systems. Holds no
 /// global state; hosts (the window backend, the headless host) create one and step it.
 /// </summary>
-public sealed class Runtime
+public sealed partial class Runtime
 {
     private readonly List<IFrameSystem> _inputSystems = [];
     private readonly List<IFrameSystem> _animateSystems = [];
@@ -29,7 +29,17 @@ public sealed class Runtime
         Routines = new RoutineScheduler(Time, Log);
         World = new World(this);
         Scenes = new SceneManager(this);
+        InitRendering();
+        InitServices();
+        InitInterface();
     }
+
+    // Each subsystem wires its own properties and frame systems in a partial file of its own.
+    partial void InitRendering();
+
+    partial void InitServices();
+
+    partial void InitInterface();
 
     public Log Log { get; }
 
