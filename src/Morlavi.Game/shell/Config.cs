@@ -17,7 +17,7 @@ public sealed partial class Config
     public static string appName = "Morlavi";
     public static string appLink = "https://morlavi.example/store";
     public static string appPrivacyLink = "https://morlavi.example/privacy";
-    public static string api = "http://127.0.0.1:5080/";
+    public static string api = DefaultApi;
     public static string adAppID = "morlavi-app~0000000001";
     public static string adRewardID = "morlavi-app/0000000001";
     public static int initialRewardAmount = 5;
@@ -34,6 +34,20 @@ public sealed partial class Config
     public static string shareBody = "I just played " + appName + "! Play this game I am sure you will like it: " + appLink;
     public static string shareImageName = "share.png";
     public static bool isFirstTime = false;
+
+    /// <summary>Where the game looks for its web service unless the host points it elsewhere.</summary>
+    public const string DefaultApi = "http://127.0.0.1:5080/";
+
+    static Config()
+    {
+        // The values that hosts and tests change at run time go back to their first-use state.
+        ClassWideState.Register(() =>
+        {
+            isDebug = false;
+            api = DefaultApi;
+            isFirstTime = false;
+        });
+    }
 
     /// <summary>Development diagnostics at information severity; silent unless <see cref="isDebug"/>.</summary>
     public static void Log(string message)

@@ -1,12 +1,33 @@
+using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Logging;
 
 namespace Morlavi.Game.Shell;
 
 /// <summary>
-/// The engine services that the game's class-wide code reaches. The host sets them at start-up;
-/// tests get a fresh set from the game-state reset.
+/// The running engine as the game's class-wide code sees it (the settings' log operations, the
+/// singletons' accessors). The host sets it once at start-up; tests set a fresh one per test.
 /// </summary>
 public static class GameServices
 {
-    public static Log Log { get; set; } = new();
+    private static Runtime? _runtime;
+
+    public static Runtime Runtime
+    {
+        get => _runtime ?? throw new InvalidOperationException("The game has no runtime yet; the host sets GameServices.Runtime at start-up.");
+        set => _runtime = value;
+    }
+
+    public static bool HasRuntime => _runtime is not null;
+
+    public static Log Log => _runtime?.Log ?? FallbackLog;
+
+    /// <summary>Lines logged before a runtime exists go to the console.</summary>
+    private static readonly Log FallbackLog = CreateFallback();
+
+    private static Log CreateFallback()
+    {
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink());
+        return log;
+    }
 }
