@@ -1,0 +1,50 @@
+namespace Morlavi.Engine.Audio;
+
+/// <summary>
+/// A named sound: the encoded bytes of a WAV or OGG file, kept as they are. The engine reads only
+/// the headers (format and length); decoding is the audio backend's job. Clips are immutable and
+/// compared by reference, so a backend can cache its decoded sound per clip.
+/// </summary>
+public sealed class AudioClip
+{
+    private AudioClip(string name, byte[] data, AudioFormat format, float length)
+    {
+        Name = name;
+        Data = data;
+        Format = format;
+        Length = length;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The encoded file, unchanged. Do not modify.</summary>
+    public byte[] Data { get; }
+
+    public AudioFormat Format { get; }
+
+    /// <summary>Duration in seconds as read from the headers; negative when the headers do not tell.</summary>
+    public float Length { get; }
+
+    /// <summary>The file extension the decoders expect (".wav", ".ogg").</summary>
+    public string FileExtension => Format == AudioFormat.Wav ? ".wav" : ".ogg";
+
+    /// <summary>Makes a clip from a file's bytes; false when they are neither WAV nor OGG.</summary>
+    public static bool TryCreate(string name, byte[] data, out AudioClip? clip)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(data);
+        clip = null;
+        if (AudioHeaders.IsWav(data)) clip = new AudioClip(name, data, AudioFormat.Wav, AudioHeaders.WavLength(data));
+        else if (AudioHeaders.IsOgg(data)) clip = new AudioClip(name, data, AudioFormat.Ogg, AudioHeaders.OggVorbisLength(data));
+        return clip is not null;
+    }
+
+    /// <summary>Makes a clip from a file's bytes; throws <see cref="InvalidDataException"/> for other data.</summary>
+    public static AudioClip Create(string name, byte[] data) =>
+        TryCreate(name, data, out var clip) ? clip! : throw new InvalidDataException($"\"{name}\" is neither a WAV nor an OGG file.");
+
+    /// <summary>Reads a clip from a file; the clip takes the file's name without its extension.</summary>
+    public static AudioClip Load(string path) => Create(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path));
+
+    public override string ToString() => $"{Name} ({Format}, {Length:0.###} s)";
+}
