@@ -1,0 +1,40 @@
+using Microsoft.Extensions.Primitives;
+
+namespace Morlavi.Service.Reports;
+
+/// <summary>The fields of the report form. The first five are what the player typed and must not be blank.</summary>
+internal static class ReportForm
+{
+    public const string Name = "name";
+    public const string Email = "email";
+    public const string ErrorType = "errorType";
+    public const string Level = "level";
+    public const string Message = "message";
+    public const string DeviceInfo = "deviceInfo";
+    public const string Resolution = "resolution";
+    public const string Source = "source";
+    public const string GameId = "gameID";
+
+    public const int MaxBytes = 64 * 1024;
+
+    public static readonly string[] PlayerFields = [Name, Email, ErrorType, Level, Message];
+
+    public static readonly string[] AllFields = [.. PlayerFields, DeviceInfo, Resolution, Source, GameId];
+
+    /// <summary>A report when every field is there exactly once and the player's fields are filled in.</summary>
+    public static ErrorReport? Read(IReadOnlyDictionary<string, StringValues> form)
+    {
+        foreach (var field in AllFields)
+        {
+            if (!form.TryGetValue(field, out var values) || values.Count != 1) return null;
+        }
+        foreach (var field in PlayerFields)
+        {
+            if (string.IsNullOrWhiteSpace(form[field])) return null;
+        }
+
+        string Value(string field) => form[field].ToString();
+        return new ErrorReport(Value(Name), Value(Email), Value(ErrorType), Value(Level), Value(Message),
+            Value(DeviceInfo), Value(Resolution), Value(Source), Value(GameId));
+    }
+}

@@ -1,0 +1,58 @@
+using Morlavi.Service.Operators;
+using Morlavi.Service.Storage;
+
+namespace Morlavi.Service.Updates;
+
+/// <summary>Application versions released to players, with their what's-new text.</summary>
+internal sealed class ReleaseStore(ServiceDatabase database, TimeProvider? clock = null)
+{
+    private readonly TimeProvider clock = clock ?? TimeProvider.System;
+
+    /// <summary>Records a release; releasing the same version again replaces its text.</summary>
+    public Release Add(string appId, string versionText, string whatsNew)
+    {
+        if (!AppVersion.TryParse(versionText, out var version))
+            throw new OperatorInputException($"'{versionText}' is not a version of one to four dot-separated numbers.");
+        if (string.IsNullOrWhiteSpace(whatsNew))
+            throw new OperatorInputException("The what's-new text is empty.");
+        // The game shows the reply element's inner XML as it stands, so escaped markup would reach the player as "&lt;".
+        if (whatsNew.IndexOfAny(['<', '>', '&']) >= 0)
+            throw new OperatorInputException("The what's-new text may not contain '<', '>' or '&': the game would show them escaped.");
+
+        var release = new Release(appId, versionText, whatsNew, clock.GetUtcNow().ToUnixTimeSeconds());
+        using var connection = database.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = """
+            INSERT INTO releases (app_id, version, v1, v2, v3, v4, whats_new, released_at)
+            VALUES ($app, $version, $v1, $v2, $v3, $v4, $text, $at)
+            ON CONFLICT (app_id, v1, v2, v3, v4) DO UPDATE
+            SET version = excluded.version, whats_new = excluded.whats_new, released_at = excluded.released_at
+            """;
+        command.Parameters.AddWithValue("$app", appId);
+        command.Parameters.AddWithValue("$version", versionText);
+        command.Parameters.AddWithValue("$v1", version.Major);
+        command.Parameters.AddWithValue("$v2", version.Minor);
+        command.Parameters.AddWithValue("$v3", version.Build);
+        command.Parameters.AddWithValue("$v4", version.Revision);
+        command.Parameters.AddWithValue("$text", whatsNew);
+        command.Parameters.AddWithValue("$at", release.ReleasedAt);
+        command.ExecuteNonQuery();
+        return release;
+    }
+
+    /// <summary>The highest version released for the application, if any.</summary>
+    public (AppVersion Version, Release Release)? Newest(string appId)
+    {
+        using var connection = database.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = """
+            SELECT version, whats_new, released_at, v1, v2, v3, v4 FROM releases
+            WHERE app_id = $app ORDER BY v1 DESC, v2 DESC, v3 DESC, v4 DESC LIMIT 1
+            """;
+        command.Parameters.AddWithValue("$app", appId);
+        using var reader = command.ExecuteReader();
+        if (!reader.Read()) return null;
+        var version = new AppVersion(reader.GetInt32(3), reader.GetInt32(4), reader.GetInt32(5), reader.GetInt32(6));
+        return (version, new Release(appId, reader.GetString(0), reader.GetString(1), reader.GetInt64(2)));
+    }
+}
