@@ -1,0 +1,28 @@
+using Morlavi.Engine.Rendering;
+
+namespace Morlavi.Engine.Hosting;
+
+public sealed partial class Runtime
+{
+    /// <summary>Makes textures and reports released ones to the backend.</summary>
+    public TextureRegistry Textures { get; private set; } = null!;
+
+    /// <summary>Live sprite and particle renderers in drawing order.</summary>
+    public RendererList Renderers { get; private set; } = null!;
+
+    /// <summary>Live cameras; <see cref="CameraList.Main"/> is the one the world is drawn through.</summary>
+    public CameraList Cameras { get; private set; } = null!;
+
+    partial void InitRendering()
+    {
+        Textures = new TextureRegistry();
+        Renderers = new RendererList();
+        Cameras = new CameraList();
+        AddSystem(FramePhase.Animate, new CameraShakeSystem());
+    }
+
+    private sealed class CameraShakeSystem : IFrameSystem
+    {
+        public void RunFrame(Runtime runtime) => runtime.Cameras.StepShakes(runtime.Time.DeltaTime);
+    }
+}

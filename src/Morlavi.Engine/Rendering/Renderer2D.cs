@@ -1,0 +1,33 @@
+using Morlavi.Engine.Scenes;
+
+namespace Morlavi.Engine.Rendering;
+
+/// <summary>
+/// Something the backend draws in the world (sprites, particles). Listed in
+/// <see cref="RendererList"/> while it is active and enabled; drawn by sorting order, then
+/// creation order (lower first, so higher values appear on top).
+/// </summary>
+public abstract class Renderer2D : Component
+{
+    private int _sortingOrder;
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            if (IsActiveAndEnabled) Runtime.Renderers.MarkUnsorted();
+        }
+    }
+
+    /// <summary>Creation order among renderers, the tie-break after sorting order.</summary>
+    internal long Serial { get; private set; } = -1;
+
+    protected internal override void Awake() => Serial = Runtime.Renderers.NextSerial();
+
+    protected internal override void OnEnable() => Runtime.Renderers.Add(this);
+
+    protected internal override void OnDisable() => Runtime.Renderers.Remove(this);
+}
