@@ -1,3 +1,4 @@
+using Morlavi.Engine.Physics;
 using Morlavi.Engine.Rendering;
 
 namespace Morlavi.Engine.Hosting;
@@ -13,8 +14,12 @@ public sealed partial class Runtime
     /// <summary>Live cameras; <see cref="CameraList.Main"/> is the one the world is drawn through.</summary>
     public CameraList Cameras { get; private set; } = null!;
 
+    /// <summary>Point and ray queries against the live colliders.</summary>
+    public Physics2D Physics2D { get; private set; } = null!;
+
     partial void InitRendering()
     {
+        Physics2D = new Physics2D();
         Textures = new TextureRegistry();
         Renderers = new RendererList();
         Cameras = new CameraList();
