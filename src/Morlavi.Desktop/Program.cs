@@ -1,1 +1,3 @@
-Console.WriteLine("Morlavi");
+using Morlavi.Desktop.Startup;
+
+return CommandLine.Build(DesktopApp.Run).Parse(args).Invoke();

@@ -1,0 +1,34 @@
+using Morlavi.Engine.Hosting;
+using Morlavi.Engine.Logging;
+using Morlavi.Engine.Raylib.Hosting;
+
+namespace Morlavi.Desktop.Startup;
+
+/// <summary>
+/// Composes one run of the game: the runtime with its log sinks, the desktop host, the scenes,
+/// the start scene. Only what the first frame needs happens before the window opens; anything
+/// slow is started by the scenes after it.
+/// </summary>
+public static class DesktopApp
+{
+    public static int Run(DesktopOptions options)
+    {
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink());
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        using var fileLog = new FileLogSink(Path.Combine(dataDir, "morlavi.log"));
+        log.AddSink(fileLog);
+
+        var runtime = new Runtime(log);
+        var host = new DesktopHost(runtime, new DesktopHostOptions
+        {
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotFrame = options.Frames,
+            Clicks = options.Clicks,
+        });
+
+        SceneCatalog.RegisterAll(runtime, host);
+        if (!runtime.Scenes.Load(options.Scene)) return 2;
+        return host.Run();
+    }
+}

@@ -1,0 +1,23 @@
+using Morlavi.Engine.Raylib.Input;
+
+namespace Morlavi.Desktop.Startup;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public string Scene { get; init; } = SceneCatalog.DefaultScene;
+
+    public string? DataDir { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public long Frames { get; init; } = 1;
+
+    public int? Level { get; init; }
+
+    public string? Api { get; init; }
+
+    public bool Offline { get; init; }
+
+    public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
+}

@@ -1,0 +1,71 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Morlavi.Engine.Raylib.Window;
+
+/// <summary>
+/// The render texture the game draws into, sized to the letterboxed game area, then copied onto
+/// the window. Recreated only when the game area's size changes (a window resize).
+/// </summary>
+internal sealed class GameSurface : IDisposable
+{
+    private RenderTexture2D _target;
+
+    public Letterbox Area { get; private set; }
+
+    public RenderTexture2D Target => _target;
+
+    /// <summary>Fits the surface to the window; true when its size changed.</summary>
+    public bool Fit(int windowWidth, int windowHeight)
+    {
+        var area = Letterbox.Fit(windowWidth, windowHeight);
+        var resized = area.Width != Area.Width || area.Height != Area.Height || _target.Id == 0;
+        Area = area;
+        if (!resized) return false;
+        if (_target.Id != 0) RL.UnloadRenderTexture(_target);
+        _target = RL.LoadRenderTexture(area.Width, area.Height);
+        RL.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        return true;
+    }
+
+    public void BeginGame(Color clear)
+    {
+        RL.BeginTextureMode(_target);
+        RL.ClearBackground(clear);
+    }
+
+    public void EndGame() => RL.EndTextureMode();
+
+    /// <summary>Draws the game area onto the window with bars around it. Render textures are stored bottom-up, hence the negative source height.</summary>
+    public void Present(Color bars)
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(bars);
+        var size = new System.Numerics.Vector2(Area.Width, Area.Height);
+        RL.DrawTextureRec(_target.Texture, new Rectangle(0, 0, size.X, -size.Y), new System.Numerics.Vector2(Area.X, Area.Y), Color.White);
+        RL.EndDrawing();
+    }
+
+    /// <summary>Writes the game area as it was last drawn to a PNG file.</summary>
+    public bool SavePng(string path)
+    {
+        var image = RL.LoadImageFromTexture(_target.Texture);
+        try
+        {
+            RL.ImageFlipVertical(ref image);
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            return RL.ExportImage(image, full);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0) RL.UnloadRenderTexture(_target);
+        _target = default;
+    }
+}
