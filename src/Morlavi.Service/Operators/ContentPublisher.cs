@@ -7,10 +7,8 @@ namespace Morlavi.Service.Operators;
 /// Publishes a content change: checks everything first, then, under a new content date, places the
 /// data files and pictures in every uploads tree and records the change.
 /// </summary>
-internal sealed class ContentPublisher(ContentFolder content, ContentChangeStore changes, TimeProvider? clock = null)
+internal sealed class ContentPublisher(ContentFolder content, ContentChangeStore changes)
 {
-    private readonly TimeProvider clock = clock ?? TimeProvider.System;
-
     public ContentChange Publish(PublishRequest request)
     {
         if (!LevelList.TryParse(request.Levels, out var levels))
@@ -33,7 +31,7 @@ internal sealed class ContentPublisher(ContentFolder content, ContentChangeStore
         var picturesByPack = PlacePicturesByPack(pictures, levels, images);
         var draft = new ContentChange(0, levels, pictures.Count > 0, spotData is not null, codesData is not null, request.Note);
 
-        return changes.Publish(request.AppId, draft, clock.GetUtcNow().ToUnixTimeSeconds(), _ =>
+        return changes.Publish(request.AppId, draft, DateTimeOffset.UtcNow.ToUnixTimeSeconds(), _ =>
         {
             foreach (var tree in content.UploadTrees())
             {

@@ -3,10 +3,8 @@ using Morlavi.Service.Storage;
 namespace Morlavi.Service.Reports;
 
 /// <summary>Stored error reports. Every value goes in as a parameter, never as statement text.</summary>
-internal sealed class ReportStore(ServiceDatabase database, TimeProvider? clock = null)
+internal sealed class ReportStore(ServiceDatabase database)
 {
-    private readonly TimeProvider clock = clock ?? TimeProvider.System;
-
     public long Add(ErrorReport report)
     {
         using var connection = database.Open();
@@ -17,7 +15,7 @@ internal sealed class ReportStore(ServiceDatabase database, TimeProvider? clock 
             VALUES ($at, $name, $email, $type, $level, $message, $device, $resolution, $source, $game)
             RETURNING id
             """;
-        command.Parameters.AddWithValue("$at", clock.GetUtcNow().ToUnixTimeSeconds());
+        command.Parameters.AddWithValue("$at", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         command.Parameters.AddWithValue("$name", report.Name);
         command.Parameters.AddWithValue("$email", report.Email);
         command.Parameters.AddWithValue("$type", report.ErrorType);

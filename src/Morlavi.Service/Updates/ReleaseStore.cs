@@ -4,10 +4,8 @@ using Morlavi.Service.Storage;
 namespace Morlavi.Service.Updates;
 
 /// <summary>Application versions released to players, with their what's-new text.</summary>
-internal sealed class ReleaseStore(ServiceDatabase database, TimeProvider? clock = null)
+internal sealed class ReleaseStore(ServiceDatabase database)
 {
-    private readonly TimeProvider clock = clock ?? TimeProvider.System;
-
     /// <summary>Records a release; releasing the same version again replaces its text.</summary>
     public Release Add(string appId, string versionText, string whatsNew)
     {
@@ -19,7 +17,7 @@ internal sealed class ReleaseStore(ServiceDatabase database, TimeProvider? clock
         if (whatsNew.IndexOfAny(['<', '>', '&']) >= 0)
             throw new OperatorInputException("The what's-new text may not contain '<', '>' or '&': the game would show them escaped.");
 
-        var release = new Release(appId, versionText, whatsNew, clock.GetUtcNow().ToUnixTimeSeconds());
+        var release = new Release(appId, versionText, whatsNew, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         using var connection = database.Open();
         using var command = connection.CreateCommand();
         command.CommandText = """

@@ -38,7 +38,9 @@ internal static class UpdateApi
     private static Results<Ok<ChangeDetails>, Ok, BadRequest> GetDetail(
         string appId, string? contentDate, ContentChangeStore changes)
     {
-        if (contentDate is null || !ContentDate.TryParse(contentDate, out var since)) return TypedResults.BadRequest();
+        // The server leaves an escaped "/" (%2F) escaped in the path; a client that escapes every piece sends one.
+        if (contentDate is null || !ContentDate.TryParse(Uri.UnescapeDataString(contentDate), out var since))
+            return TypedResults.BadRequest();
 
         var after = changes.After(appId, since);
         if (after.Count == 0) return TypedResults.Ok();
