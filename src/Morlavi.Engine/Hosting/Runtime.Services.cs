@@ -1,11 +1,17 @@
 using Morlavi.Engine.Audio;
+using Morlavi.Engine.Device;
+using Morlavi.Engine.Logging;
+using Morlavi.Engine.Settings;
+using Morlavi.Engine.Web;
 
 namespace Morlavi.Engine.Hosting;
 
-// The runtime's services: audio output, persisted settings, device services and web requests.
+// The runtime's services: audio output, device services, persisted settings and web requests.
 public sealed partial class Runtime
 {
     private IAudioOutput _audio = null!;
+    private SettingsStore? _settings;
+    private FileLogSink? _logFile;
 
     /// <summary>
     /// Where sounds go. Silent (and recording) until the host installs a device output; set it
@@ -17,9 +23,48 @@ public sealed partial class Runtime
         set => _audio = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>Folders, version, opening addresses, quitting, vibration, device description.</summary>
+    public DeviceServices Device { get; private set; } = null!;
+
+    /// <summary>
+    /// The persisted settings, loaded from the data folder on first use (so the host can move the
+    /// data folder before that). Saved by <see cref="SettingsStore.Save"/> and at shutdown.
+    /// </summary>
+    public SettingsStore Settings => _settings ??= new SettingsStore(Device.UseDataFolder(), Log);
+
+    /// <summary>Web requests over one shared HTTP client; outcomes arrive on the main thread.</summary>
+    public WebRequests Web { get; private set; } = null!;
+
+    /// <summary>Starts writing the log to "morlavi.log" in the data folder too; closed at shutdown.</summary>
+    public FileLogSink AttachLogFile()
+    {
+        if (_logFile is not null) return _logFile;
+        _logFile = LogFile.Open(Device.UseDataFolder());
+        Log.AddSink(_logFile);
+        return _logFile;
+    }
+
+    /// <summary>
+    /// Ends the services when the host stops: cancels web requests in flight, saves changed
+    /// settings and closes the log file. Safe to call more than once.
+    /// </summary>
+    public void ShutdownServices()
+    {
+        Web.Dispose();
+        _settings?.Save();
+        if (_logFile is not null)
+        {
+            Log.RemoveSink(_logFile);
+            _logFile.Dispose();
+            _logFile = null;
+        }
+    }
+
     partial void InitServices()
     {
         _audio = new SilentAudioOutput(Time);
         AddSystem(FramePhase.Animate, new AudioFrameSystem());
+        Device = new DeviceServices(Log, Screen);
+        Web = new WebRequests(MainThread, Log);
     }
 }

@@ -1,0 +1,220 @@
+using System.Buffers;
+using System.Net;
+using System.Net.Http.Headers;
+using Morlavi.Engine.Logging;
+using Morlavi.Engine.Threading;
+
+namespace Morlavi.Engine.Web;
+
+/// <summary>
+/// Starts web requests over one shared <see cref="HttpClient"/>. Call from the main thread; each
+/// request runs on a worker and its outcome, and the optional completion callback, arrive on the
+/// main thread through the main-thread queue, in the order the requests finished. Shutting down
+/// cancels whatever is still in flight.
+/// </summary>
+public sealed class WebRequests : IDisposable
+{
+    private const int BufferSize = 64 * 1024;
+
+    private readonly MainThreadQueue _mainThread;
+    private readonly Log _log;
+    private readonly CancellationTokenSource _shutdown = new();
+    private HttpClient? _http;
+
+    internal WebRequests(MainThreadQueue mainThread, Log log)
+    {
+        _mainThread = mainThread;
+        _log = log;
+    }
+
+    /// <summary>The time limit of requests started without one: the whole answer, body included, must arrive within it.</summary>
+    public TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    public string UserAgent { get; set; } = "Morlavi";
+
+    public bool IsShutDown => _shutdown.IsCancellationRequested;
+
+    public WebRequest Get(string url, TimeSpan? timeout = null, Action<WebRequest>? onComplete = null) =>
+        Start(new WebRequest("GET", url, null), () => new HttpRequestMessage(HttpMethod.Get, url), timeout, onComplete);
+
+    /// <summary>Posts the fields URL-encoded (application/x-www-form-urlencoded), in the order given.</summary>
+    public WebRequest PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, TimeSpan? timeout = null, Action<WebRequest>? onComplete = null)
+    {
+        var copy = fields.ToArray();
+        return Start(new WebRequest("POST", url, null),
+            () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(copy) },
+            timeout, onComplete);
+    }
+
+    /// <summary>
+    /// Streams the body of a successful answer to a file: it is written beside the target as
+    /// "&lt;file&gt;.part" and renamed into place once complete, so a failed download leaves no partial file.
+    /// </summary>
+    public WebRequest Download(string url, string filePath, TimeSpan? timeout = null, Action<WebRequest>? onComplete = null) =>
+        Start(new WebRequest("GET", url, Path.GetFullPath(filePath)), () => new HttpRequestMessage(HttpMethod.Get, url), timeout, onComplete);
+
+    /// <summary>Cancels every request in flight; their outcomes are no longer delivered once the runtime stops stepping.</summary>
+    public void Dispose()
+    {
+        if (_shutdown.IsCancellationRequested) return;
+        _shutdown.Cancel();
+        _http?.Dispose();
+    }
+
+    private WebRequest Start(WebRequest request, Func<HttpRequestMessage> message, TimeSpan? timeout, Action<WebRequest>? onComplete)
+    {
+        var http = Client();
+        var limit = timeout ?? DefaultTimeout;
+        request.Finished = Task.Run(async () =>
+        {
+            var result = await RunAsync(http, request, message, limit).ConfigureAwait(false);
+            if (!result.IsSuccess && result.Error != TransportError.Cancelled) _log.Warning($"{request.Method} {request.Url} failed: {result}");
+            _mainThread.Post(() =>
+            {
+                request.Complete(result);
+                onComplete?.Invoke(request);
+            });
+        });
+        return request;
+    }
+
+    private HttpClient Client()
+    {
+        ObjectDisposedException.ThrowIf(_shutdown.IsCancellationRequested, this);
+        if (_http is not null) return _http;
+        var handler = new SocketsHttpHandler
+        {
+            AutomaticDecompression = DecompressionMethods.All,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        };
+        // Time limits are per request (see RunAsync), not the client's.
+        _http = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        _http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue(UserAgent, null));
+        return _http;
+    }
+
+    private async Task<WebResult> RunAsync(HttpClient http, WebRequest request, Func<HttpRequestMessage> makeMessage, TimeSpan limit)
+    {
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token, request.CancelToken);
+        linked.CancelAfter(limit);
+        var token = linked.Token;
+        try
+        {
+            using var message = makeMessage();
+            using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            request.SetContentLength(response.Content.Headers.ContentLength ?? -1);
+            await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+            var status = (int)response.StatusCode;
+
+            if (!response.IsSuccessStatusCode)
+                return WebResult.HttpError(status, response.ReasonPhrase ?? "", await ReadAllAsync(body, request, token).ConfigureAwait(false));
+
+            if (request.FilePath is { } path)
+            {
+                await DownloadAsync(body, request, path, token).ConfigureAwait(false);
+                return WebResult.Success(status, [], path);
+            }
+            return WebResult.Success(status, await ReadAllAsync(body, request, token).ConfigureAwait(false), null);
+        }
+        catch (OperationCanceledException) when (request.CancelToken.IsCancellationRequested || _shutdown.IsCancellationRequested)
+        {
+            return WebResult.Failure(TransportError.Cancelled, "cancelled");
+        }
+        catch (OperationCanceledException)
+        {
+            return WebResult.Failure(TransportError.Timeout, $"no complete answer within {limit.TotalSeconds:0.###} s");
+        }
+        catch (HttpRequestException e)
+        {
+            return WebResult.Failure(Classify(e.HttpRequestError), Describe(e));
+        }
+        catch (HttpIOException e)
+        {
+            return WebResult.Failure(TransportError.Interrupted, Describe(e));
+        }
+        catch (LocalFileException e)
+        {
+            return WebResult.Failure(TransportError.Other, $"could not write {request.FilePath}: {e.InnerException!.Message}");
+        }
+        catch (IOException e)
+        {
+            return WebResult.Failure(TransportError.Interrupted, Describe(e));
+        }
+        catch (Exception e) when (e is InvalidOperationException or UriFormatException or NotSupportedException or UnauthorizedAccessException)
+        {
+            return WebResult.Failure(TransportError.Other, e.Message);
+        }
+    }
+
+    private static async Task DownloadAsync(Stream body, WebRequest request, string path, CancellationToken token)
+    {
+        var part = path + ".part";
+        try
+        {
+            FileStream file;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                file = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.None, BufferSize, useAsync: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new LocalFileException(e);
+            }
+            await using (file)
+            {
+                await CopyAsync(body, file, request, token).ConfigureAwait(false);
+                await LocalFileException.Guard(file.FlushAsync(token)).ConfigureAwait(false);
+            }
+            try { File.Move(part, path, overwrite: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new LocalFileException(e); }
+        }
+        catch
+        {
+            try { File.Delete(part); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    private static async Task<byte[]> ReadAllAsync(Stream body, WebRequest request, CancellationToken token)
+    {
+        var length = request.ContentLength;
+        using var memory = new MemoryStream(length is > 0 and < int.MaxValue ? (int)length : 0);
+        await CopyAsync(body, memory, request, token).ConfigureAwait(false);
+        return memory.ToArray();
+    }
+
+    private static async Task CopyAsync(Stream from, Stream to, WebRequest request, CancellationToken token)
+    {
+        var buffer = ArrayPool<byte>.Shared.Rent(BufferSize);
+        try
+        {
+            int read;
+            while ((read = await from.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+            {
+                await LocalFileException.Guard(to.WriteAsync(buffer.AsMemory(0, read), token)).ConfigureAwait(false);
+                request.AddReceived(read);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+        // The handler checks announced lengths itself; this guards against a body cut short without an error.
+        var announced = request.ContentLength;
+        if (announced >= 0 && request.BytesReceived != announced)
+            throw new IOException($"the answer ended after {request.BytesReceived} of {announced} bytes");
+    }
+
+    private static TransportError Classify(HttpRequestError error) => error switch
+    {
+        HttpRequestError.NameResolutionError => TransportError.NameResolution,
+        HttpRequestError.ConnectionError or HttpRequestError.ProxyTunnelError or HttpRequestError.SecureConnectionError => TransportError.ConnectionFailed,
+        HttpRequestError.ResponseEnded or HttpRequestError.InvalidResponse => TransportError.Interrupted,
+        _ => TransportError.Other,
+    };
+
+    private static string Describe(Exception e) =>
+        e.InnerException is { } inner && !e.Message.Contains(inner.Message, StringComparison.Ordinal) ? $"{e.Message} ({inner.Message})" : e.Message;
+}
