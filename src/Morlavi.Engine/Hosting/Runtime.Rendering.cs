@@ -1,3 +1,6 @@
+using Morlavi.Engine.Animation.Animators;
+using Morlavi.Engine.Animation.Particles;
+using Morlavi.Engine.Animation.Tweens;
 using Morlavi.Engine.Physics;
 using Morlavi.Engine.Rendering;
 
@@ -17,12 +20,26 @@ public sealed partial class Runtime
     /// <summary>Point and ray queries against the live colliders.</summary>
     public Physics2D Physics2D { get; private set; } = null!;
 
+    /// <summary>Makes and steps tweens.</summary>
+    public TweenRunner Tweens { get; private set; } = null!;
+
+    public AnimatorList Animators { get; private set; } = null!;
+
+    public ParticleSystemList ParticleSystems { get; private set; } = null!;
+
+    /// <summary>Registers the world's rendering, hit-test and animation parts; the animate phase runs tweens, then animators, particles and camera shakes.</summary>
     partial void InitRendering()
     {
         Physics2D = new Physics2D();
         Textures = new TextureRegistry();
         Renderers = new RendererList();
         Cameras = new CameraList();
+        Tweens = new TweenRunner(Log);
+        Animators = new AnimatorList();
+        ParticleSystems = new ParticleSystemList();
+        AddSystem(FramePhase.Animate, Tweens);
+        AddSystem(FramePhase.Animate, Animators);
+        AddSystem(FramePhase.Animate, ParticleSystems);
         AddSystem(FramePhase.Animate, new CameraShakeSystem());
     }
 
