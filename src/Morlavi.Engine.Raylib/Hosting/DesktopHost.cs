@@ -1,5 +1,6 @@
 using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Raylib.Input;
+using Morlavi.Engine.Raylib.Rendering;
 using Morlavi.Engine.Raylib.Text;
 using Morlavi.Engine.Raylib.Window;
 using Raylib_cs;
@@ -22,6 +23,7 @@ public sealed unsafe class DesktopHost
     private readonly RaylibInputReader _input = new();
     private readonly ClickScript _clicks;
     private readonly GameSurface _surface = new();
+    private readonly GpuTextures _gpuTextures;
     private int _appliedFrameRate = int.MinValue;
     private bool _closeRequested;
 
@@ -30,6 +32,9 @@ public sealed unsafe class DesktopHost
         Runtime = runtime;
         _options = options ?? new DesktopHostOptions();
         _clicks = new ClickScript(_options.Clicks);
+        _gpuTextures = new GpuTextures(runtime.Textures);
+        // Draw order: the world through the main camera, then the interface, then debug text.
+        runtime.AddSystem(FramePhase.Draw, new WorldDrawer(_gpuTextures));
         DebugText = new DebugTextLayer(Texts);
         runtime.AddSystem(FramePhase.Draw, DebugText);
     }
@@ -47,6 +52,9 @@ public sealed unsafe class DesktopHost
 
     /// <summary>Raised after each frame has been presented; <c>long</c> is the frame number.</summary>
     public event Action<long>? FramePresented;
+
+    /// <summary>Engine textures that currently have a GPU copy.</summary>
+    public int UploadedTextureCount => _gpuTextures.Count;
 
     /// <summary>Asks the loop to close the window after the current frame.</summary>
     public void RequestClose() => _closeRequested = true;
@@ -158,6 +166,7 @@ public sealed unsafe class DesktopHost
     private void CloseWindow()
     {
         Texts.Dispose();
+        _gpuTextures.Dispose();
         _surface.Dispose();
         RL.CloseWindow();
     }
