@@ -1,0 +1,50 @@
+using System.Net;
+using System.Text.Json;
+using Morlavi.Service.Hosting;
+using Morlavi.Service.Tests.Fixtures;
+
+namespace Morlavi.Service.Tests.Features;
+
+public sealed class HostingTests
+{
+    [Fact]
+    public async Task Started_in_process_it_listens_on_a_free_loopback_port_until_disposed()
+    {
+        using var content = new TestContent();
+        var options = new ServiceOptions { ContentRoot = content.ContentRoot, DataFolder = content.DataFolder, ConfigureLogging = _ => { } };
+
+        var first = await MorlaviService.StartAsync(options);
+        var second = await MorlaviService.StartAsync(options);
+        using var http = new HttpClient();
+        var health = await http.GetStringAsync(new Uri(first.BaseAddress, "health"));
+        await first.DisposeAsync();
+        var afterStop = await Record.ExceptionAsync(() => http.GetAsync(new Uri(first.BaseAddress, "health")));
+        var secondStillUp = await http.GetAsync(new Uri(second.BaseAddress, "health"));
+        await second.DisposeAsync();
+
+        Assert.Equal(IPAddress.Loopback.ToString(), first.BaseAddress.Host);
+        Assert.EndsWith("/", first.BaseAddress.AbsoluteUri);
+        Assert.NotEqual(0, first.BaseAddress.Port);
+        Assert.NotEqual(first.BaseAddress.Port, second.BaseAddress.Port);
+        Assert.Equal("ok", JsonDocument.Parse(health).RootElement.GetProperty("status").GetString());
+        Assert.IsType<HttpRequestException>(afterStop);
+        Assert.Equal(HttpStatusCode.OK, secondStillUp.StatusCode);
+    }
+
+    [Fact]
+    public async Task Without_level_files_it_still_starts_and_says_so()
+    {
+        using var content = new TestContent();
+        Directory.Delete(content.Uploads, recursive: true);
+        await using var service = await MorlaviService.StartAsync(
+            new ServiceOptions { ContentRoot = content.ContentRoot, DataFolder = content.DataFolder, ConfigureLogging = _ => { } });
+        using var http = new HttpClient { BaseAddress = service.BaseAddress };
+
+        var health = JsonDocument.Parse(await http.GetStringAsync("health")).RootElement;
+        var pack = await http.GetAsync("uploads/morlavi/resources/level_0.zip");
+
+        Assert.True(health.GetProperty("database").GetBoolean());
+        Assert.False(health.GetProperty("uploads").GetBoolean());
+        Assert.Equal(HttpStatusCode.NotFound, pack.StatusCode);
+    }
+}
