@@ -9,7 +9,7 @@ namespace Morlavi.Service.Tests.Fixtures;
 /// levels 1-100, pack 1 levels 101-149 (level 150 has a record but no pictures). A debug tree mirrors it.
 /// A secret file sits in the content folder outside uploads/, and another beside the content folder.
 /// </summary>
-internal sealed class TestContent : IDisposable
+public sealed class TestContent : IDisposable
 {
     public const int SpotRecords = 150;
     public const string Secret = "secret-outside-uploads";
