@@ -53,6 +53,9 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying => Output?.IsPlaying(_voice) ?? false;
 
+    /// <summary>The voice this source plays on; none when stopped.</summary>
+    internal AudioVoice Voice => _voice;
+
     private float EffectiveVolume => _mute ? 0f : _volume;
 
     // Null only while the component is not yet attached to an object.
