@@ -15,10 +15,9 @@ public static class CommandLine
         };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for settings, logs and downloads instead of the XDG data folder." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the game area of frame --frames as PNG to this file, then exit." };
-        var frames = new Option<long>("--frames")
+        var frames = new Option<long?>("--frames")
         {
-            Description = "The frame that --screenshot captures, counted from 1.",
-            DefaultValueFactory = _ => 1,
+            Description = "The frame that --screenshot captures, counted from 1; without --screenshot, exit after this frame.",
         };
         var level = new Option<int?>("--level") { Description = "The level the game scene opens." };
         var api = new Option<string?>("--api") { Description = "Base address of the game's web service." };
@@ -36,7 +35,7 @@ public static class CommandLine
         });
         frames.Validators.Add(result =>
         {
-            if (result.GetValueOrDefault<long>() < 1) result.AddError("--frames must be at least 1.");
+            if (result.GetValueOrDefault<long?>() < 1) result.AddError("--frames must be at least 1.");
         });
 
         var root = new RootCommand("Morlavi, a spot-the-difference game.") { scene, dataDir, screenshot, frames, level, api, offline, clicks };

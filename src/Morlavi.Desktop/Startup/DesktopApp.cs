@@ -15,20 +15,25 @@ public static class DesktopApp
     {
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
-        var dataDir = DataFolder.Resolve(options.DataDir);
-        using var fileLog = new FileLogSink(Path.Combine(dataDir, "morlavi.log"));
-        log.AddSink(fileLog);
-
         var runtime = new Runtime(log);
+        if (options.DataDir is { } dataDir) runtime.Device.DataFolder = dataDir;
+        runtime.AttachLogFile();
         var host = new DesktopHost(runtime, new DesktopHostOptions
         {
             ScreenshotPath = options.ScreenshotPath,
-            ScreenshotFrame = options.Frames,
+            ScreenshotFrame = options.Frames ?? 1,
+            ExitAfterFrame = options.Frames,
             Clicks = options.Clicks,
         });
 
         SceneCatalog.RegisterAll(runtime, host);
-        if (!runtime.Scenes.Load(options.Scene)) return 2;
-        return host.Run();
+        try
+        {
+            return runtime.Scenes.Load(options.Scene) ? host.Run() : 2;
+        }
+        finally
+        {
+            runtime.ShutdownServices();
+        }
     }
 }

@@ -11,7 +11,8 @@ public sealed record DesktopOptions
 
     public string? ScreenshotPath { get; init; }
 
-    public long Frames { get; init; } = 1;
+    /// <summary>The frame to capture or to exit after; null runs until the window closes.</summary>
+    public long? Frames { get; init; }
 
     public int? Level { get; init; }
 

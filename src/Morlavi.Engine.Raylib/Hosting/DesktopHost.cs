@@ -1,4 +1,5 @@
 using Morlavi.Engine.Hosting;
+using Morlavi.Engine.Raylib.Audio;
 using Morlavi.Engine.Raylib.Input;
 using Morlavi.Engine.Raylib.Rendering;
 using Morlavi.Engine.Raylib.Text;
@@ -26,6 +27,7 @@ public sealed unsafe class DesktopHost
     private readonly GpuTextures _gpuTextures;
     private int _appliedFrameRate = int.MinValue;
     private bool _closeRequested;
+    private RaylibAudioOutput? _audio;
 
     public DesktopHost(Runtime runtime, DesktopHostOptions? options = null)
     {
@@ -34,7 +36,9 @@ public sealed unsafe class DesktopHost
         _clicks = new ClickScript(_options.Clicks);
         _gpuTextures = new GpuTextures(runtime.Textures);
         // Draw order: the world through the main camera, then the interface, then debug text.
-        runtime.AddSystem(FramePhase.Draw, new WorldDrawer(_gpuTextures));
+        var world = new WorldDrawer(_gpuTextures);
+        world.Add(new ParticleDrawer());
+        runtime.AddSystem(FramePhase.Draw, world);
         DebugText = new DebugTextLayer(Texts);
         runtime.AddSystem(FramePhase.Draw, DebugText);
     }
@@ -64,8 +68,10 @@ public sealed unsafe class DesktopHost
     {
         OpenWindow();
         var exitCode = 0;
+        Runtime.Device.Vibrated += Vibrate;
         try
         {
+            if (_options.Audio) OpenAudio();
             WindowOpened?.Invoke();
             // The start scene was asked for before the window opened: build it now so frame 1 shows it.
             Runtime.Scenes.ApplyPendingLoad();
@@ -73,6 +79,7 @@ public sealed unsafe class DesktopHost
         }
         finally
         {
+            Runtime.Device.Vibrated -= Vibrate;
             CloseWindow();
         }
         return exitCode;
@@ -95,7 +102,7 @@ public sealed unsafe class DesktopHost
     private int Loop()
     {
         long frame = 0;
-        while (!_closeRequested && !RL.WindowShouldClose())
+        while (!_closeRequested && !Runtime.Device.QuitRequested && !RL.WindowShouldClose())
         {
             frame++;
             if (_surface.Fit(RL.GetScreenWidth(), RL.GetScreenHeight())) UpdateScreenInfo();
@@ -112,9 +119,20 @@ public sealed unsafe class DesktopHost
 
             if (_options.ScreenshotPath is { } path && frame >= _options.ScreenshotFrame)
                 return SaveScreenshot(path, frame);
+            if (frame >= _options.ExitAfterFrame) break;
         }
         return 0;
     }
+
+    private void OpenAudio()
+    {
+        _audio = RaylibAudioOutput.TryOpen(Runtime.Log);
+        if (_audio is not null) Runtime.Audio = _audio;
+    }
+
+    // The desktop has no vibration motor: a short shake of the view stands in for it.
+    private void Vibrate(TimeSpan length) =>
+        Runtime.Cameras.Main?.Shake(Math.Clamp((float)length.TotalSeconds, 0.05f, 0.5f));
 
     private void ReadInput(long frame)
     {
@@ -167,6 +185,8 @@ public sealed unsafe class DesktopHost
     {
         Texts.Dispose();
         _gpuTextures.Dispose();
+        _audio?.Dispose();
+        _audio = null;
         _surface.Dispose();
         RL.CloseWindow();
     }

@@ -18,6 +18,9 @@ public sealed class DesktopHostOptions
     /// <summary>The frame to capture, counted from 1 (the first frame shows the start scene).</summary>
     public long ScreenshotFrame { get; init; } = 1;
 
+    /// <summary>When set (and no screenshot is asked for), the host exits after presenting this frame.</summary>
+    public long? ExitAfterFrame { get; init; }
+
     /// <summary>Clicks played without a mouse, in game screen pixels.</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 

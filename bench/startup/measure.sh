@@ -1,0 +1,20 @@
+#!/usr/bin/env bash
+# Cold start to the first presented frame: the game (exiting after frame 1) beside a minimal
+# Raylib-cs window (one frame), both under Xvfb, timed with hyperfine. Release builds.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+dotnet build -c Release src/Morlavi.Desktop -v q -nologo >/dev/null
+dotnet build -c Release bench/startup/MinimalWindow -v q -nologo >/dev/null
+
+game=src/Morlavi.Desktop/bin/Release/net10.0/Morlavi.dll
+minimal=bench/startup/MinimalWindow/bin/Release/net10.0/MinimalWindow.dll
+data=$(mktemp -d)
+trap 'rm -rf "$data"' EXIT
+
+run() {
+  hyperfine --warmup 3 --runs "${RUNS:-20}" --export-markdown "${OUT:-/dev/stdout}" \
+    -n minimal-raylib "dotnet $minimal" \
+    -n morlavi-first-frame "dotnet $game --frames 1 --data-dir $data"
+}
+
+if [ -n "${DISPLAY:-}" ]; then run; else export -f run; export minimal game data; xvfb-run -a -s "-screen 0 1280x1024x24" bash -c run; fi
