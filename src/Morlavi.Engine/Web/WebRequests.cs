@@ -63,6 +63,11 @@ public sealed class WebRequests : IDisposable
 
     private WebRequest Start(WebRequest request, Func<HttpRequestMessage> message, TimeSpan? timeout, Action<WebRequest>? onComplete)
     {
+        if (_shutdown.IsCancellationRequested)
+        {
+            _mainThread.Post(() => request.Complete(WebResult.Failure(TransportError.Cancelled, "the runtime has shut down")));
+            return request;
+        }
         var http = Client();
         var limit = timeout ?? DefaultTimeout;
         request.Finished = Task.Run(async () =>
@@ -80,7 +85,6 @@ public sealed class WebRequests : IDisposable
 
     private HttpClient Client()
     {
-        ObjectDisposedException.ThrowIf(_shutdown.IsCancellationRequested, this);
         if (_http is not null) return _http;
         var handler = new SocketsHttpHandler
         {
@@ -116,9 +120,10 @@ public sealed class WebRequests : IDisposable
             }
             return WebResult.Success(status, await ReadAllAsync(body, request, token).ConfigureAwait(false), null);
         }
-        catch (OperationCanceledException) when (request.CancelToken.IsCancellationRequested || _shutdown.IsCancellationRequested)
+        catch (Exception) when (request.CancelToken.IsCancellationRequested || _shutdown.IsCancellationRequested)
         {
-            return WebResult.Failure(TransportError.Cancelled, "cancelled");
+            // Whatever cancelling (or disposing the client at shutdown) made the handler throw.
+            return WebResult.Failure(TransportError.Cancelled, _shutdown.IsCancellationRequested ? "cancelled at shutdown" : "cancelled");
         }
         catch (OperationCanceledException)
         {
@@ -140,9 +145,11 @@ public sealed class WebRequests : IDisposable
         {
             return WebResult.Failure(TransportError.Interrupted, Describe(e));
         }
-        catch (Exception e) when (e is InvalidOperationException or UriFormatException or NotSupportedException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            return WebResult.Failure(TransportError.Other, e.Message);
+            // A bad address, an unsupported scheme and the like. The worker must always hand back
+            // an outcome, or a routine waiting on the request would wait forever.
+            return WebResult.Failure(TransportError.Other, $"{e.GetType().Name}: {e.Message}");
         }
     }
 
