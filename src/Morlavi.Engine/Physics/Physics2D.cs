@@ -47,6 +47,10 @@ public sealed class Physics2D
         return best is null ? default : new RaycastHit2D(best, origin + unit * bestDistance, bestDistance);
     }
 
+    /// <summary>The cast of a ray through a screen point (<see cref="Rendering.Camera.ScreenPointToRay"/>).</summary>
+    public RaycastHit2D Raycast(Rendering.Ray2D ray, float distance = float.PositiveInfinity) =>
+        Raycast(ray.Origin, ray.Direction, distance);
+
     /// <summary>The first collider under the point by the order rule, or null.</summary>
     public Collider2D? OverlapPoint(Vector2 point)
     {

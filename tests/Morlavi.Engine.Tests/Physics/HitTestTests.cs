@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Physics;
+using Morlavi.Engine.Rendering;
 using Morlavi.Engine.Scenes;
 
 namespace Morlavi.Engine.Tests.Physics;
@@ -163,5 +164,30 @@ public class HitTestTests
         Place<BoxCollider2D>("diamond", Vector2.Zero, 45f);
         var hit = Physics.Raycast(new Vector2(-3, 0), Vector2.UnitX);
         Assert.Equal(3f - MathF.Sqrt(0.5f), hit.Distance, 4);
+    }
+
+    [Fact]
+    public void A_click_through_the_camera_finds_the_collider_under_it()
+    {
+        var camera = _host.Runtime.World.Create("camera").AddComponent<Camera>();
+        camera.ForcedAspect = 9f / 16f;
+        var target = Place<BoxCollider2D>("target", new Vector2(1.5f, -3f), 30f, new Vector2(0.4f, 0.4f));
+        Collider2D? clicked = null;
+        _host.Runtime.World.Create("reader").AddComponent(new ClickReader(c => clicked = c));
+
+        _host.ClickWorld(new Vector2(1.6f, -3.1f));
+        _host.Step();
+
+        Assert.Same(target, clicked);
+    }
+
+    private sealed class ClickReader(Action<Collider2D?> seen) : Component
+    {
+        protected internal override void Update()
+        {
+            if (!Runtime.Input.PointerPressed) return;
+            var ray = Runtime.Cameras.Main!.ScreenPointToRay(Runtime.Input.PointerPosition);
+            seen(Runtime.Physics2D.Raycast(ray).Collider);
+        }
     }
 }
