@@ -30,6 +30,7 @@ public sealed class WebRequests : IDisposable
     /// <summary>The time limit of requests started without one: the whole answer, body included, must arrive within it.</summary>
     public TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(30);
 
+    /// <summary>Sent with every request; read once, when the first request creates the client.</summary>
     public string UserAgent { get; set; } = "Morlavi";
 
     public bool IsShutDown => _shutdown.IsCancellationRequested;
