@@ -1,0 +1,98 @@
+using System.Numerics;
+using Morlavi.Engine.Scenes;
+using Morlavi.Engine.UI.Widgets;
+
+namespace Morlavi.Engine.UI.Events;
+
+public enum NavigationDirection
+{
+    Up,
+    Down,
+    Left,
+    Right,
+
+    /// <summary>Tab: the control below, or back to the first one when there is none.</summary>
+    Next,
+}
+
+/// <summary>
+/// Finds the control to move the keyboard focus to, from the laid-out geometry: among the
+/// interactable controls ahead in the direction, the one that is both near and in line wins
+/// (the cosine of the angle over the distance). A control covered by something else that takes
+/// the pointer (a shown panel) cannot be reached, so navigation stays on the panel.
+/// </summary>
+internal static class Navigation
+{
+    public static Selectable? Find(InterfaceSystem ui, Selectable? from, NavigationDirection direction)
+    {
+        if (from is null || !from.IsInteractableNow) return First(ui);
+        var dir = direction switch
+        {
+            NavigationDirection.Up => Vector2.UnitY,
+            NavigationDirection.Left => -Vector2.UnitX,
+            NavigationDirection.Right => Vector2.UnitX,
+            _ => -Vector2.UnitY,
+        };
+        var fromRect = ScreenUp(from);
+        var origin = fromRect.Center + dir * fromRect.Size * 0.5f;
+        Selectable? best = null;
+        var bestScore = float.NegativeInfinity;
+        foreach (var candidate in ui.Selectables)
+        {
+            if (ReferenceEquals(candidate, from) || !candidate.IsInteractableNow) continue;
+            var v = ScreenUp(candidate).Center - origin;
+            var dot = Vector2.Dot(dir, v);
+            if (dot <= 0) continue;
+            var score = dot / v.LengthSquared();
+            if (score <= bestScore || IsCovered(ui, candidate)) continue;
+            best = candidate;
+            bestScore = score;
+        }
+        if (best is null && direction == NavigationDirection.Next) return First(ui, except: from);
+        return best;
+    }
+
+    /// <summary>The top-most, then left-most reachable control.</summary>
+    private static Selectable? First(InterfaceSystem ui, Selectable? except = null)
+    {
+        Selectable? best = null;
+        var bestKey = Vector2.Zero;
+        foreach (var candidate in ui.Selectables)
+        {
+            if (ReferenceEquals(candidate, except) || !candidate.IsInteractableNow || IsCovered(ui, candidate)) continue;
+            var rect = ScreenUp(candidate);
+            var key = new Vector2(-rect.YMax, rect.X);
+            if (best is null || key.X < bestKey.X - 0.5f || (MathF.Abs(key.X - bestKey.X) <= 0.5f && key.Y < bestKey.Y))
+            {
+                best = candidate;
+                bestKey = key;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>True when the pointer at the control's centre would hit something that is neither the control, inside it, nor around it.</summary>
+    private static bool IsCovered(InterfaceSystem ui, Selectable candidate)
+    {
+        var canvas = candidate.RectTransform.Canvas;
+        if (canvas is null) return true;
+        var hit = ui.Raycast(canvas.CanvasToScreen(candidate.RectTransform.CanvasRect.Center));
+        if (hit is null) return false;
+        return !IsAncestorOrSelf(candidate.Transform, hit.Transform) && !IsAncestorOrSelf(hit.Transform, candidate.Transform);
+    }
+
+    private static bool IsAncestorOrSelf(Transform ancestor, Transform t)
+    {
+        for (Transform? p = t; p is not null; p = p.Parent)
+            if (ReferenceEquals(p, ancestor)) return true;
+        return false;
+    }
+
+    /// <summary>The control's rectangle in screen pixels with y up, comparable across canvases.</summary>
+    private static Layout.UiRect ScreenUp(Selectable s)
+    {
+        var scale = s.RectTransform.Canvas?.ScaleFactor ?? 1f;
+        var r = s.RectTransform.CanvasRect;
+        return new Layout.UiRect(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
+    }
+}

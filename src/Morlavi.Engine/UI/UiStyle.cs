@@ -1,0 +1,18 @@
+using Morlavi.Engine.Rendering;
+
+namespace Morlavi.Engine.UI;
+
+/// <summary>The default look of the controls <see cref="Ui"/> builds.</summary>
+public static class UiStyle
+{
+    public static readonly Color Accent = new(64, 120, 230);
+    public static readonly Color AccentText = new(255, 255, 255);
+    public static readonly Color Surface = new(250, 250, 252);
+    public static readonly Color Field = new(238, 240, 245);
+    public static readonly Color Outline = new(200, 205, 215);
+    public static readonly Color Text = new(40, 44, 52);
+    public static readonly Color MutedText = new(140, 146, 158);
+    public static readonly Color Track = new(222, 226, 234);
+    public static readonly Color Handle = new(150, 158, 175);
+    public const float FontSize = 44f;
+}
