@@ -132,4 +132,20 @@ public class TweenTests
         Assert.Equal(["first", "second"], order);
         Assert.Equal(new Vector2(3, 3), obj.Transform.LocalScale);
     }
+
+    [Fact]
+    public void A_tween_of_no_duration_lands_in_the_frame_it_was_made_in()
+    {
+        var obj = NewObject();
+        var calls = 0;
+        obj.Transform.TweenScale(new Vector2(4, 4), 0f).OnComplete(() => calls++);
+        var values = new List<float>();
+        var looping = _host.Runtime.Tweens.Float(obj, 0, 1, 0f, values.Add).SetLoops(-1);
+
+        _host.Step(3);
+
+        Assert.Equal((new Vector2(4, 4), 1), (obj.Transform.LocalScale, calls));
+        Assert.Equal([1f, 1f, 1f], values);
+        Assert.False(looping.IsDone);
+    }
 }

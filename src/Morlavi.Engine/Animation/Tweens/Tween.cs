@@ -122,7 +122,7 @@ public sealed class Tween : IWaitable
             if (Duration <= 0) { _elapsed = 0; break; }
             _elapsed -= Duration;
         }
-        ApplyProgress(_elapsed / Duration);
+        ApplyProgress(Duration > 0 ? _elapsed / Duration : 1f);
         return true;
     }
 

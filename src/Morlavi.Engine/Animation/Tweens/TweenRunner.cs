@@ -63,7 +63,19 @@ public sealed class TweenRunner : IFrameSystem
         var dt = runtime.Time.DeltaTime;
         var count = _tweens.Count;
         for (var i = 0; i < count; i++)
-            if (!_tweens[i].Step(dt)) _anyDone = true;
+        {
+            var tween = _tweens[i];
+            try
+            {
+                if (!tween.Step(dt)) _anyDone = true;
+            }
+            catch (Exception e)
+            {
+                // A failing setter ends its own tween, never the others.
+                _log.Error($"Tween on \"{tween.Owner.Name}\" failed: {e}");
+                tween.Kill();
+            }
+        }
         if (!_anyDone) return;
         _anyDone = false;
         _tweens.RemoveAll(static t => t.IsDone);
