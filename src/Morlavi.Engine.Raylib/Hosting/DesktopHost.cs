@@ -105,7 +105,11 @@ public sealed unsafe class DesktopHost
         while (!_closeRequested && !Runtime.Device.QuitRequested && !RL.WindowShouldClose())
         {
             frame++;
-            if (_surface.Fit(RL.GetScreenWidth(), RL.GetScreenHeight())) UpdateScreenInfo();
+            if (_surface.Fit(RL.GetScreenWidth(), RL.GetScreenHeight()))
+            {
+                UpdateScreenInfo();
+                Runtime.Log.Info($"Window resized to {RL.GetScreenWidth()}x{RL.GetScreenHeight()}; game area {_surface.Area.Width}x{_surface.Area.Height} at ({_surface.Area.X}, {_surface.Area.Y}).");
+            }
             ApplyTargetFrameRate();
             ReadInput(frame);
 

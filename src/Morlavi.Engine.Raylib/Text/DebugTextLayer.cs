@@ -6,7 +6,8 @@ using RL = Raylib_cs.Raylib;
 namespace Morlavi.Engine.Raylib.Text;
 
 /// <summary>
-/// Plain texts in Raylib's built-in font, drawn in game screen pixels after everything else.
+/// Plain texts in Raylib's built-in font, drawn after everything else. Positions and sizes are in
+/// pixels of a 540 × 960 game area and scale with the real one, so a resized window keeps the layout.
 /// For diagnostics and placeholders; the game's interface draws its own labels. Lines are kept
 /// until removed; their texts go through the shared cache, so drawing them allocates nothing.
 /// </summary>
@@ -25,14 +26,20 @@ public sealed unsafe class DebugTextLayer(NativeTextCache texts) : IFrameSystem
 
     public void Clear() => _lines.Clear();
 
+    /// <summary>The game area height the positions and sizes are written for.</summary>
+    public const float ReferenceHeight = 960f;
+
     public void RunFrame(Runtime runtime)
     {
+        var scale = runtime.Screen.Height / ReferenceHeight;
         foreach (var line in _lines)
         {
             if (!line.Visible || line.Text.Length == 0) continue;
-            var x = (int)line.Position.X;
-            if (line.Centered) x -= RL.MeasureText(texts.Get(line.Text), line.Size) / 2;
-            RL.DrawText(texts.Get(line.Text), x, (int)line.Position.Y, line.Size, line.Color);
+            var text = texts.Get(line.Text);
+            var size = Math.Max(1, (int)MathF.Round(line.Size * scale));
+            var x = (int)MathF.Round(line.Position.X * scale);
+            if (line.Centered) x -= RL.MeasureText(text, size) / 2;
+            RL.DrawText(text, x, (int)MathF.Round(line.Position.Y * scale), size, line.Color);
         }
     }
 
@@ -41,7 +48,7 @@ public sealed unsafe class DebugTextLayer(NativeTextCache texts) : IFrameSystem
     {
         public string Text { get; set; } = "";
 
-        /// <summary>Top left in game screen pixels, or top centre when <see cref="Centered"/>.</summary>
+        /// <summary>Top left in 540 × 960 reference pixels, or top centre when <see cref="Centered"/>.</summary>
         public Vector2 Position { get; set; }
 
         public int Size { get; set; } = 20;

@@ -15,13 +15,14 @@ internal sealed class GameSurface : IDisposable
 
     public RenderTexture2D Target => _target;
 
-    /// <summary>Fits the surface to the window; true when its size changed.</summary>
+    /// <summary>Fits the surface to the window; true when the game area moved or changed size.</summary>
     public bool Fit(int windowWidth, int windowHeight)
     {
         var area = Letterbox.Fit(windowWidth, windowHeight);
+        if (area == Area && _target.Id != 0) return false;
         var resized = area.Width != Area.Width || area.Height != Area.Height || _target.Id == 0;
         Area = area;
-        if (!resized) return false;
+        if (!resized) return true;
         if (_target.Id != 0) RL.UnloadRenderTexture(_target);
         _target = RL.LoadRenderTexture(area.Width, area.Height);
         RL.SetTextureFilter(_target.Texture, TextureFilter.Point);
