@@ -26,6 +26,8 @@ public static class DesktopApp
             Clicks = options.Clicks,
         });
 
+        var stats = options.FrameStats ? new FrameStats(host) : null;
+
         SceneCatalog.RegisterAll(runtime, host);
         try
         {
@@ -33,6 +35,7 @@ public static class DesktopApp
         }
         finally
         {
+            stats?.Report(log);
             runtime.ShutdownServices();
         }
     }

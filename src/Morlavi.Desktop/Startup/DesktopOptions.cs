@@ -20,5 +20,7 @@ public sealed record DesktopOptions
 
     public bool Offline { get; init; }
 
+    public bool FrameStats { get; init; }
+
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 }
