@@ -39,14 +39,19 @@ public static class SmokeScene
         camera.ForcedAspect = 9f / 16f;
         camera.BackgroundColor = Background;
 
+        var textures = cameraObject.AddComponent<OwnedTextures>().Textures;
+        var framed = SmokeTextures.Framed(runtime.Textures, 200, SpriteColor);
+        var white = SmokeTextures.Solid(runtime.Textures, 64, Color.White);
+        textures.AddRange([framed, white]);
+
         var picture = world.Create("Sprite");
         picture.Transform.LocalPosition = SpritePosition;
-        picture.AddComponent<SpriteRenderer>().Sprite = new Sprite(SmokeTextures.Framed(runtime.Textures, 200, SpriteColor));
+        picture.AddComponent<SpriteRenderer>().Sprite = new Sprite(framed);
 
         var button = world.Create("Button");
         button.Transform.LocalPosition = ButtonPosition;
         var renderer = button.AddComponent<SpriteRenderer>();
-        renderer.Sprite = new Sprite(SmokeTextures.Solid(runtime.Textures, 64, Color.White), pixelsPerUnit: 32);
+        renderer.Sprite = new Sprite(white, pixelsPerUnit: 32);
         renderer.Color = ButtonIdle;
         button.AddComponent<BoxCollider2D>().FitToSprite();
         var recolour = button.AddComponent<ClickRecolour>();

@@ -66,7 +66,7 @@ public sealed unsafe class DesktopHost
     /// <summary>Opens the window, runs frames until it is closed (or the screenshot is taken), then closes it. Returns a process exit code.</summary>
     public int Run()
     {
-        OpenWindow();
+        if (!OpenWindow()) return 3;
         var exitCode = 0;
         Runtime.Device.Vibrated += Vibrate;
         try
@@ -85,18 +85,25 @@ public sealed unsafe class DesktopHost
         return exitCode;
     }
 
-    private void OpenWindow()
+    private bool OpenWindow()
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         using (var title = new NativeText(_options.Title))
             RL.InitWindow(_options.WindowWidth, _options.WindowHeight, title.Pointer);
+        if (!RL.IsWindowReady())
+        {
+            // Going on without a window would crash in the first GL call.
+            Runtime.Log.Error("The window could not be opened (no display, or no OpenGL); see the lines above.");
+            return false;
+        }
         // Escape is the game's back key, not a way out of the window.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(Letterbox.AspectWidth * 10, Letterbox.AspectHeight * 10);
         _surface.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
         UpdateScreenInfo();
         Runtime.Log.Info($"Window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, game area {_surface.Area.Width}x{_surface.Area.Height}.");
+        return true;
     }
 
     private int Loop()
