@@ -1,1 +1,3 @@
-Console.WriteLine("Morlavi");
+using Morlavi.Authoring.Cli;
+
+return AuthoringCommands.Build().Parse(args).Invoke();

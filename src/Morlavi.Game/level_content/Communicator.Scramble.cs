@@ -1,0 +1,19 @@
+namespace Morlavi.Game.LevelContent;
+
+/// <summary>
+/// The scramble parameters shared by the scrambler and every restorer. Each offset is a character
+/// offset into a picture's base64 text and a multiple of 4, so its stretch stands for 90 whole bytes;
+/// all four stretches lie in the entropy-coded data of every shipped picture, after the JPEG headers
+/// and tables, so a stored picture really is not its picture. The authoring pipeline checks that.
+/// </summary>
+public sealed partial class Communicator
+{
+    /// <summary>Start of segments 0, 1 and 2; deliberately not ascending.</summary>
+    public static int[] pos = [9_600, 4_800, 14_400];
+
+    /// <summary>Pictures whose segment 2 starts at <see cref="imageEncryptionOffset"/> instead of at pos[2].</summary>
+    public static string[] imageEncryption = ["level_217"];
+
+    /// <summary>The alternative start of segment 2, for the pictures of <see cref="imageEncryption"/>.</summary>
+    public static readonly int imageEncryptionOffset = 7_200;
+}
