@@ -1,7 +1,7 @@
 using Morlavi.Engine.Physics;
-using Morlavi.Engine.Raylib.Text;
 using Morlavi.Engine.Rendering;
 using Morlavi.Engine.Scenes;
+using Morlavi.Engine.UI.Graphics;
 
 namespace Morlavi.Desktop.Smoke;
 
@@ -16,7 +16,7 @@ internal sealed class ClickRecolour : Component
 
     public Color Clicked { get; set; }
 
-    public DebugTextLayer.Line? Caption { get; set; }
+    public Label? Caption { get; set; }
 
     protected override void Awake()
     {

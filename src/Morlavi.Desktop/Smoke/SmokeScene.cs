@@ -1,8 +1,10 @@
 using System.Numerics;
 using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Physics;
-using Morlavi.Engine.Raylib.Hosting;
 using Morlavi.Engine.Rendering;
+using Morlavi.Engine.UI;
+using Morlavi.Engine.UI.Graphics;
+using Morlavi.Engine.UI.Layout;
 
 namespace Morlavi.Desktop.Smoke;
 
@@ -23,12 +25,9 @@ public static class SmokeScene
     public static readonly Color ButtonClicked = new(230, 70, 60);
     public static readonly Color Background = new(30, 34, 44);
 
-    public static void Register(Runtime runtime, DesktopHost host)
-    {
-        runtime.Scenes.Register(Name, rt => Build(rt, host));
-    }
+    public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, Build);
 
-    private static void Build(Runtime runtime, DesktopHost host)
+    private static void Build(Runtime runtime)
     {
         var world = runtime.World;
 
@@ -58,13 +57,16 @@ public static class SmokeScene
         recolour.Idle = ButtonIdle;
         recolour.Clicked = ButtonClicked;
 
-        var caption = host.DebugText.Add("Morlavi", new Vector2(270, 440), 40);
-        caption.Centered = true;
-        var hint = host.DebugText.Add("click the square", new Vector2(270, 840), 20);
-        hint.Centered = true;
-        var captions = world.Create("Captions").AddComponent<DebugTextOwner>();
-        captions.Layer = host.DebugText;
-        captions.Lines = [caption, hint];
-        recolour.Caption = hint;
+        // Captions through the interface toolkit: a canvas scaled from 1080 × 1920 by width.
+        var canvas = (RectTransform)Ui.Canvas(world, "Canvas").Transform;
+        Caption(canvas, "Morlavi", 80, new Vector2(0, 40));
+        recolour.Caption = Caption(canvas, "click the square", 40, new Vector2(0, -740));
+    }
+
+    private static Label Caption(RectTransform canvas, string text, float size, Vector2 fromCentre)
+    {
+        var holder = Ui.Element(canvas, text);
+        ((RectTransform)holder.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(1000, size * 1.5f), fromCentre);
+        return Ui.Label((RectTransform)holder.Transform, text, size, Color.White).GetComponent<Label>()!;
     }
 }

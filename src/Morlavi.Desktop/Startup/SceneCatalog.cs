@@ -13,6 +13,6 @@ public static class SceneCatalog
 
     public static void RegisterAll(Runtime runtime, DesktopHost host)
     {
-        SmokeScene.Register(runtime, host);
+        SmokeScene.Register(runtime);
     }
 }

@@ -3,6 +3,7 @@ using Morlavi.Engine.Raylib.Audio;
 using Morlavi.Engine.Raylib.Input;
 using Morlavi.Engine.Raylib.Rendering;
 using Morlavi.Engine.Raylib.Text;
+using Morlavi.Engine.Raylib.UI;
 using Morlavi.Engine.Raylib.Window;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -25,6 +26,7 @@ public sealed unsafe class DesktopHost
     private readonly ClickScript _clicks;
     private readonly GameSurface _surface = new();
     private readonly GpuTextures _gpuTextures;
+    private readonly RaylibInterfaceRenderer _interface;
     private int _appliedFrameRate = int.MinValue;
     private bool _closeRequested;
     private RaylibAudioOutput? _audio;
@@ -39,6 +41,8 @@ public sealed unsafe class DesktopHost
         var world = new WorldDrawer(_gpuTextures);
         world.Add(new ParticleDrawer());
         runtime.AddSystem(FramePhase.Draw, world);
+        _interface = new RaylibInterfaceRenderer(_gpuTextures);
+        runtime.AddSystem(FramePhase.Draw, _interface);
         DebugText = new DebugTextLayer(Texts);
         runtime.AddSystem(FramePhase.Draw, DebugText);
     }
@@ -195,6 +199,7 @@ public sealed unsafe class DesktopHost
     private void CloseWindow()
     {
         Texts.Dispose();
+        _interface.Dispose();
         _gpuTextures.Dispose();
         _audio?.Dispose();
         _audio = null;
