@@ -28,7 +28,7 @@ public static class DesktopApp
 
         var stats = options.FrameStats ? new FrameStats(host) : null;
 
-        SceneCatalog.RegisterAll(runtime, host);
+        SceneCatalog.RegisterAll(runtime);
         try
         {
             return runtime.Scenes.Load(options.Scene) ? host.Run() : 2;

@@ -1,6 +1,6 @@
+using Morlavi.Desktop.Gallery;
 using Morlavi.Desktop.Smoke;
 using Morlavi.Engine.Hosting;
-using Morlavi.Engine.Raylib.Hosting;
 
 namespace Morlavi.Desktop.Startup;
 
@@ -9,10 +9,11 @@ public static class SceneCatalog
 {
     public const string DefaultScene = SmokeScene.Name;
 
-    public static IReadOnlyList<string> Names { get; } = [SmokeScene.Name];
+    public static IReadOnlyList<string> Names { get; } = [SmokeScene.Name, WidgetGallery.SceneName];
 
-    public static void RegisterAll(Runtime runtime, DesktopHost host)
+    public static void RegisterAll(Runtime runtime)
     {
         SmokeScene.Register(runtime);
+        WidgetGallery.Register(runtime);
     }
 }
