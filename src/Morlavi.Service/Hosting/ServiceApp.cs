@@ -1,4 +1,3 @@
-using Microsoft.Extensions.FileProviders;
 using Morlavi.Service.Ads;
 using Morlavi.Service.Content;
 using Morlavi.Service.Diagnostics;
@@ -7,6 +6,7 @@ using Morlavi.Service.Health;
 using Morlavi.Service.Reports;
 using Morlavi.Service.Storage;
 using Morlavi.Service.Updates;
+using Morlavi.Service.Uploads;
 
 namespace Morlavi.Service.Hosting;
 
@@ -24,7 +24,12 @@ internal static class ServiceApp
         });
 
         builder.WebHost.UseUrls(options.Url);
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.AddServerHeader = false);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            // Lets a pack's body go to the socket in large sends while bounding what one slow client can hold.
+            kestrel.Limits.MaxResponseBufferSize = 2 * 1024 * 1024;
+        });
         builder.Logging.ClearProviders();
         if (options.ConfigureLogging is { } configureLogging)
             configureLogging(builder.Logging);
@@ -43,41 +48,21 @@ internal static class ServiceApp
         builder.Services.AddSingleton<ReportStore>();
         builder.Services.AddSingleton<FixArchiveBuilder>();
         builder.Services.AddSingleton(AdCatalog.Default);
+        builder.Services.AddSingleton(services => UploadsFiles.For(content, services.GetRequiredService<ILoggerFactory>().CreateLogger("Morlavi.Service.Uploads")));
+        builder.Services.AddSingleton(new UploadedFileCache());
         builder.Services.ConfigureHttpJsonOptions(json =>
             json.SerializerOptions.TypeInfoResolverChain.Insert(0, ServiceJsonContext.Default));
 
         var app = builder.Build();
         app.UseMiddleware<RequestLogMiddleware>();
-        app.UseStaticFiles(UploadsFiles(content, app.Logger));
         app.UseRouting();
 
+        app.MapUploadsApi();
         app.MapUpdateApi();
         app.MapFixArchiveApi();
         app.MapReportApi();
         app.MapAdsApi();
         app.MapHealthApi();
         return app;
-    }
-
-    private static StaticFileOptions UploadsFiles(ContentFolder content, ILogger logger)
-    {
-        IFileProvider files;
-        if (Directory.Exists(content.Uploads))
-        {
-            // The physical provider refuses "..", rooted paths and dot files, so requests stay inside the folder.
-            files = new PhysicalFileProvider(content.Uploads);
-        }
-        else
-        {
-            logger.LogWarning("No uploads folder at {UploadsFolder}; level files will answer 404", content.Uploads);
-            files = new NullFileProvider();
-        }
-
-        return new StaticFileOptions
-        {
-            FileProvider = files,
-            RequestPath = ContentFolder.UploadsRequestPath,
-            ServeUnknownFileTypes = false,
-        };
     }
 }

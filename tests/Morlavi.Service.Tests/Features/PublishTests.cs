@@ -11,6 +11,8 @@ public sealed class PublishTests
         await using var service = await TestService.StartAsync();
         byte[] fixedPicture = [0xFF, 0xD8, 9, 9, 9];
         var picture = service.Content.Scratch($"{TestContent.Image(140)}_2.jpg", fixedPicture);
+        // Served once before publishing, so a stale in-memory copy would show.
+        var before = TestContent.ReadZip(await service.Http.GetByteArrayAsync("uploads/morlavi/resources/level_1.zip"));
 
         var published = await service.OperatorAsync("publish", "--levels", "140", "--pictures", picture, "--note", "wrong colour");
         var fixes = TestContent.ReadZip(await service.Http.GetByteArrayAsync("update/getUpdate/140"));
@@ -18,6 +20,7 @@ public sealed class PublishTests
         var debugPack = TestContent.ReadZip(await service.Http.GetByteArrayAsync("uploads/morlavi/debug/resources/level_1.zip"));
 
         Assert.True(published.ExitCode == 0, published.Error);
+        Assert.Equal(TestContent.OriginalPicture(140, 2), before["lv140_2.jpg"]);
         Assert.Equal(fixedPicture, fixes["lv140_2.jpg"]);
         Assert.Equal(TestContent.OriginalPicture(140, 1), fixes["lv140_1.jpg"]);
         foreach (var served in new[] { pack, debugPack })
