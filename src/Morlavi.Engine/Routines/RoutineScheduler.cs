@@ -41,15 +41,13 @@ public sealed class RoutineScheduler
 
     public void Stop(Routine routine)
     {
-        if (routine.IsDone) return;
-        routine.IsDone = true;
-        _hasFinished = true;
+        if (!routine.IsDone) Finish(routine);
     }
 
     public void StopAll(Component owner)
     {
         foreach (var r in _routines)
-            if (ReferenceEquals(r.Owner, owner) && !r.IsDone) { r.IsDone = true; _hasFinished = true; }
+            if (ReferenceEquals(r.Owner, owner) && !r.IsDone) Finish(r);
     }
 
     /// <summary>The routine phase: resumes every routine whose wait is over.</summary>
@@ -134,10 +132,19 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>Ends a routine; disposing its iterator runs its pending finally blocks.</summary>
     private void Finish(Routine r)
     {
         r.IsDone = true;
         _hasFinished = true;
+        try
+        {
+            (r.Body as IDisposable)?.Dispose();
+        }
+        catch (Exception e)
+        {
+            _log.Error($"Ending a routine of {r.Owner.GetType().Name} failed: {e.Message}");
+        }
     }
 
     private void Compact()

@@ -1,11 +1,15 @@
+using System.Collections;
 using Morlavi.Engine.Hosting;
+using Morlavi.Engine.Scenes;
+using Morlavi.Game.LevelContent;
 using Morlavi.Game.Shell;
 
 namespace Morlavi.Game.Tests.Support;
 
 /// <summary>
 /// Each game test starts like a new process: class-wide state reset, a fresh runtime on the
-/// headless host, and an empty persistent data folder of its own.
+/// headless host, an empty persistent data folder of its own, and the repository's installed
+/// assets (the real level package, fonts and sounds).
 /// </summary>
 public abstract class GameTestBase : IDisposable
 {
@@ -14,6 +18,8 @@ public abstract class GameTestBase : IDisposable
         ClassWideState.ResetAll();
         DataFolder = Directory.CreateTempSubdirectory("morlavi-game-").FullName;
         Host = new HeadlessHost();
+        Runtime.Device.DataFolder = DataFolder;
+        Runtime.Device.AssetsFolder = RepositoryAssets;
         GameServices.Runtime = Host.Runtime;
     }
 
@@ -23,10 +29,34 @@ public abstract class GameTestBase : IDisposable
 
     protected string DataFolder { get; }
 
+    /// <summary>The installed assets as committed: assets/ at the repository root.</summary>
+    public static string RepositoryAssets { get; } = Path.Combine(FindRepositoryRoot(), "assets");
+
+    /// <summary>Runs a routine on a helper object until it ends (bounded by frames).</summary>
+    protected void RunToEnd(IEnumerator routine, int maxFrames = 600)
+    {
+        var runner = Runtime.World.Create("TestRoutineRunner").AddComponent<RoutineRunner>();
+        var handle = runner.StartRoutine(routine);
+        Assert.True(Host.StepUntil(() => handle.IsDone, maxFrames), "the routine did not finish");
+    }
+
+    /// <summary>The first-start unpacking of the installed level package into the data folder.</summary>
+    protected void Bootstrap() => RunToEnd(Communicator.ExtractImages());
+
     public virtual void Dispose()
     {
+        Runtime.ShutdownServices();
         ClassWideState.ResetAll();
         try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }
+
+    private static string FindRepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Morlavi.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("The tests run outside the repository.");
+    }
+
+    private sealed class RoutineRunner : Component;
 }

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Morlavi.Engine.Animation.Particles;
+using Morlavi.Engine.Audio;
+using Morlavi.Engine.Hosting;
+using Morlavi.Engine.Physics;
+using Morlavi.Engine.Rendering;
+using Morlavi.Engine.Scenes;
+using Morlavi.Game.Gameplay;
+using Morlavi.Game.Gameplay.Animations;
+using Morlavi.Game.LevelContent;
+using Morlavi.Game.Menus;
+using Morlavi.Game.Scenes.Art;
+using Morlavi.Game.Scenes.Ui;
+
+namespace Morlavi.Game.Scenes;
+
+/// <summary>
+/// Builds "Game": the camera, the two pictures, the marker and icon templates, the "Boundary"
+/// areas, the top and bottom bars, the panels and the transition, all wired to the controller.
+/// World layout: 100 pixels per unit, picture 1 centred at (0, 2.2), picture 2 directly below,
+/// one picture height plus 0.022 lower; the camera shows 11.2 units top to bottom.
+/// </summary>
+public static partial class GameScene
+{
+    public const float CameraSize = 5.6f;
+    public static readonly Vector2 Picture1Centre = new(0f, 2.2f);
+    public static readonly Vector2 Picture2Centre = new(0f, -2.222f);
+    public const float PictureWidth = 5.6f;
+    public const float PictureHeight = 4.4f;
+    public static readonly Vector2 MarkerSize = new(1.6f, 1.6f);
+
+    public static void Register(Runtime runtime) => runtime.Scenes.Register(SceneNames.Game, Build);
+
+    public static void Build(Runtime runtime)
+    {
+        var world = runtime.World;
+        var ui = new UiBuilder(runtime);
+        var art = ui.Art;
+        var sounds = GameSounds.For(runtime);
+
+        EnsureHubs(world);
+        BuildCamera(world);
+        var (image1, image2) = BuildPictures(world, art);
+        BuildBoundaries(world);
+
+        var controllerObject = world.Create("GameManager");
+        var audio = controllerObject.AddComponent<AudioSource>();
+        audio.PlayOnAwake = false;
+        var game = controllerObject.AddComponent<GameManager>();
+        var downloader = controllerObject.AddComponent<DownloadLevels>();
+        downloader.audioButton = sounds.Button;
+
+        game.image1 = image1;
+        game.image2 = image2;
+        game.spotPrefab = MarkerTemplate(art);
+        game.lifePrefab = IconTemplate("Life", art.HeartFull, new Vector2(-2.45f, 5.02f), withLifeAnimation: true);
+        game.lifeEmpty = art.HeartEmpty;
+        game.foundPrefab = IconTemplate("Found", art.StarEmpty, new Vector2(-0.7f, 5.02f), withLifeAnimation: false);
+        game.foundFull = art.StarFull;
+        game.wrongPrefab = SpriteTemplate("Wrong", art.WrongMark, sortingOrder: 7);
+        game.loadingPrefab = SpriteTemplate("HintSpinner", art.Spinner, sortingOrder: 6);
+        game.audioRight = sounds.Found;
+        game.audioWrong = sounds.Miss;
+        game.audioButton = sounds.Button;
+        game.audioLevelUp = sounds.LevelUp;
+
+        BuildFeedback(world, art);
+        game.spriteHand = HandPointer(world, art);
+        BuildInterface(ui, game);
+
+        var transition = SceneTransition.Build(ui);
+        game.transitionAnim = transition;
+        downloader.transitionAnim = transition;
+    }
+
+    /// <summary>The process-wide components that the first scene of a run provides.</summary>
+    internal static void EnsureHubs(World world)
+    {
+        if (Communicator.instance is { SceneObject.IsDestroyed: false }) return;
+        var hub = world.Create("Communicator");
+        world.KeepAcrossScenes(hub);
+        hub.AddComponent<Communicator>();
+        hub.AddComponent<Spots>();
+        hub.AddComponent<Codes>();
+    }
+
+    private static void BuildCamera(World world)
+    {
+        var cameraObject = world.Create("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = CameraSize;
+        camera.ForcedAspect = 9f / 16f;
+        camera.BackgroundColor = Palette.Sky;
+    }
+
+    private static (SceneObject, SceneObject) BuildPictures(World world, GameArt art)
+    {
+        SceneObject Picture(string name, Vector2 centre)
+        {
+            var frame = world.Create(name + "Frame");
+            frame.Transform.Position = centre;
+            var frameRenderer = frame.AddComponent<SpriteRenderer>();
+            frameRenderer.Sprite = art.Panel;
+            frameRenderer.Color = Palette.White;
+            frameRenderer.SortingOrder = -1;
+            frame.Transform.LocalScale = new Vector2((PictureWidth + 0.12f) / art.Panel.Size.X, (PictureHeight + 0.12f) / art.Panel.Size.Y);
+
+            var picture = world.Create(name);
+            picture.Transform.Position = centre;
+            picture.AddComponent<SpriteRenderer>().SortingOrder = 0;
+            return picture;
+        }
+        return (Picture("Image1", Picture1Centre), Picture("Image2", Picture2Centre));
+    }
+
+    /// <summary>Everything that is neither picture: taps there are neither finds nor misses.</summary>
+    private static void BuildBoundaries(World world)
+    {
+        var top = Picture1Centre.Y + PictureHeight / 2;          // 4.4
+        var bottom = Picture2Centre.Y - PictureHeight / 2;       // -4.422
+        var gapTop = Picture1Centre.Y - PictureHeight / 2;       // 0
+        var gapBottom = Picture2Centre.Y + PictureHeight / 2;    // -0.022
+        const float far = 10f;
+        Area("TopBar", new Vector2(0, (top + far) / 2), new Vector2(2 * far, far - top));
+        Area("BottomBar", new Vector2(0, (bottom - far) / 2), new Vector2(2 * far, far + bottom));
+        Area("Gap", new Vector2(0, (gapTop + gapBottom) / 2), new Vector2(2 * far, gapTop - gapBottom));
+        var sideWidth = far - PictureWidth / 2;
+        Area("LeftSide", new Vector2(-(PictureWidth / 2 + sideWidth / 2), (top + bottom) / 2), new Vector2(sideWidth, top - bottom));
+        Area("RightSide", new Vector2(PictureWidth / 2 + sideWidth / 2, (top + bottom) / 2), new Vector2(sideWidth, top - bottom));
+
+        void Area(string name, Vector2 centre, Vector2 size)
+        {
+            var area = world.Create(name);
+            area.Tag = GameManager.BoundaryTag;
+            area.Transform.Position = centre;
+            area.AddComponent<BoxCollider2D>().Size = size;
+        }
+    }
+
+    /// <summary>A difference marker: a 1.6 × 1.6 hit box and a hidden found mark; markers win over the boundary areas.</summary>
+    private static Template MarkerTemplate(GameArt art) => new("Spot", o =>
+    {
+        o.Tag = GameManager.SpotTag;
+        var collider = o.AddComponent<BoxCollider2D>();
+        collider.Size = MarkerSize;
+        collider.HitPriority = 1;
+        var mark = o.AddComponent<SpriteRenderer>();
+        mark.Sprite = art.FoundMark;
+        mark.SortingOrder = 5;
+        mark.Enabled = false;
+    }) { Scale = new Vector2(0.4f, 0.4f) };
+
+    private static Template IconTemplate(string name, Sprite sprite, Vector2 position, bool withLifeAnimation) => new(name, o =>
+    {
+        var renderer = o.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.SortingOrder = 5;
+        if (withLifeAnimation) o.AddComponent<LifeAnimation>();
+    }) { Position = position };
+
+    private static Template SpriteTemplate(string name, Sprite sprite, int sortingOrder) => new(name, o =>
+    {
+        var renderer = o.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.SortingOrder = sortingOrder;
+    });
+
+    private static void BuildFeedback(World world, GameArt art)
+    {
+        var managers = world.Create("Feedback");
+        var animations = managers.AddComponent<AnimationManager>();
+        animations.prefabStar = new Template("Star", o =>
+        {
+            var renderer = o.AddComponent<SpriteRenderer>();
+            renderer.Sprite = art.StarFull;
+            renderer.SortingOrder = 8;
+            o.Transform.LocalScale = new Vector2(1.4f, 1.4f);
+            o.AddComponent<StarAnimation>();
+        });
+
+        var confetti = world.Create("GameWinParticles");
+        confetti.Transform.Position = new Vector2(0, 1f);
+        var particles = confetti.AddComponent<ParticleSystem>();
+        particles.Capacity = 400;
+        particles.Looping = true;
+        particles.EmissionRate = 90f;
+        particles.Lifetime = 2.2f;
+        particles.StartSpeed = 6f;
+        particles.Direction = 90f;
+        particles.Spread = 120f;
+        particles.StartSize = 0.16f;
+        particles.EndSize = 0.05f;
+        particles.StartColor = Palette.Gold;
+        particles.EndColor = new Color(255, 90, 140, 0);
+        particles.Gravity = new Vector2(0, -6f);
+        particles.SortingOrder = 20;
+        confetti.SetActive(false);
+        managers.AddComponent<ParticleManager>().gameWin = particles;
+    }
+
+    private static SceneObject HandPointer(World world, GameArt art)
+    {
+        var hand = world.Create("TutorialHand");
+        var renderer = hand.AddComponent<SpriteRenderer>();
+        renderer.Sprite = art.Hand;
+        renderer.SortingOrder = 9;
+        hand.AddComponent<SpotAnimation>().newScale = new Vector2(1.1f, 1.1f);
+        hand.SetActive(false);
+        return hand;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Runtime.CompilerServices;
+using Morlavi.Engine.Audio;
+using Morlavi.Engine.Hosting;
+
+namespace Morlavi.Game.Scenes;
+
+/// <summary>The game's sound effects from the installed assets, read once per runtime.</summary>
+public sealed class GameSounds
+{
+    private static readonly ConditionalWeakTable<Runtime, GameSounds> PerRuntime = new();
+
+    private GameSounds(Runtime runtime)
+    {
+        var folder = Path.Combine(runtime.Device.AssetsFolder, "sounds");
+        Found = Load(runtime, folder, "found.wav");
+        Miss = Load(runtime, folder, "miss.wav");
+        Button = Load(runtime, folder, "button.wav");
+        LevelUp = Load(runtime, folder, "levelup.wav");
+    }
+
+    public AudioClip? Found { get; }
+    public AudioClip? Miss { get; }
+    public AudioClip? Button { get; }
+    public AudioClip? LevelUp { get; }
+
+    public static GameSounds For(Runtime runtime) => PerRuntime.GetValue(runtime, static r => new GameSounds(r));
+
+    private static AudioClip? Load(Runtime runtime, string folder, string file)
+    {
+        var path = Path.Combine(folder, file);
+        try
+        {
+            return AudioClip.Load(path);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            runtime.Log.Warning($"Sound {path} could not be loaded: {e.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace Morlavi.Game.Scenes;
+
+/// <summary>The names the scenes are loaded by.</summary>
+public static class SceneNames
+{
+    public const string Main = "Main";
+    public const string LevelMenu = "LevelMenu";
+    public const string Game = "Game";
+    public const string GameEnd = "GameEnd";
+}

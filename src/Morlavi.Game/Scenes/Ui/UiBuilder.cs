@@ -1,0 +1,120 @@
+using System.Numerics;
+using Morlavi.Engine.Hosting;
+using Morlavi.Engine.Rendering;
+using Morlavi.Engine.Scenes;
+using Morlavi.Engine.UI.Graphics;
+using Morlavi.Engine.UI.Layout;
+using Morlavi.Engine.UI.Text;
+using Morlavi.Engine.UI.Widgets;
+using Morlavi.Game.Scenes.Art;
+
+namespace Morlavi.Game.Scenes.Ui;
+
+/// <summary>
+/// Builds the game's interface pieces (canvases, labels, buttons, panels) in one look.
+/// Sizes are canvas units of the 1080 × 1920 reference resolution.
+/// </summary>
+public sealed class UiBuilder(Runtime runtime)
+{
+    private readonly GameArt _art = GameArt.For(runtime);
+    private readonly GameFonts _fonts = GameFonts.For(runtime);
+
+    public World World => runtime.World;
+
+    public GameArt Art => _art;
+
+    public SceneObject Node(string name, SceneObject parent) => World.Create(name, parent.Transform, new RectTransform());
+
+    public static RectTransform RectOf(SceneObject o) => (RectTransform)o.Transform;
+
+    /// <summary>A screen-space canvas scaling with the screen's width from the reference resolution.</summary>
+    public SceneObject Canvas(string name, int sortOrder)
+    {
+        var root = World.Create(name, transform: new RectTransform());
+        root.AddComponent<Canvas>().SortOrder = sortOrder;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = CanvasScaler.DefaultReferenceResolution;
+        scaler.Match = 0f;
+        return root;
+    }
+
+    public Image Image(SceneObject parent, string name, Color color, Sprite? sprite = null, bool sliced = false, bool raycastTarget = false)
+    {
+        var node = Node(name, parent);
+        var image = node.AddComponent<Image>();
+        image.Color = color;
+        image.Sprite = sprite;
+        image.RaycastTarget = raycastTarget;
+        if (sliced && sprite is not null)
+        {
+            image.Type = ImageType.Sliced;
+            image.Border = ReferenceEquals(sprite, _art.Pill) ? GameArt.PillBorder : GameArt.PanelBorder;
+        }
+        return image;
+    }
+
+    public Label Label(SceneObject parent, string name, string text, float size, Color color, bool bold = false,
+        TextAlignment alignment = TextAlignment.MiddleCenter)
+    {
+        var node = Node(name, parent);
+        var label = node.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Font = bold ? _fonts.Bold : _fonts.Regular;
+        label.Alignment = alignment;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A rounded button with a bold caption that fills it.</summary>
+    public Button Button(SceneObject parent, string name, string caption, Color color, Action onClick, float fontSize = 56)
+    {
+        var image = Image(parent, name, color, _art.Pill, sliced: true, raycastTarget: true);
+        var button = image.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(onClick);
+        var label = Label(image.SceneObject, "Label", caption, fontSize, Palette.White, bold: true);
+        RectOf(label.SceneObject).Stretch(24, 8, 24, 8);
+        return button;
+    }
+
+    /// <summary>A round icon button.</summary>
+    public Button IconButton(SceneObject parent, string name, Sprite icon, Color color, Action onClick)
+    {
+        var image = Image(parent, name, color, _art.Dot, raycastTarget: true);
+        var button = image.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(onClick);
+        var glyph = Image(image.SceneObject, "Icon", Palette.White, icon);
+        RectOf(glyph.SceneObject).Stretch(28, 28, 28, 28);
+        return button;
+    }
+
+    /// <summary>
+    /// A hidden modal panel: a dimmed full-screen background that takes every press over it, and a
+    /// card in the middle. Returns the panel object (the one shown and hidden) and its card.
+    /// </summary>
+    public (SceneObject Panel, SceneObject Card) Panel(SceneObject canvas, string name, string title, float cardHeight)
+    {
+        var dim = Image(canvas, name, Palette.Dim, raycastTarget: true);
+        RectOf(dim.SceneObject).Stretch();
+        var card = Image(dim.SceneObject, "Card", Palette.Card, _art.Panel, sliced: true, raycastTarget: true);
+        RectOf(card.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(900, cardHeight));
+        if (title.Length > 0)
+        {
+            var heading = Label(card.SceneObject, "Title", title, 84, Palette.Ink, bold: true);
+            RectOf(heading.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(820, 130), new Vector2(0, -40));
+        }
+        dim.SceneObject.SetActive(false);
+        return (dim.SceneObject, card.SceneObject);
+    }
+
+    /// <summary>Places a child at the top centre of its parent, <paramref name="fromTop"/> units down.</summary>
+    public static void AtTop(SceneObject o, float fromTop, Vector2 size) =>
+        RectOf(o).Place(new Vector2(0.5f, 1f), size, new Vector2(0, -fromTop));
+
+    /// <summary>Places a child at the bottom centre of its parent, <paramref name="fromBottom"/> units up.</summary>
+    public static void AtBottom(SceneObject o, float fromBottom, Vector2 size, float x = 0) =>
+        RectOf(o).Place(new Vector2(0.5f, 0f), size, new Vector2(x, fromBottom));
+}

@@ -1,0 +1,51 @@
+using Morlavi.Engine.Animation.Animators;
+using Morlavi.Engine.Audio;
+using Morlavi.Engine.Input;
+using Morlavi.Engine.Scenes;
+using Morlavi.Game.HintsServices.Analytics;
+using Morlavi.Game.LevelContent;
+using Morlavi.Game.Shell;
+
+namespace Morlavi.Game.Gameplay;
+
+/// <summary>The closing scene after the last level: rate, a promotional link, share, and home.</summary>
+public sealed class GameEndScript : Component
+{
+    /// <summary>The store page of another game of ours, opened by the promotional button.</summary>
+    public static string PromotionLink = "https://morlavi.example/more-games";
+
+    public bool isSFX = true;
+    public Animator? transitionAnim;
+
+    private AudioSource? audioSource => GetComponent<AudioSource>();
+
+    protected override void Start()
+    {
+        isSFX = Runtime.Settings.GetInt(GameManager.SettingSfxKey) == 1;
+        AnalyticsInit.SetScreen(AnalyticsScreen.GAME_END);
+    }
+
+    protected override void Update()
+    {
+        if (!Runtime.Input.WasPressed(Key.Escape)) return;
+        if (isSFX) audioSource?.Play();
+        StartRoutine(Communicator.LoadScene(transitionAnim, "Main"));
+    }
+
+    public void RateUs() => Runtime.Device.OpenUrl(Config.appLink);
+
+    public void AdLink() => Runtime.Device.OpenUrl(PromotionLink);
+
+    public void ButtonAudio()
+    {
+        if (isSFX) audioSource?.Play();
+    }
+
+    public void BackToHome() => StartRoutine(Communicator.LoadScene(transitionAnim, "Main"));
+
+    public void OnAndroidTextSharingClick()
+    {
+        if (Communicator.isSharing || Communicator.instance is not { } communicator) return;
+        StartRoutine(communicator.SocialShare());
+    }
+}

@@ -1,0 +1,194 @@
+using System.Collections;
+using System.Globalization;
+using Morlavi.Engine.Routines;
+using Morlavi.Engine.Scenes;
+using Morlavi.Game.Gameplay.Animations;
+using Morlavi.Game.HintsServices.Analytics;
+using Morlavi.Game.LevelContent;
+using Morlavi.Game.Menus;
+using Morlavi.Game.Shell;
+
+namespace Morlavi.Game.Gameplay;
+
+public sealed partial class GameManager
+{
+    public const string LockLevelKey = "lockLevel";
+    public const string LastLevelPlayedKey = "lastLevelPlayed";
+
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
+    /// <summary>The fifth find: unlock, report, and either the win panel or, after the last level, the closing scene.</summary>
+    private void LevelWon()
+    {
+        isGamePaused = true;
+        isGameOver = true;
+        var level = Communicator.level;
+        var settings = Runtime.Settings;
+        if (settings.GetInt(LockLevelKey) == level + 1) settings.SetInt(LockLevelKey, level + 2);
+        winText.Text = winMessage[Random.Shared.Next(winMessage.Length)] + " !";
+        winLevelText.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        AnalyticsInit.LogEvent("Level Up", "level_up", level.ToString(CultureInfo.InvariantCulture));
+        if (isSFX) PlayEffect(audioLevelUp);
+        settings.Save();
+
+        if (level == Config.lastLevel)
+        {
+            StartRoutine(ShowLevelUp());
+            return;
+        }
+        Communicator.level = level + 1;
+        StartRoutine(ShowPanel(panelGameOver, 1f));
+        ParticleManager.GameWin();
+    }
+
+    private IEnumerator ShowLevelUp()
+    {
+        yield return OneSecond;
+        yield return StartRoutine(Communicator.LoadScene(transitionAnim, "GameEnd"));
+    }
+
+    private void LivesOver()
+    {
+        isGamePaused = true;
+        isGameOver = true;
+        StartRoutine(ShowPanel(panelLifeOver, 0f));
+    }
+
+    /// <summary>Waits, then shows the panel; a time of 0 shows it on the next frame.</summary>
+    public IEnumerator ShowPanel(SceneObject panel, float time)
+    {
+        yield return time <= 0f ? null : new WaitForSeconds(time);
+        panel.SetActive(true);
+    }
+
+    public void PanelOpen(SceneObject panel) => panel.SetActive(true);
+
+    public void ClosePanel(SceneObject panel) => panel.SetActive(false);
+
+    public void PanelCloseAndResume(SceneObject panel)
+    {
+        panel.SetActive(false);
+        if (!isGameOver) isGamePaused = false;
+    }
+
+    public void PauseGame()
+    {
+        if (isGamePaused) return;
+        ButtonAudio();
+        isGamePaused = true;
+        StartRoutine(ShowPanel(panelQuitGame, 0f));
+    }
+
+    public void ResumeGame()
+    {
+        isGamePaused = false;
+        panelQuitGame.SetActive(false);
+    }
+
+    public void ButtonAudio()
+    {
+        if (isSFX) PlayEffect(audioButton);
+    }
+
+    public void NextLevel()
+    {
+        if (Config.lastLevel < Communicator.level) return;
+        Runtime.Settings.SetInt(LastLevelPlayedKey, Communicator.level);
+        Runtime.Settings.Save();
+        ParticleManager.GameWinStop();
+        var downloader = GetComponent<DownloadLevels>();
+        if (downloader is null)
+        {
+            Runtime.Log.Error("The game scene has no level downloader; staying here.");
+            return;
+        }
+        downloader.StartRoutine(downloader.DownloadFile(Communicator.level));
+    }
+
+    public void RetryGame()
+    {
+        Communicator.level = currentLevel;
+        ParticleManager.GameWinStop();
+        StartRoutine(Communicator.LoadScene(transitionAnim, Runtime.Scenes.ActiveSceneName));
+    }
+
+    public void MainMenu()
+    {
+        ParticleManager.GameWinStop();
+        StartRoutine(Communicator.LoadScene(transitionAnim, "LevelMenu"));
+    }
+
+    public void BackToHome()
+    {
+        ParticleManager.GameWinStop();
+        StartRoutine(Communicator.LoadScene(transitionAnim, "Main"));
+    }
+
+    public void RateUs()
+    {
+        ButtonAudio();
+        Runtime.Device.OpenUrl(Config.appLink);
+    }
+
+    public void RateNow(SceneObject panel)
+    {
+        PanelCloseAndResume(panel);
+        ButtonAudio();
+        StoreRate(1);
+        Runtime.Device.OpenUrl(Config.appLink);
+    }
+
+    public void RateRemindMeLater(SceneObject panel)
+    {
+        PanelCloseAndResume(panel);
+        ButtonAudio();
+        StoreRate(0);
+    }
+
+    public void RateNotInterested(SceneObject panel)
+    {
+        PanelCloseAndResume(panel);
+        ButtonAudio();
+        StoreRate(3);
+    }
+
+    private void StoreRate(int answer)
+    {
+        Runtime.Settings.SetInt(IsRateKey, answer);
+        Runtime.Settings.Save();
+    }
+
+    public void OnAndroidTextSharingClick()
+    {
+        if (Communicator.isSharing) return;
+        ButtonAudio();
+        var communicator = Communicator.instance;
+        if (communicator is null)
+        {
+            Runtime.Log.Error("No Communicator is alive; the game cannot be shared.");
+            return;
+        }
+        StartRoutine(communicator.SocialShare());
+    }
+
+    public void CloseNoInternetPanel()
+    {
+        panelNoInternet.SetActive(false);
+        if (!isGameOver) isGamePaused = false;
+        GetComponent<DownloadLevels>()?.PanelCloseInternet(panelNoInternet);
+    }
+
+    /// <summary>The device's back key: close the first shown panel of the list, or pause.</summary>
+    private void OnBackKey()
+    {
+        ButtonAudio();
+        foreach (var panel in backButtonClosePanels)
+        {
+            if (!panel.ActiveSelf) continue;
+            if (panel.Name == "PanelRateUs") RateRemindMeLater(panel);
+            else PanelCloseAndResume(panel);
+            return;
+        }
+        PauseGame();
+    }
+}

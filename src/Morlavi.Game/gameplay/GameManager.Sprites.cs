@@ -1,0 +1,80 @@
+using System.Globalization;
+using Morlavi.Engine.Rendering;
+using Morlavi.Game.HintsServices.Analytics;
+using Morlavi.Game.LevelContent;
+
+namespace Morlavi.Game.Gameplay;
+
+public sealed partial class GameManager
+{
+    /// <summary>
+    /// Restores picture <paramref name="no"/> (1, or anything else for picture 2) of
+    /// <paramref name="imageName"/> with the current level's codes row and makes a sprite of it;
+    /// nothing when the file is missing, cannot be restored or does not decode.
+    /// </summary>
+    public Sprite? LoadSprite(string imageName, int no)
+    {
+        var decoded = RestoreAndDecode(imageName, no, Communicator.level - 1);
+        return decoded.Pixels is null ? Report(decoded) : ToSprite(decoded);
+    }
+
+    /// <summary>Both pictures of a level; picture 2 is restored and decoded on a worker meanwhile.</summary>
+    private (Sprite? First, Sprite? Second) LoadSprites(string imageName)
+    {
+        var row = Communicator.level - 1;
+        var second = Task.Run(() => RestoreAndDecode(imageName, 2, row));
+        var first = RestoreAndDecode(imageName, 1, row);
+        var secondResult = second.GetAwaiter().GetResult();
+        return (first.Pixels is null ? Report(first) : ToSprite(first),
+                secondResult.Pixels is null ? Report(secondResult) : ToSprite(secondResult));
+    }
+
+    private readonly record struct DecodedPicture(string Path, byte[]? Pixels, int Width, int Height, string? Problem, bool Missing);
+
+    public static string PicturePath(string imageName, int no) =>
+        Communicator.LevelPictureFolder + imageName + "_" + no.ToString(CultureInfo.InvariantCulture) + ".jpg";
+
+    /// <summary>Reading, restoring and decoding touch no engine state, so they may run on any thread.</summary>
+    private static DecodedPicture RestoreAndDecode(string imageName, int no, int row)
+    {
+        var path = PicturePath(imageName, no);
+        if (!File.Exists(path)) return new DecodedPicture(path, null, 0, 0, null, Missing: true);
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            PictureRestore.Restore(bytes, imageName, no, row);
+            return ImageDecoder.TryDecode(bytes, out var width, out var height, out var pixels)
+                ? new DecodedPicture(path, pixels, width, height, null, false)
+                : new DecodedPicture(path, null, 0, 0, "the restored bytes are not a picture", false);
+        }
+        catch (InvalidDataException e)
+        {
+            return new DecodedPicture(path, null, 0, 0, e.Message, false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new DecodedPicture(path, null, 0, 0, "unreadable: " + e.Message, false);
+        }
+    }
+
+    private Sprite? Report(DecodedPicture picture)
+    {
+        if (picture.Missing)
+        {
+            Runtime.Log.Info("image not found " + picture.Path);
+            AnalyticsInit.LogError("Image Not Found: " + picture.Path);
+        }
+        else
+        {
+            Runtime.Log.Error($"Picture {picture.Path} could not be shown: {picture.Problem}");
+        }
+        return null;
+    }
+
+    private Sprite ToSprite(DecodedPicture picture)
+    {
+        var texture = Runtime.Textures.Create(2, 2);
+        texture.SetPixels(picture.Pixels!, picture.Width, picture.Height);
+        return new Sprite(texture, new PixelRect(0, 0, texture.Width, texture.Height), new System.Numerics.Vector2(0.5f, 0.5f), 100f);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Text.Json;
+using System.Threading.Channels;
+using Morlavi.Engine.Logging;
+
+namespace Morlavi.Game.HintsServices.Analytics;
+
+/// <summary>
+/// The game's own analytics and crash-log layer: screens, events, user properties and crash-log
+/// lines appended as JSON lines to two files in the persistent data folder. Lines are written by a
+/// background writer so the main thread never waits for the disk.
+/// </summary>
+public sealed class AnalyticsRecorder : IAsyncDisposable
+{
+    public const string AnalyticsFileName = "analytics.jsonl";
+    public const string CrashLogFileName = "crash.log";
+
+    private readonly Channel<Entry> _lines = Channel.CreateUnbounded<Entry>(new() { SingleReader = true });
+    private readonly Task _writer;
+    private readonly Log _log;
+    private string _userId = "";
+
+    public AnalyticsRecorder(string folder, Log log)
+    {
+        Folder = folder;
+        _log = log;
+        _writer = Task.Run(WriteLinesAsync);
+    }
+
+    public string Folder { get; }
+
+    public string AnalyticsPath => Path.Combine(Folder, AnalyticsFileName);
+
+    public string CrashLogPath => Path.Combine(Folder, CrashLogFileName);
+
+    public bool CollectionEnabled { get; set; }
+
+    /// <summary>Checks, off the main thread, that the layer can write where it keeps its files.</summary>
+    public static Task<DependencyStatus> CheckDependenciesAsync(string folder) => Task.Run(() =>
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, ".analytics-probe");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return DependencyStatus.Available;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return DependencyStatus.UnavailableStorage;
+        }
+    });
+
+    public void SetUserId(string id)
+    {
+        _userId = id;
+        Record(AnalyticsFileName, new { type = "user_id", value = id });
+    }
+
+    public void SetUserProperty(string name, string value) => Record(AnalyticsFileName, new { type = "user_property", name, value });
+
+    public void LogScreen(string screenName, string screenClass) => Record(AnalyticsFileName, new { type = "screen", name = screenName, screen_class = screenClass });
+
+    public void LogEvent(string name, string parameter, string value) => Record(AnalyticsFileName, new { type = "event", name, parameters = new Dictionary<string, string> { [parameter] = value } });
+
+    public void LogEvent(string name, string parameter, int value) => Record(AnalyticsFileName, new { type = "event", name, parameters = new Dictionary<string, int> { [parameter] = value } });
+
+    public void CrashLog(string message) => Record(CrashLogFileName, new { type = "log", message });
+
+    /// <summary>Waits until every line recorded so far is on disk.</summary>
+    public async Task FlushAsync()
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (!_lines.Writer.TryWrite(new Entry("", "", done))) return;
+        await done.Task.ConfigureAwait(false);
+    }
+
+    private void Record(string file, object payload)
+    {
+        if (!CollectionEnabled && file == AnalyticsFileName) return;
+        var line = JsonSerializer.Serialize(new { time = DateTimeOffset.UtcNow.ToString("O"), user = _userId, data = payload });
+        _lines.Writer.TryWrite(new Entry(file, line, null));
+    }
+
+    private async Task WriteLinesAsync()
+    {
+        await foreach (var (file, line, flush) in _lines.Reader.ReadAllAsync().ConfigureAwait(false))
+        {
+            if (flush is not null)
+            {
+                flush.TrySetResult();
+                continue;
+            }
+            try
+            {
+                await File.AppendAllTextAsync(Path.Combine(Folder, file), line + "\n").ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Warning($"Analytics line not written to {file}: {e.Message}");
+            }
+        }
+    }
+
+    private readonly record struct Entry(string File, string Line, TaskCompletionSource? Flush);
+
+    public async ValueTask DisposeAsync()
+    {
+        _lines.Writer.TryComplete();
+        await _writer.ConfigureAwait(false);
+    }
+}

@@ -1,0 +1,76 @@
+using Morlavi.Engine.Scenes;
+using Morlavi.Game.Shell;
+
+namespace Morlavi.Game.LevelContent;
+
+/// <summary>
+/// The hub every scene reads: the current level, the level folders, the uploads address and the
+/// flags that tell whether the level data files are loaded. The state is class-wide; the component
+/// keeps one live instance, which must sit on an object that outlives scene changes (the share
+/// routine runs its copy step on it).
+/// </summary>
+public sealed partial class Communicator : Component
+{
+    public static bool isSharing;
+    public static string uploads = UploadsFor(Config.api, Config.isDebug);
+    private static int _level;
+    public static bool isFilesChecked;
+    public static bool isFilesCheckedDone;
+    public static string imagePathOld = Path.DirectorySeparatorChar + "Images" + Path.DirectorySeparatorChar;
+    public static string imagePath = Path.DirectorySeparatorChar + "Levels" + Path.DirectorySeparatorChar;
+    public static string dataPath = Path.DirectorySeparatorChar + "data" + Path.DirectorySeparatorChar;
+    public static string zipFile = "levels.zip";
+    public static Communicator? instance;
+    public static bool isWarmScene;
+
+    static Communicator()
+    {
+        ClassWideState.Register(() =>
+        {
+            isSharing = false;
+            uploads = UploadsFor(Config.api, Config.isDebug);
+            _level = 0;
+            isFilesChecked = false;
+            isFilesCheckedDone = false;
+            instance = null;
+            isWarmScene = false;
+        });
+    }
+
+    /// <summary>The current level, counted from 1; 0 until one is chosen.</summary>
+    public static int level
+    {
+        get => _level;
+        set => _level = value;
+    }
+
+    /// <summary>The persistent data folder as a text that the folder texts append to directly.</summary>
+    public static string PersistentDataPath => GameServices.Runtime.Device.UseDataFolder().TrimEnd(Path.DirectorySeparatorChar);
+
+    /// <summary>The level picture folder, ending with a separator.</summary>
+    public static string LevelPictureFolder => PersistentDataPath + imagePath;
+
+    /// <summary>The level data file folder, ending with a separator.</summary>
+    public static string DataFolder => PersistentDataPath + dataPath;
+
+    /// <summary>Loads a level data file (".code1" or ".code2") from the persistent data folder.</summary>
+    public static void LoadCodes(string file) => LoadCodes(file, DataFolder);
+
+    /// <summary>
+    /// Recomputes the uploads address after the host has pointed the game at its web service
+    /// (the address is fixed when the class is first used, from the settings of that moment).
+    /// </summary>
+    public static void RefreshUploads() => uploads = UploadsFor(Config.api, Config.isDebug);
+
+    private static string UploadsFor(string api, bool debug) => api + "uploads/morlavi/" + (debug ? "debug/" : "");
+
+    protected override void Awake()
+    {
+        if (instance is not null && !ReferenceEquals(instance, this) && !instance.SceneObject.IsDestroyed)
+        {
+            World.Destroy(SceneObject);
+            return;
+        }
+        instance = this;
+    }
+}
