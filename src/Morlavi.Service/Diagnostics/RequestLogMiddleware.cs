@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Morlavi.Service.Diagnostics;
 
-/// <summary>One structured log entry per request: method, path, status, bytes sent and time taken.</summary>
+/// <summary>One structured log entry per request: method, path, status and time taken.</summary>
 internal sealed partial class RequestLogMiddleware(RequestDelegate next, ILoggerFactory loggers)
 {
     private readonly ILogger logger = loggers.CreateLogger("Morlavi.Service.Requests");
@@ -24,11 +24,11 @@ internal sealed partial class RequestLogMiddleware(RequestDelegate next, ILogger
         {
             var request = context.Request;
             Served(logger, request.Method, request.Path.Value ?? "", context.Response.StatusCode,
-                context.Response.ContentLength, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
     }
 
     [LoggerMessage(EventId = 1, Level = LogLevel.Information,
-        Message = "{Method} {Path} answered {StatusCode} ({ContentLength} bytes) in {ElapsedMs:0.###} ms")]
-    private static partial void Served(ILogger logger, string method, string path, int statusCode, long? contentLength, double elapsedMs);
+        Message = "{Method} {Path} answered {StatusCode} in {ElapsedMs:0.###} ms")]
+    private static partial void Served(ILogger logger, string method, string path, int statusCode, double elapsedMs);
 }
