@@ -85,6 +85,28 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_routine_that_is_stopped_or_loses_its_owner_runs_its_finally_blocks()
+    {
+        var cleaned = new List<string>();
+        var stopped = NewOwner();
+        var orphaned = NewOwner();
+        var routine = stopped.StartRoutine(Guarded("stopped"));
+        orphaned.StartRoutine(Guarded("orphaned"));
+
+        stopped.StopRoutine(routine);
+        _host.Runtime.World.Destroy(orphaned.SceneObject);
+        _host.Step(2);
+
+        Assert.Equal(["stopped", "orphaned"], cleaned);
+
+        IEnumerator Guarded(string name)
+        {
+            try { while (true) yield return null; }
+            finally { cleaned.Add(name); }
+        }
+    }
+
+    [Fact]
     public void Events_posted_from_other_threads_run_on_the_main_thread_in_order()
     {
         var seen = new List<int>();
