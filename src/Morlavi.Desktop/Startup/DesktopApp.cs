@@ -1,6 +1,7 @@
 using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Logging;
 using Morlavi.Engine.Raylib.Hosting;
+using Morlavi.Game.Shell;
 
 namespace Morlavi.Desktop.Startup;
 
@@ -28,6 +29,7 @@ public static class DesktopApp
 
         var stats = options.FrameStats ? new FrameStats(host) : null;
 
+        GameStartup.Install(runtime, options.Api, options.Level);
         SceneCatalog.RegisterAll(runtime);
         try
         {

@@ -1,16 +1,19 @@
 using Morlavi.Desktop.Gallery;
 using Morlavi.Desktop.Smoke;
 using Morlavi.Engine.Hosting;
+using Morlavi.Game.Scenes;
 
 namespace Morlavi.Desktop.Startup;
 
 /// <summary>The scenes the executable can start in, registered on the runtime by name.</summary>
 public static class SceneCatalog
 {
-    public const string DefaultScene = SmokeScene.Name;
+    /// <summary>The game starts on its start-up screen, which prepares the level data and opens the game.</summary>
+    public const string DefaultScene = BootScene.Name;
 
-    public static IReadOnlyList<string> Names { get; } = [SmokeScene.Name, WidgetGallery.SceneName];
+    public static IReadOnlyList<string> Names { get; } = [BootScene.Name, SceneNames.Game, SceneNames.GameEnd, SmokeScene.Name, WidgetGallery.SceneName];
 
+    /// <summary>The game's scenes come from <see cref="Game.Shell.GameStartup"/>; these are the desktop's own.</summary>
     public static void RegisterAll(Runtime runtime)
     {
         SmokeScene.Register(runtime);

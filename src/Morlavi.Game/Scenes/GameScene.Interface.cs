@@ -34,7 +34,11 @@ public static partial class GameScene
             $"You earned {Config.addRewardAmount} more hints.", "Great", p => game.PanelCloseAndResume(p));
         game.backButtonClosePanels =
             [game.panelRateUs, game.panelHowToPlay, game.panelGotReward, game.panelAdFailed, game.panelNoInternet, game.panelQuitGame];
+        BuildDownloadPanels(ui, panels, game, game.GetComponent<Menus.DownloadLevels>()!);
     }
+
+    /// <summary>The level downloader's progress and failure panels (built beside the downloader).</summary>
+    static partial void BuildDownloadPanels(UiBuilder ui, SceneObject panels, GameManager game, Menus.DownloadLevels downloader);
 
     /// <summary>The bars behind the lives, the counter and the buttons are world sprites, so the icons sit on them.</summary>
     private static void BuildBarBackgrounds(World world, Art.GameArt art)
