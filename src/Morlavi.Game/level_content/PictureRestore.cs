@@ -1,3 +1,7 @@
+using System.Buffers;
+using System.Buffers.Text;
+using System.Text;
+
 namespace Morlavi.Game.LevelContent;
 
 /// <summary>
@@ -65,8 +69,11 @@ public static class PictureRestore
         var textLength = (fileLength + 2) / 3 * 4;
         if (start % 4 != 0 || start < 0 || start + ScrambleLayout.SegmentLength > textLength - 4)
             throw new InvalidDataException($"{imageName}: the file of {fileLength} bytes is too short for {Where(row, k)} at offset {start}.");
-        if (!IsBase64Alphabet(segment)
-            || !Convert.TryFromBase64Chars(segment, into, out var written)
+        // Narrowed to ASCII first, the segment decodes on the vectorised UTF-8 path; 120 characters that
+        // decode to exactly 90 bytes hold no fill and no white space.
+        Span<byte> ascii = stackalloc byte[ScrambleLayout.SegmentLength];
+        if (Ascii.FromUtf16(segment, ascii, out _) != OperationStatus.Done
+            || Base64.DecodeFromUtf8(ascii, into, out _, out var written) != OperationStatus.Done
             || written != ScrambleLayout.SegmentBytes)
             throw new InvalidDataException($"{imageName}: {Where(row, k)} is not 120 characters of base64 without fill.");
     }

@@ -33,11 +33,32 @@ public static class PictureRenderer
             canvas.Translate(box.CentreX, box.CentreY);
             canvas.RotateDegrees(-box.Degrees);
             canvas.ClipRect(new SKRect(-box.HalfWidth + 1, -box.HalfHeight + 1, box.HalfWidth - 1, box.HalfHeight - 1), antialias: true);
-            var radius = (box.InnerRadius - BoxInset) * look.Scale;
-            PropLibrary.DrawAt(canvas, look.Kind, look.Color, 0, 0, radius, difference.Turn);
+            var (shift, inner) = VisiblePart(box);
+            var radius = (inner - BoxInset) * look.Scale;
+            // Turning back by the box's own angle keeps the prop upright (a tree stands, a car rolls on
+            // its wheels); it still fits, since the box's inner circle does not turn with it.
+            PropLibrary.DrawAt(canvas, look.Kind, look.Color, shift, 0, radius, box.Degrees + difference.Turn);
             canvas.Restore();
         }
         canvas.Flush();
         return bitmap;
+    }
+
+    /// <summary>
+    /// A box that pokes past the picture's left or right edge (a hand-made record may) holds its
+    /// difference in the part the player can see: the centre moves along the box's width and the
+    /// inner radius shrinks to that part. Returns the shift along the box's x axis and the radius.
+    /// </summary>
+    private static (float Shift, float Inner) VisiblePart(SpotBox box)
+    {
+        var upright = MathF.Abs(MathF.Sin(box.Degrees * MathF.PI / 180f)) < 0.1f;
+        var left = box.CentreX - box.HalfWidth;
+        var right = box.CentreX + box.HalfWidth;
+        if (!upright || (left >= 0 && right <= PictureFrame.Width)) return (0, box.InnerRadius);
+        var visibleLeft = MathF.Max(0, left);
+        var visibleRight = MathF.Min(PictureFrame.Width, right);
+        var shift = (visibleLeft + visibleRight) / 2 - box.CentreX;
+        if (MathF.Cos(box.Degrees * MathF.PI / 180f) < 0) shift = -shift;
+        return (shift, MathF.Min((visibleRight - visibleLeft) / 2, box.HalfHeight));
     }
 }

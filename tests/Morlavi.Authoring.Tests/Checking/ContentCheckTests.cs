@@ -1,0 +1,75 @@
+using Morlavi.Authoring.Checking;
+using Morlavi.Authoring.Levels;
+using Morlavi.Game.Gameplay;
+
+namespace Morlavi.Authoring.Tests.Checking;
+
+public sealed class ContentCheckTests
+{
+    // Level 1's laid-out boxes: 64-pixel squares, most of them turned.
+    private static readonly LevelSpot Spot = TellingRows.For(1)!;
+
+    private static byte[] Blank() => Enumerable.Repeat((byte)200, PictureFrame.Width * PictureFrame.Height * 4).ToArray();
+
+    private static void Paint(byte[] picture, int x, int y, byte value)
+    {
+        var i = (y * PictureFrame.Width + x) * 4;
+        picture[i] = picture[i + 1] = picture[i + 2] = value;
+    }
+
+    /// <summary>Darkens a square of the given half size around each box's centre.</summary>
+    private static byte[] WithChanges(int halfSize, byte value = 20, params int[] skip)
+    {
+        var picture = Blank();
+        for (var k = 0; k < 5; k++)
+        {
+            if (skip.Contains(k)) continue;
+            var box = SpotBox.Of(Spot, k);
+            for (var dy = -halfSize; dy < halfSize; dy++)
+                for (var dx = -halfSize; dx < halfSize; dx++)
+                    Paint(picture, (int)box.CentreX + dx, (int)box.CentreY + dy, value);
+        }
+        return picture;
+    }
+
+    [Fact]
+    public void Strong_changes_inside_every_box_pass()
+    {
+        Assert.Empty(ContentCheck.Compare(17, Spot, Blank(), WithChanges(12)));
+    }
+
+    [Fact]
+    public void A_single_pixel_changed_outside_the_boxes_fails_naming_the_level_and_the_place()
+    {
+        var second = WithChanges(12);
+        Paint(second, 280, 20, 199);
+
+        var fault = Assert.Single(ContentCheck.Compare(17, Spot, Blank(), second));
+
+        Assert.Equal("Level 17: 1 pixels differ outside the marker boxes, the first at (280, 20).", fault);
+    }
+
+    [Fact]
+    public void A_pixel_inside_a_turned_box_bounds_but_outside_the_box_itself_is_outside()
+    {
+        // Difference 2 is turned by about 80°; its upright bounding square's corner is not in the box.
+        var box = SpotBox.Of(Spot, 1);
+        var corner = ((int)(box.CentreX - box.OuterRadius * 0.7f), (int)(box.CentreY - box.OuterRadius * 0.7f));
+        Assert.False(box.Contains(corner.Item1 + 0.5f, corner.Item2 + 0.5f));
+        var second = WithChanges(12);
+        Paint(second, corner.Item1, corner.Item2, 0);
+
+        Assert.Contains(ContentCheck.Compare(17, Spot, Blank(), second), f => f.Contains("outside the marker boxes"));
+    }
+
+    [Theory]
+    [InlineData(12, 20, 2, "difference 3")]   // nothing changed in box 3
+    [InlineData(5, 20, -1, "difference 1")]   // a 10 × 10 change is too small to see
+    [InlineData(12, 190, -1, "difference 1")] // a faint change is too weak to see
+    public void A_box_without_a_visible_difference_fails_naming_it(int halfSize, byte value, int skip, string expected)
+    {
+        var faults = ContentCheck.Compare(17, Spot, Blank(), WithChanges(halfSize, value, skip));
+
+        Assert.Contains(faults, f => f.StartsWith("Level 17: " + expected, StringComparison.Ordinal));
+    }
+}
