@@ -2,15 +2,20 @@ using System.Collections;
 using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Rendering;
 using Morlavi.Engine.Scenes;
+using Morlavi.Engine.Audio;
+using Morlavi.Engine.Routines;
+using Morlavi.Game.Gameplay;
 using Morlavi.Game.LevelContent;
+using Morlavi.Game.Menus;
 using Morlavi.Game.Scenes.Ui;
 
 namespace Morlavi.Game.Scenes;
 
 /// <summary>
-/// The first scene of a run: a plain screen shown at once, then the level data are made ready
-/// (the installed package unpacked on a first start, the stored data files loaded otherwise) and
-/// the start scene opens.
+/// The first scene of a run: a plain screen shown at once; then the host's web service is started
+/// (when it runs one), the installed package is unpacked on a first start, the persistent
+/// "DontDestroy" object runs its start-up check of the data files, and the start scene opens.
+/// A level that still needs a download is fetched here first, with the downloader's panels.
 /// </summary>
 public static class BootScene
 {
@@ -32,42 +37,68 @@ public static class BootScene
         var canvas = ui.Canvas("Canvas", 0);
         var title = ui.Label(canvas, "Title", "Morlavi", 150, Palette.White, bold: true);
         UiBuilder.RectOf(title.SceneObject).Stretch();
-        world.Create("Boot").AddComponent<Booter>().StartScene = startScene;
+        var boot = world.Create("Boot");
+        boot.AddComponent<AudioSource>().PlayOnAwake = false;
+        var downloader = boot.AddComponent<DownloadLevels>();
+        downloader.audioButton = GameSounds.For(runtime).Button;
+        DownloadPanels.Build(ui, ui.Canvas("Panels", 10), downloader);
+        var booter = boot.AddComponent<Booter>();
+        booter.StartScene = startScene;
+        booter.Downloader = downloader;
     }
 
     private sealed class Booter : Component
     {
         public string StartScene { get; set; } = SceneNames.Game;
 
+        public DownloadLevels Downloader { get; set; } = null!;
+
         protected override void Start() => StartRoutine(Run());
 
         private IEnumerator Run()
         {
-            yield return null; // let the first frame reach the screen before any file work
-            if (!Communicator.isFilesChecked)
+            yield return null; // let the first frame reach the screen before any file or network work
+            var service = StartRoutine(ServiceLink.Connect());
+            if (!Communicator.isFilesChecked && !HasStoredDataFiles) yield return StartRoutine(Communicator.ExtractImages());
+            yield return service; // no request before the game knows where its service is
+            var checker = LoadJSON.Ensure(World);
+            yield return Wait.Until(() => checker.StartupCheck is { IsDone: true });
+            if (StartScene != SceneNames.Game || LevelIsReady(Communicator.level))
             {
-                if (HasStoredDataFiles) LoadStoredDataFiles();
-                else yield return StartRoutine(Communicator.ExtractImages());
+                Runtime.Scenes.Load(StartScene);
+                yield break;
             }
-            Runtime.Scenes.Load(StartScene);
+            yield return StartRoutine(PrepareLevel());
+        }
+
+        /// <summary>
+        /// The level to open needs something from the service: the downloader fetches it with its
+        /// panels, as a level button would. Closing a failure panel tries again.
+        /// </summary>
+        private IEnumerator PrepareLevel()
+        {
+            if (Communicator.level < 1) Communicator.level = 1;
+            while (true)
+            {
+                yield return StartRoutine(Downloader.DownloadFile(Communicator.level));
+                if (!IsShown(Downloader.panelNoInternet) && !IsShown(Downloader.panelDownloadFailed)) yield break;
+                yield return Wait.Until(() => !IsShown(Downloader.panelNoInternet) && !IsShown(Downloader.panelDownloadFailed));
+            }
+        }
+
+        private static bool IsShown(SceneObject? panel) => panel is { ActiveSelf: true };
+
+        /// <summary>Data loaded, the record present, no fix pending for it and both pictures stored.</summary>
+        private bool LevelIsReady(int level)
+        {
+            level = Math.Max(level, 1);
+            if (!Communicator.isFilesChecked || Spots.spots.Count < level) return false;
+            if (PendingFixes.Concerns(Runtime.Settings.GetString(PendingFixes.LevelUpdatesKey), level)) return false;
+            var image = Spots.spots[level - 1].image;
+            return File.Exists(GameManager.PicturePath(image, 1)) && File.Exists(GameManager.PicturePath(image, 2));
         }
 
         private static bool HasStoredDataFiles =>
             File.Exists(Communicator.DataFolder + Communicator.SpotDataFile) && File.Exists(Communicator.DataFolder + Communicator.CodesDataFile);
-
-        private void LoadStoredDataFiles()
-        {
-            try
-            {
-                Communicator.LoadCodes(Communicator.SpotDataFile);
-                Communicator.LoadCodes(Communicator.CodesDataFile);
-                Communicator.isFilesChecked = true;
-            }
-            catch (InvalidDataException e)
-            {
-                Runtime.Log.Error("The stored level data could not be loaded; using the built-in tables: " + e.Message);
-            }
-            Communicator.isFilesCheckedDone = true;
-        }
     }
 }

@@ -1,47 +1,65 @@
-using System.Collections;
 using Morlavi.Engine.Animation.Animators;
+using Morlavi.Engine.Audio;
 using Morlavi.Engine.Scenes;
 using Morlavi.Engine.UI.Graphics;
 using Morlavi.Engine.UI.Widgets;
 using Morlavi.Game.Gameplay;
-using Morlavi.Game.LevelContent;
 
 namespace Morlavi.Game.Menus;
 
 /// <summary>
-/// Makes sure a level's data and pictures are on the device, then opens "Game" through the scene
-/// transition. This first form opens the level when its record and both pictures are present and
-/// otherwise says so in the log; downloading packs and fixes comes with the web service.
+/// Makes sure everything a level needs is on the device (data files, its spot record, pending
+/// fixes, its pictures), downloading what is missing, then opens "Game" through the scene
+/// transition. Sits on the controller object of each scene that starts levels; each scene
+/// supplies its own panels. Holds nothing from one call to the next: what carries over is on disk.
 /// </summary>
 public sealed partial class DownloadLevels : Component
 {
+    public SceneObject? panelNoInternet;
+    public SceneObject? panelDownloadFailed;
+    public SceneObject? panelDownloading;
+    public SceneObject? panelLoading;
+    public ProgressBar? slider;
+    public Label? sliderText;
     public Animator? transitionAnim;
-    public SceneObject? panelDownloadProgress;
-    public ProgressBar? progressBar;
-    public Engine.Audio.AudioClip? audioButton;
+    public bool isSFX = true;
 
-    public IEnumerator DownloadFile(int level)
+    /// <summary>The click played by the panel buttons, through the object's audio source.</summary>
+    public AudioClip? audioButton;
+
+    protected override void Start() => isSFX = Runtime.Settings.GetInt(GameManager.SettingSfxKey) == 1;
+
+    public void ButtonAudio()
     {
-        if (level < 1 || level > Spots.spots.Count)
-        {
-            Runtime.Log.Error($"Level {level} has no record in the spot table.");
-            yield break;
-        }
-        var image = Spots.spots[level - 1].image;
-        if (!File.Exists(GameManager.PicturePath(image, 1)) || !File.Exists(GameManager.PicturePath(image, 2)))
-        {
-            Runtime.Log.Error($"The pictures of level {level} are not on this device.");
-            yield break;
-        }
-        yield return StartRoutine(Communicator.LoadScene(transitionAnim, "Game"));
+        if (isSFX && audioButton is not null && GetComponent<AudioSource>() is { } source) source.Play(audioButton);
     }
 
-    /// <summary>Closes the no-internet panel and the download progress.</summary>
+    public void PanelOpen(SceneObject panel)
+    {
+        ButtonAudio();
+        panel.SetActive(true);
+    }
+
+    public void PanelClose(SceneObject panel)
+    {
+        ButtonAudio();
+        panel.SetActive(false);
+    }
+
+    /// <summary>Closes a failure panel together with the download progress, ready for another press.</summary>
     public void PanelCloseInternet(SceneObject panel)
     {
-        if (audioButton is not null && GetComponent<Engine.Audio.AudioSource>() is { } source) source.Play(audioButton);
-        panel.SetActive(false);
-        panelDownloadProgress?.SetActive(false);
-        if (progressBar is not null) progressBar.Value = 0f;
+        PanelClose(panel);
+        panelDownloading?.SetActive(false);
+        if (slider is not null) slider.Value = 0f;
+    }
+
+    private static void Show(SceneObject? panel) => panel?.SetActive(true);
+
+    private static void Hide(SceneObject? panel) => panel?.SetActive(false);
+
+    private void SetMessage(string text)
+    {
+        if (sliderText is not null) sliderText.Text = text;
     }
 }

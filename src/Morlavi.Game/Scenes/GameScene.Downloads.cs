@@ -1,0 +1,15 @@
+using Morlavi.Engine.Scenes;
+using Morlavi.Game.Gameplay;
+using Morlavi.Game.Scenes.Ui;
+
+namespace Morlavi.Game.Scenes;
+
+public static partial class GameScene
+{
+    /// <summary>
+    /// The next-level downloader's panels. The game's own no-connection panel serves the downloader
+    /// too: its close already hands over to the downloader, which hides the progress with it.
+    /// </summary>
+    static partial void BuildDownloadPanels(UiBuilder ui, SceneObject panels, GameManager game, Menus.DownloadLevels downloader) =>
+        DownloadPanels.Build(ui, panels, downloader, noInternet: game.panelNoInternet);
+}

@@ -1,0 +1,58 @@
+using System.Collections;
+using Morlavi.Engine.Routines;
+using Morlavi.Engine.Scenes;
+using Morlavi.Game.LevelContent;
+using Morlavi.Game.Shell;
+
+namespace Morlavi.Game.Menus;
+
+/// <summary>
+/// Keeps both level data files present and loaded. Lives on the persistent object "DontDestroy",
+/// so its start-up check finishes whatever scene is showing; other scenes find it by that name.
+/// The panel fields are set by whoever asks for a check last and keep their values until the next.
+/// </summary>
+public sealed partial class LoadJSON : Component
+{
+    public const string ObjectName = "DontDestroy";
+
+    public bool showPanel;
+    public SceneObject? panelNoInternet;
+    public SceneObject? panelDownloadFailed;
+
+    /// <summary>The start-up check, once the component has started; null before.</summary>
+    public Routine? StartupCheck { get; private set; }
+
+    /// <summary>The live component on "DontDestroy", or null when that object has not been made.</summary>
+    public static LoadJSON? Find(World world) => world.Find(ObjectName)?.GetComponent<LoadJSON>();
+
+    /// <summary>Makes the persistent "DontDestroy" object with its component, unless it exists already.</summary>
+    public static LoadJSON Ensure(World world)
+    {
+        if (Find(world) is { } existing) return existing;
+        var holder = world.Create(ObjectName);
+        world.KeepAcrossScenes(holder);
+        return holder.AddComponent<LoadJSON>();
+    }
+
+    // The start-up check never shows a panel: no scene has asked for anything yet.
+    protected override void Start() => StartupCheck = StartRoutine(DoCheckFile(null, null));
+
+    /// <summary>
+    /// Checks ".code1" and then ".code2" without forcing a fetch, one after the other, then sets the
+    /// shared flags: both loaded marks the files checked; either way the check is done.
+    /// </summary>
+    public IEnumerator DoCheckFile(SceneObject? panelNoInternet, SceneObject? panelDownloadFailed)
+    {
+        var spotsLoaded = false;
+        var codesLoaded = false;
+        showPanel = panelNoInternet is not null;
+        this.panelNoInternet = panelNoInternet;
+        this.panelDownloadFailed = panelDownloadFailed;
+
+        yield return StartRoutine(CheckFiles(Communicator.SpotDataFile, ok => { spotsLoaded = ok; Config.Log("END FILE"); }, false));
+        yield return StartRoutine(CheckFiles(Communicator.CodesDataFile, ok => { codesLoaded = ok; Config.Log("END FILE"); }, false));
+
+        if (spotsLoaded && codesLoaded) Communicator.isFilesChecked = true;
+        Communicator.isFilesCheckedDone = true;
+    }
+}
