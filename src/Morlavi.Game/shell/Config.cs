@@ -19,7 +19,7 @@ public sealed partial class Config
     public static string appPrivacyLink = "https://morlavi.example/privacy";
     public static string api = DefaultApi;
     public static string adAppID = "morlavi-app~0000000001";
-    public static string adRewardID = "morlavi-app/0000000001";
+    public static string adRewardID = "morlavi-rewarded-hint";
     public static int initialRewardAmount = 5;
     public static int addRewardAmount = 2;
     public static int deductRewardAmount = 1;
