@@ -1,0 +1,65 @@
+using Morlavi.Window.Tests.Infrastructure;
+using static Morlavi.Window.Tests.Game.LevelOneLayout;
+
+namespace Morlavi.Window.Tests.Game;
+
+/// <summary>Level 1 in the real window: the opening, two finds and a miss, and the win panel.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class GameSceneWindowTests(XDisplay display)
+{
+    private static Screenshot Run(XDisplay display, int frames, params string[] clicks)
+    {
+        var path = Screenshot.NewPath("game");
+        var arguments = new List<string> { "--level", "1", "--screenshot", path, "--frames", frames.ToString() };
+        foreach (var click in clicks) arguments.AddRange(["--click", click]);
+        using var game = GameProcess.Start(display, [.. arguments]);
+        Assert.True(game.WaitForExit() == 0, game.Output);
+        return Screenshot.Load(path);
+    }
+
+    [Fact]
+    public void Level_one_opens_with_lives_counter_pictures_and_the_first_play_tutorial()
+    {
+        using var shot = Run(display, 30);
+
+        Assert.Equal((Width, Height), (shot.Width, shot.Height));
+        // The tutorial card stands over the dimmed pictures.
+        Assert.True(shot.At(60, 300).Brightness > 235, $"card is {shot.At(60, 300)}");
+        Assert.True(shot.At(20, 600).Brightness < 200, $"dim is {shot.At(20, 600)}");
+        // Three hearts show through the dim, red on the bar; no found marks yet.
+        for (var i = 0; i < 3; i++)
+        {
+            var heart = shot.At(LifeIcon(i).X, LifeIcon(i).Y + 2);
+            Assert.True(heart.R > heart.G + 40, $"heart {i} is {heart}");
+        }
+        Assert.Equal(0, RingPixels(shot, Difference(0)));
+    }
+
+    [Fact]
+    public void Two_finds_mark_both_pictures_and_fill_two_counter_stars_and_a_miss_empties_a_heart()
+    {
+        using var shot = Run(display, 85,
+            Click(LetsPlay, 30), Click(Difference(0), 40), Click(Difference(3, twin: true), 50), Click(ToScreen(-1f, 3.3f), 55));
+
+        foreach (var at in new[] { Difference(0), Difference(0, twin: true), Difference(3), Difference(3, twin: true) })
+            Assert.True(RingPixels(shot, at) > 60, $"no found ring at {at}");
+        Assert.Equal(0, RingPixels(shot, Difference(1)));
+        Assert.True(IsGold(shot.At(CounterIcon(0).X, CounterIcon(0).Y)), $"star 0 is {shot.At(CounterIcon(0).X, CounterIcon(0).Y)}");
+        Assert.True(IsGold(shot.At(CounterIcon(1).X, CounterIcon(1).Y)));
+        Assert.False(IsGold(shot.At(CounterIcon(2).X, CounterIcon(2).Y)));
+        Assert.True(shot.Count(LifeIcon(2).X - 12, LifeIcon(2).Y - 10, 24, 20, IsRed) < 20, "the third heart should be empty");
+        Assert.True(shot.Count(LifeIcon(0).X - 12, LifeIcon(0).Y - 10, 24, 20, IsRed) > 60, "the first heart should be full");
+    }
+
+    [Fact]
+    public void Five_finds_bring_the_win_panel_a_second_later()
+    {
+        var clicks = new List<string> { Click(LetsPlay, 30) };
+        for (var k = 0; k < 5; k++) clicks.Add(Click(Difference(k, twin: k % 2 == 1), 40 + 8 * k));
+        using var shot = Run(display, 130, [.. clicks]);
+
+        Assert.True(shot.At(270, 240).Brightness > 235, "the win card");
+        var next = shot.At(NextLevel.X, NextLevel.Y + 25);
+        Assert.True(next.G > next.R + 60 && next.G > next.B + 40, $"the Next level button is {next}");
+    }
+}
