@@ -29,7 +29,8 @@ public static class DesktopApp
 
         var stats = options.FrameStats ? new FrameStats(host) : null;
 
-        GameStartup.Install(runtime, options.Api, options.Level);
+        var service = ServiceChoice.Apply(runtime, options, out var api);
+        GameStartup.Install(runtime, api, options.Level);
         SceneCatalog.RegisterAll(runtime);
         try
         {
@@ -39,6 +40,8 @@ public static class DesktopApp
         {
             stats?.Report(log);
             runtime.ShutdownServices();
+            // Requests in flight were cancelled above, so the service stops promptly.
+            service?.StopAsync().GetAwaiter().GetResult();
         }
     }
 }
