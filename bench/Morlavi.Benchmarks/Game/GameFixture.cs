@@ -1,0 +1,59 @@
+using Morlavi.Engine.Hosting;
+using Morlavi.Engine.Scenes;
+using Morlavi.Game.Gameplay;
+using Morlavi.Game.LevelContent;
+using Morlavi.Game.Scenes;
+using Morlavi.Game.Shell;
+
+namespace Morlavi.Benchmarks.Game;
+
+/// <summary>A headless game with the installed level package unpacked into a temporary data folder.</summary>
+internal sealed class GameFixture : IDisposable
+{
+    public GameFixture()
+    {
+        ClassWideState.ResetAll();
+        DataFolder = Directory.CreateTempSubdirectory("morlavi-bench-").FullName;
+        Host = new HeadlessHost();
+        Host.Runtime.Device.DataFolder = DataFolder;
+        Host.Runtime.Device.AssetsFolder = Path.Combine(FindRepositoryRoot(), "assets");
+        GameStartup.Install(Host.Runtime);
+        var runner = Host.Runtime.World.Create("Bootstrap").AddComponent<Runner>();
+        var unpack = runner.StartRoutine(Communicator.ExtractImages());
+        Host.StepUntil(() => unpack.IsDone);
+        // Past the tutorial and rate prompts, so every visit plays straight away.
+        Host.Runtime.Settings.SetInt(GameManager.IsFirstKey, 1);
+        Host.Runtime.Settings.SetInt(GameManager.IsRateKey, 1);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Runtime Runtime => Host.Runtime;
+
+    public string DataFolder { get; }
+
+    /// <summary>Asks for "Game" at <paramref name="level"/> and runs the two frames that build and start it.</summary>
+    public void LoadGame(int level)
+    {
+        Communicator.level = level;
+        Runtime.Scenes.Load(SceneNames.Game);
+        Host.Step();
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Runtime.ShutdownServices();
+        ClassWideState.ResetAll();
+        try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
+    }
+
+    private static string FindRepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Morlavi.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("Run the benchmarks from inside the repository.");
+    }
+
+    private sealed class Runner : Component;
+}
