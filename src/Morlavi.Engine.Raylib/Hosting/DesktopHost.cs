@@ -73,6 +73,8 @@ public sealed unsafe class DesktopHost
         if (!OpenWindow()) return 3;
         var exitCode = 0;
         Runtime.Device.Vibrated += Vibrate;
+        var processClipboard = Runtime.Device.Clipboard;
+        Runtime.Device.Clipboard = new Window.RaylibClipboard();
         try
         {
             if (_options.Audio) OpenAudio();
@@ -84,6 +86,7 @@ public sealed unsafe class DesktopHost
         finally
         {
             Runtime.Device.Vibrated -= Vibrate;
+            Runtime.Device.Clipboard = processClipboard;
             CloseWindow();
         }
         return exitCode;

@@ -55,6 +55,9 @@ public sealed class DeviceServices
 
     public UrlOpener Urls { get; }
 
+    /// <summary>The clipboard's text; the window backend replaces the in-process default.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     public string DeviceId => _deviceId ??= DeviceIdentifier.LoadOrCreate(UseDataFolder(), _log);
 
     public bool QuitRequested { get; private set; }

@@ -66,6 +66,28 @@ public class SharingTests : GameSceneTestBase
         Assert.False(Communicator.isSharing);
     }
 
+    [Fact]
+    public void Without_a_mail_program_the_share_panel_shows_and_copies_the_text()
+    {
+        ShareSheet.Current = new MailShareSheet(Runtime.Device.Urls.Launcher, Runtime.Log, new SharePanelSheet(Runtime))
+        {
+            Command = "morlavi-no-such-mail-program",
+        };
+        var game = OpenLevel(7);
+
+        game.OnAndroidTextSharingClick();
+        Host.Step(3);
+
+        var panel = Runtime.World.Find(SharePanelSheet.PanelName);
+        Assert.NotNull(panel);
+        var copy = Runtime.World.Find("CopyButton")!.GetComponent<Engine.UI.Widgets.Button>()!;
+        copy.Press();
+        Assert.Equal(Config.shareSubject + "\n" + Config.shareBody, Runtime.Device.Clipboard.GetText());
+        Runtime.World.Find("CloseButton")!.GetComponent<Engine.UI.Widgets.Button>()!.Press();
+        Host.Step();
+        Assert.Null(Runtime.World.Find(SharePanelSheet.PanelName));
+    }
+
     [Theory]
     [InlineData("#558A00", 85, 138, 0, 255)]
     [InlineData("#fff", 255, 255, 255, 255)]

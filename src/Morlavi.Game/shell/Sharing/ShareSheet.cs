@@ -12,7 +12,8 @@ public static class ShareSheet
 
     public static IShareSheet Current
     {
-        get => _current ??= new MailShareSheet(GameServices.Runtime.Device.Urls.Launcher, GameServices.Log, fallback: null);
+        get => _current ??= new MailShareSheet(GameServices.Runtime.Device.Urls.Launcher, GameServices.Log,
+            fallback: new SharePanelSheet(GameServices.Runtime));
         set => _current = value;
     }
 }

@@ -1,0 +1,19 @@
+namespace Morlavi.Engine.Device;
+
+/// <summary>The system clipboard's text. The desktop backend installs the real one.</summary>
+public interface IClipboard
+{
+    string GetText();
+
+    void SetText(string text);
+}
+
+/// <summary>A clipboard of the process's own, used where there is no window (tests, tools).</summary>
+public sealed class MemoryClipboard : IClipboard
+{
+    private string _text = "";
+
+    public string GetText() => _text;
+
+    public void SetText(string text) => _text = text ?? "";
+}
