@@ -82,7 +82,7 @@ public abstract class DownloadTestBase : GameTestBase
     }
 
     /// <summary>Whether "Game" opens within the transition's second (plus a few frames).</summary>
-    protected bool GameOpens() => StepUntil(() => Runtime.Scenes.ActiveSceneName == SceneNames.Game, seconds: 10);
+    protected bool GameOpens(double seconds = 10) => StepUntil(() => Runtime.Scenes.ActiveSceneName == SceneNames.Game, seconds);
 
     protected string PicturePath(int level, int picture) => GameManager.PicturePath(Spots.spots[level - 1].image, picture);
 

@@ -13,6 +13,9 @@ public sealed class StubServer : IDisposable
     /// <summary>One answer: a status and a body; <paramref name="CutAfter"/> sends only that many bytes of it, then closes.</summary>
     public sealed record Reply(int Status, byte[] Body, int? CutAfter = null)
     {
+        /// <summary>After the cut, keep the connection open instead of closing it: a download that stalls part-way.</summary>
+        public bool HoldOpen { get; init; }
+
         public static Reply Text(int status, string text) => new(status, Encoding.UTF8.GetBytes(text));
     }
 
@@ -71,8 +74,9 @@ public sealed class StubServer : IDisposable
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
                 await stream.WriteAsync(reply.Body.AsMemory(0, reply.CutAfter ?? reply.Body.Length));
                 await stream.FlushAsync();
+                if (reply.HoldOpen) await Task.Delay(Timeout.Infinite, _stop.Token);
             }
-            catch (IOException) { }
+            catch (Exception e) when (e is IOException or OperationCanceledException) { }
         }
     }
 
