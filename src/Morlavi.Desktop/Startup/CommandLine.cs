@@ -22,6 +22,7 @@ public static class CommandLine
         var level = new Option<int?>("--level") { Description = "The level the game scene opens." };
         var api = new Option<string?>("--api") { Description = "Base address of the game's web service." };
         var offline = new Option<bool>("--offline") { Description = "Do not start or reach the web service." };
+        var debug = new Option<bool>("--debug") { Description = "Development build behaviour: debug logging, debug content folder, the ad network's test identifiers." };
         var frameStats = new Option<bool>("--frame-stats") { Description = "Log managed bytes allocated and time per frame in the steady state when the run ends." };
         var clicks = new Option<string[]>("--click")
         {
@@ -39,7 +40,7 @@ public static class CommandLine
             if (result.GetValueOrDefault<long?>() < 1) result.AddError("--frames must be at least 1.");
         });
 
-        var root = new RootCommand("Morlavi, a spot-the-difference game.") { scene, dataDir, screenshot, frames, level, api, offline, clicks, frameStats };
+        var root = new RootCommand("Morlavi, a spot-the-difference game.") { scene, dataDir, screenshot, frames, level, api, offline, clicks, frameStats, debug };
         root.SetAction(parsed => run(new DesktopOptions
         {
             Scene = parsed.GetValue(scene) ?? SceneCatalog.DefaultScene,
@@ -50,6 +51,7 @@ public static class CommandLine
             Api = parsed.GetValue(api),
             Offline = parsed.GetValue(offline),
             FrameStats = parsed.GetValue(frameStats),
+            Debug = parsed.GetValue(debug),
             Clicks = [.. (parsed.GetValue(clicks) ?? []).Select(Parse)],
         }));
         return root;

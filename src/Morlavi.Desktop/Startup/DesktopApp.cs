@@ -29,6 +29,7 @@ public static class DesktopApp
 
         var stats = options.FrameStats ? new FrameStats(host) : null;
 
+        if (options.Debug) Config.isDebug = true;
         var service = ServiceChoice.Apply(runtime, options, out var api);
         GameStartup.Install(runtime, api, options.Level);
         SceneCatalog.RegisterAll(runtime);

@@ -22,5 +22,8 @@ public sealed record DesktopOptions
 
     public bool FrameStats { get; init; }
 
+    /// <summary>Sets the game's debug flag before anything reads it.</summary>
+    public bool Debug { get; init; }
+
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 }
