@@ -154,11 +154,10 @@ public sealed partial class GameManager
 
     private bool IsDuplicateController => !ReferenceEquals(_instance, this);
 
-    private void SetPicture(SceneObject picture, Sprite? sprite)
+    private static void SetPicture(SceneObject picture, Sprite? sprite)
     {
         var renderer = picture.GetComponent<SpriteRenderer>();
         if (renderer is not null) renderer.Sprite = sprite;
-        if (sprite is not null) _ownTextures.Add(sprite.Texture);
     }
 
     /// <summary>Spot capture for the authors; the game build has nothing to capture.</summary>

@@ -14,19 +14,24 @@ public sealed partial class GameManager
     /// </summary>
     public Sprite? LoadSprite(string imageName, int no)
     {
-        var decoded = RestoreAndDecode(imageName, no, Communicator.level - 1);
-        return decoded.Pixels is null ? Report(decoded) : ToSprite(decoded);
+        var decoded = RestoreAndDecode(imageName, no, Communicator.level - 1, reuse: null);
+        return decoded.Pixels is null ? Report(decoded) : ToSprite(Runtime.Textures.Create(2, 2), decoded);
     }
 
-    /// <summary>Both pictures of a level; picture 2 is restored and decoded on a worker meanwhile.</summary>
+    /// <summary>
+    /// Both pictures of a level, into the run's two picture textures; picture 2 is restored and
+    /// decoded on a worker meanwhile (nothing draws until this frame's set-up has returned).
+    /// </summary>
     private (Sprite? First, Sprite? Second) LoadSprites(string imageName)
     {
         var row = Communicator.level - 1;
-        var second = Task.Run(() => RestoreAndDecode(imageName, 2, row));
-        var first = RestoreAndDecode(imageName, 1, row);
+        var slots = LevelPictureSlots.For(Runtime).Textures;
+        var buffer2 = slots[1].Pixels;
+        var second = Task.Run(() => RestoreAndDecode(imageName, 2, row, buffer2));
+        var first = RestoreAndDecode(imageName, 1, row, slots[0].Pixels);
         var secondResult = second.GetAwaiter().GetResult();
-        return (first.Pixels is null ? Report(first) : ToSprite(first),
-                secondResult.Pixels is null ? Report(secondResult) : ToSprite(secondResult));
+        return (first.Pixels is null ? Report(first) : ToSprite(slots[0], first),
+                secondResult.Pixels is null ? Report(secondResult) : ToSprite(slots[1], secondResult));
     }
 
     private readonly record struct DecodedPicture(string Path, byte[]? Pixels, int Width, int Height, string? Problem, bool Missing);
@@ -35,7 +40,7 @@ public sealed partial class GameManager
         Communicator.LevelPictureFolder + imageName + "_" + no.ToString(CultureInfo.InvariantCulture) + ".jpg";
 
     /// <summary>Reading, restoring and decoding touch no engine state, so they may run on any thread.</summary>
-    private static DecodedPicture RestoreAndDecode(string imageName, int no, int row)
+    private static DecodedPicture RestoreAndDecode(string imageName, int no, int row, byte[]? reuse)
     {
         var path = PicturePath(imageName, no);
         if (!File.Exists(path)) return new DecodedPicture(path, null, 0, 0, null, Missing: true);
@@ -43,7 +48,7 @@ public sealed partial class GameManager
         {
             var bytes = File.ReadAllBytes(path);
             PictureRestore.Restore(bytes, imageName, no, row);
-            return ImageDecoder.TryDecode(bytes, out var width, out var height, out var pixels)
+            return ImageDecoder.TryDecode(bytes, reuse, out var width, out var height, out var pixels)
                 ? new DecodedPicture(path, pixels, width, height, null, false)
                 : new DecodedPicture(path, null, 0, 0, "the restored bytes are not a picture", false);
         }
@@ -71,9 +76,8 @@ public sealed partial class GameManager
         return null;
     }
 
-    private Sprite ToSprite(DecodedPicture picture)
+    private static Sprite ToSprite(Texture texture, DecodedPicture picture)
     {
-        var texture = Runtime.Textures.Create(2, 2);
         texture.SetPixels(picture.Pixels!, picture.Width, picture.Height);
         return new Sprite(texture, new PixelRect(0, 0, texture.Width, texture.Height), new System.Numerics.Vector2(0.5f, 0.5f), 100f);
     }

@@ -93,9 +93,6 @@ public sealed partial class GameManager : Component
     /// <summary>The live controller; a destroyed one counts as none.</summary>
     public static GameManager? Instance => ComponentPresence.IsPresent(_instance) ? _instance : null;
 
-    /// <summary>Textures this visit made for the two pictures; released with the scene.</summary>
-    private readonly List<Texture> _ownTextures = new(2);
-
     protected override void Awake()
     {
         if (ComponentPresence.IsPresent(_instance) && !ReferenceEquals(_instance, this))
@@ -112,8 +109,6 @@ public sealed partial class GameManager : Component
 
     protected override void OnDestroy()
     {
-        foreach (var texture in _ownTextures) texture.Dispose();
-        _ownTextures.Clear();
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
 }
