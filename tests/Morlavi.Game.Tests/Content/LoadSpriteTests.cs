@@ -12,7 +12,8 @@ public class LoadSpriteTests : GameSceneTestBase
     {
         File.Delete(GameManager.PicturePath("level_9", 2));
         var game = OpenLevel(9);
-        WaitForAnalytics();
+        await AnalyticsInit.Instance.DependencyCheck;
+        Host.Step();
 
         Assert.NotNull(game.image1.GetComponent<Engine.Rendering.SpriteRenderer>()!.Sprite);
         Assert.Null(game.image2.GetComponent<Engine.Rendering.SpriteRenderer>()!.Sprite);
@@ -58,6 +59,4 @@ public class LoadSpriteTests : GameSceneTestBase
 
         Assert.Equal(live, Runtime.Textures.LiveCount);
     }
-
-    private void WaitForAnalytics() => Assert.True(Host.StepUntil(() => AnalyticsInit.Instance.IsReady, 300));
 }

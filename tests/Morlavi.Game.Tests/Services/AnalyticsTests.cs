@@ -9,6 +9,14 @@ public class AnalyticsTests : GameTestBase
 {
     private string AnalyticsFile => Path.Combine(DataFolder, AnalyticsRecorder.AnalyticsFileName);
 
+    /// <summary>The check runs on a worker; once it has posted its result, one frame makes the component ready.</summary>
+    private async Task WhenReady()
+    {
+        await AnalyticsInit.Instance.DependencyCheck;
+        Host.Step();
+        Assert.True(AnalyticsInit.Instance.IsReady);
+    }
+
     private async Task<List<JsonElement>> Lines()
     {
         if (AnalyticsInit.Instance.Recorder is { } recorder) await recorder.FlushAsync();
@@ -24,7 +32,7 @@ public class AnalyticsTests : GameTestBase
         AnalyticsInit.SetScreen(AnalyticsScreen.GAME_PLAY); // creates the component; this call is dropped
         Assert.False(AnalyticsInit.Instance.IsReady);
 
-        Assert.True(Host.StepUntil(() => AnalyticsInit.Instance.IsReady, 300));
+        await WhenReady();
         AnalyticsInit.SetScreen(AnalyticsScreen.GAME_PLAY);
         AnalyticsInit.LogEvent("Level Up", "level_up", "7");
 
@@ -42,7 +50,7 @@ public class AnalyticsTests : GameTestBase
     {
         Config.isFirstTime = false;
         _ = AnalyticsInit.Instance;
-        Assert.True(Host.StepUntil(() => AnalyticsInit.Instance.IsReady, 300));
+        await WhenReady();
 
         Assert.DoesNotContain(await Lines(), l => l.GetProperty("type").GetString() == "user_property");
     }

@@ -19,13 +19,19 @@ public sealed class AnalyticsInit : SingletonDontDestroy<AnalyticsInit>
     /// <summary>The layer behind the component (present once the dependency check has passed).</summary>
     public AnalyticsRecorder? Recorder => _recorder;
 
+    /// <summary>
+    /// Completes when the dependency check's result has been posted to the main thread; the
+    /// component becomes ready in the next frame's main-thread phase.
+    /// </summary>
+    public Task DependencyCheck { get; private set; } = Task.CompletedTask;
+
     protected override void Awake()
     {
         base.Awake();
         if (IsDuplicate) return;
         var folder = Runtime.Device.UseDataFolder();
         var mainThread = Runtime.MainThread;
-        AnalyticsRecorder.CheckDependenciesAsync(folder).ContinueWith(
+        DependencyCheck = AnalyticsRecorder.CheckDependenciesAsync(folder).ContinueWith(
             t => mainThread.Post(() => OnDependencyCheck(t.IsCompletedSuccessfully ? t.Result : DependencyStatus.UnavailableOther, folder)),
             TaskScheduler.Default);
     }
