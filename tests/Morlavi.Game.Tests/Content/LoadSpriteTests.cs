@@ -50,6 +50,25 @@ public class LoadSpriteTests : GameSceneTestBase
         Assert.True(Host.LogLines.Contains("codes row 10 has no segment 1"));
     }
 
+    [Theory]
+    [InlineData(0)]      // an empty file
+    [InlineData(5000)]   // too short for the restore offsets
+    [InlineData(30000)]  // long enough, but not a picture
+    public void A_picture_file_that_is_not_a_picture_leaves_that_picture_empty_and_says_where(int length)
+    {
+        var path = GameManager.PicturePath("level_12", 1);
+        var garbage = new byte[length];
+        new Random(12).NextBytes(garbage);
+        File.WriteAllBytes(path, garbage);
+
+        var game = OpenLevel(12);
+
+        Assert.Null(game.image1.GetComponent<Engine.Rendering.SpriteRenderer>()!.Sprite);
+        Assert.NotNull(game.image2.GetComponent<Engine.Rendering.SpriteRenderer>()!.Sprite);
+        Assert.True(Host.LogLines.Contains(path), string.Join("\n", Host.LogLines.Lines.Select(l => l.Message)));
+        Assert.Equal(5, game.spotCount);
+    }
+
     [Fact]
     public void Pictures_made_for_a_visit_are_released_when_the_scene_goes()
     {

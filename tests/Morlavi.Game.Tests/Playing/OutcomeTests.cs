@@ -130,6 +130,36 @@ public class OutcomeTests : GameSceneTestBase
     }
 
     [Fact]
+    public void A_scene_nothing_has_registered_yet_is_a_clear_log_line_and_play_stays_in_the_level()
+    {
+        var game = OpenLevel(9);
+        game.MainMenu();
+        Host.StepSeconds(1.2f);
+
+        Assert.Equal(SceneNames.Game, Runtime.Scenes.ActiveSceneName);
+        Assert.Same(game, GameManager.Instance);
+        Assert.True(Host.LogLines.Contains("\"LevelMenu\" is not registered"));
+    }
+
+    [Fact]
+    public void The_close_button_check_adds_its_handler_when_enabled_and_removes_it_when_disabled()
+    {
+        OpenLevel(9);
+        var holder = Runtime.World.Create("CloseCheck");
+        holder.SetActive(false);
+        var button = holder.AddComponent<Engine.UI.Widgets.Button>();
+        holder.AddComponent<GameCloseButton>().button = button;
+
+        holder.SetActive(true);
+        button.Press();
+        Assert.True(Host.LogLines.Contains("Button Clicked. Received string: "));
+        Assert.True(Host.LogLines.Contains(" with int: 88"));
+
+        holder.SetActive(false);
+        Assert.Equal(0, button.OnClick.ListenerCount);
+    }
+
+    [Fact]
     public void Pausing_over_another_panel_does_nothing()
     {
         var game = OpenLevel(1); // the first visit shows the tutorial

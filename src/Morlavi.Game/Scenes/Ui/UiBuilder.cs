@@ -23,20 +23,12 @@ public sealed class UiBuilder(Runtime runtime)
 
     public GameArt Art => _art;
 
-    public SceneObject Node(string name, SceneObject parent) => World.Create(name, parent.Transform, new RectTransform());
+    public SceneObject Node(string name, SceneObject parent) => Engine.UI.Ui.Element(RectOf(parent), name);
 
     public static RectTransform RectOf(SceneObject o) => (RectTransform)o.Transform;
 
     /// <summary>A screen-space canvas scaling with the screen's width from the reference resolution.</summary>
-    public SceneObject Canvas(string name, int sortOrder)
-    {
-        var root = World.Create(name, transform: new RectTransform());
-        root.AddComponent<Canvas>().SortOrder = sortOrder;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = CanvasScaler.DefaultReferenceResolution;
-        scaler.Match = 0f;
-        return root;
-    }
+    public SceneObject Canvas(string name, int sortOrder) => Engine.UI.Ui.Canvas(World, name, sortOrder, match: 0f);
 
     public Image Image(SceneObject parent, string name, Color color, Sprite? sprite = null, bool sliced = false, bool raycastTarget = false)
     {
