@@ -5,7 +5,9 @@ namespace Morlavi.Benchmarks.Game;
 /// <summary>
 /// 200 successive visits of "Game" (next level, retry): the managed heap, the process's working set
 /// and the live textures after the first ten and after all 200 must stay flat (growth under 5 MB).
-/// Run with: dotnet run -c Release --project bench/Morlavi.Benchmarks -- scene-loads
+/// Run with: dotnet run -c Release --project bench/Morlavi.Benchmarks -- scene-loads [LOADS]
+/// It samples after 10 loads and every 50; the GC's committed size is printed beside the working
+/// set because the collector keeps a larger allocation budget once it has seen the load pattern.
 /// </summary>
 public static class SceneLoadMemory
 {
@@ -22,13 +24,19 @@ public static class SceneLoadMemory
         }
 
         var level = 1;
-        for (var i = 0; i < 10; i++) game.LoadGame(level = level % 50 + 1);
-        var early = Sample();
-        for (var i = 10; i < 200; i++) game.LoadGame(i % 3 == 0 ? level : level = level % 50 + 1);
-        var late = Sample();
-
-        Console.WriteLine($"after 10 loads:  heap {early.Heap / 1024.0 / 1024:F2} MB, working set {early.WorkingSet / 1024.0 / 1024:F1} MB, live textures {early.Textures}");
-        Console.WriteLine($"after 200 loads: heap {late.Heap / 1024.0 / 1024:F2} MB, working set {late.WorkingSet / 1024.0 / 1024:F1} MB, live textures {late.Textures}");
+        var loads = Environment.GetCommandLineArgs().Length > 2 && int.TryParse(Environment.GetCommandLineArgs()[^1], out var n) ? n : 200;
+        (long Heap, long WorkingSet, int Textures) early = default, late = default;
+        for (var i = 0; i < loads; i++)
+        {
+            // Next level twice, then a retry of the same level.
+            game.LoadGame(i % 3 == 2 ? level : level = level % 50 + 1);
+            if (i + 1 != 10 && (i + 1) % 50 != 0) continue;
+            var sample = Sample();
+            if (i + 1 == 10) early = sample;
+            late = sample;
+            using var self = Process.GetCurrentProcess();
+            Console.WriteLine($"after {i + 1,3} loads: heap {sample.Heap / 1024.0 / 1024:F2} MB, GC committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1024.0 / 1024:F1} MB, working set {sample.WorkingSet / 1024.0 / 1024:F1} MB, threads {self.Threads.Count}, live textures {sample.Textures}");
+        }
         var growth = (late.WorkingSet - early.WorkingSet) / 1024.0 / 1024;
         Console.WriteLine($"working-set growth {growth:F2} MB, heap growth {(late.Heap - early.Heap) / 1024.0 / 1024:F2} MB");
         return growth < 5 && late.Textures <= early.Textures ? 0 : 1;
