@@ -31,7 +31,7 @@ public static class GameEndScene
         var script = controller.AddComponent<GameEndScript>();
 
         var canvas = ui.Canvas("Canvas", 0);
-        var title = ui.Label(canvas, "Title", "Congratulations!", 110, Palette.Gold, bold: true);
+        var title = ui.Label(canvas, "Title", "Congratulations!", 92, Palette.Gold, bold: true);
         UiBuilder.AtTop(title.SceneObject, 260, new Vector2(1000, 160));
         var trophy = ui.Image(canvas, "Trophy", Palette.White, ui.Art.StarFull);
         UiBuilder.AtTop(trophy.SceneObject, 460, new Vector2(380, 380));
@@ -41,8 +41,8 @@ public static class GameEndScene
         var buttons = new (string, Color, Action)[]
         {
             ("Rate us", Palette.Primary, () => { script.ButtonAudio(); script.RateUs(); }),
-            ("More games", Palette.Secondary, () => { script.ButtonAudio(); script.AdLink(); }),
-            ("Share", Palette.Secondary, () => { script.ButtonAudio(); script.OnAndroidTextSharingClick(); }),
+            ("More games", Palette.Accent, () => { script.ButtonAudio(); script.AdLink(); }),
+            ("Share", Palette.Quiet, () => { script.ButtonAudio(); script.OnAndroidTextSharingClick(); }),
             ("Home", Palette.Positive, () => { script.ButtonAudio(); script.BackToHome(); }),
         };
         for (var i = 0; i < buttons.Length; i++)

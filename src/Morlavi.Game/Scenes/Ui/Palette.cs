@@ -16,6 +16,7 @@ public static class Palette
     public static readonly Color Positive = new(60, 185, 100);
     public static readonly Color Secondary = new(80, 140, 220);
     public static readonly Color Quiet = new(150, 160, 180);
+    public static readonly Color Accent = new(150, 95, 215);
     public static readonly Color Gold = new(255, 205, 60);
     public static readonly Color White = Color.White;
 }
