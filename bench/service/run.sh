@@ -97,13 +97,14 @@ wrk -t4 -c64 -d3s "$base/update/check/2/1.0" >/dev/null
 wrk -t4 -c64 -d3s "$base/update/getDetail/2/05/04/2020%2000:00:00" >/dev/null
 wrk -t2 -c4 -d3s "$base/uploads/morlavi/resources/level_0.zip" >/dev/null
 
-for path in ${REPLY_PATHS:-"update/check/2/1.0" "update/getDetail/2/05/04/2020%2000:00:00"}; do
+# REPLY_PATHS="" skips the replies and measures only the pack.
+for path in ${REPLY_PATHS-"update/check/2/1.0" "update/getDetail/2/05/04/2020%2000:00:00"}; do
   run "$path, as fast as it goes" 64 "$base/$path"
   paced "$path" 5000 "$base/$path"
   paced "$path" 20000 "$base/$path"
 done
 echo "level pack: $pack_note, $pack_bytes bytes"
-for connections in 1 4 16; do
+for connections in ${PACK_CONNECTIONS:-1 4 16}; do
   run "pack from the service" "$connections" "$base/uploads/morlavi/resources/level_0.zip"
   run "pack from nginx" "$connections" "http://127.0.0.1:$NGINX_PORT/uploads/morlavi/resources/level_0.zip"
 done

@@ -1,3 +1,4 @@
+using Morlavi.Game.Tests.Support;
 using Morlavi.Game.Gameplay;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Menus;
@@ -9,7 +10,7 @@ public class DataRefreshTests(ServiceFixture service) : DownloadTestBase(service
     [Fact]
     public void Both_files_present_at_start_loads_them_without_a_request_and_sets_both_flags()
     {
-        using var stub = new StubServer(_ => StubServer.Reply.Text(500, "no"));
+        using var stub = new RawHttpServer(_ => RawHttpServer.Reply.Text(500, "no"));
         UseApi(stub.BaseAddress);
         ClassWideStateAfterRestart();
 
@@ -25,7 +26,7 @@ public class DataRefreshTests(ServiceFixture service) : DownloadTestBase(service
     public void Codes_file_absent_without_a_connection_loads_the_spots_and_shows_no_panel()
     {
         File.Delete(StoredFile("data/.code2"));
-        UseApi(StubServer.ClosedPortAddress());
+        UseApi(RawHttpServer.ClosedPortAddress());
         ClassWideStateAfterRestart();
 
         var checker = LoadJSON.Ensure(Runtime.World);
@@ -68,15 +69,15 @@ public class DataRefreshTests(ServiceFixture service) : DownloadTestBase(service
     public void A_forced_refresh_that_fails_keeps_the_stored_file_and_table_reports_false_and_shows_its_panel(Fault fault, string panel)
     {
         var codes = File.ReadAllText(StoredFile("data/.code2"));
-        using var stub = new StubServer(_ => fault switch
+        using var stub = new RawHttpServer(_ => fault switch
         {
-            Fault.ServerError => StubServer.Reply.Text(500, "{\"Items\":[]}"),
-            Fault.NotADataFile => StubServer.Reply.Text(200, "<html>maintenance</html>"),
+            Fault.ServerError => RawHttpServer.Reply.Text(500, "{\"Items\":[]}"),
+            Fault.NotADataFile => RawHttpServer.Reply.Text(200, "<html>maintenance</html>"),
             // A spot data file where the codes should be: a wrapper, but of the other record type.
-            Fault.WrongRecordType => StubServer.Reply.Text(200, File.ReadAllText(StoredFile("data/.code1"))),
-            _ => new StubServer.Reply(200, System.Text.Encoding.UTF8.GetBytes(codes), CutAfter: codes.Length / 2),
+            Fault.WrongRecordType => RawHttpServer.Reply.Text(200, File.ReadAllText(StoredFile("data/.code1"))),
+            _ => new RawHttpServer.Reply(200, System.Text.Encoding.UTF8.GetBytes(codes), CutAfter: codes.Length / 2),
         });
-        UseApi(fault == Fault.ClosedPort ? StubServer.ClosedPortAddress() : stub.BaseAddress);
+        UseApi(fault == Fault.ClosedPort ? RawHttpServer.ClosedPortAddress() : stub.BaseAddress);
         var row0 = Codes.code1[0, 0];
         Checker.showPanel = true;
         Checker.panelNoInternet = Downloader.panelNoInternet;

@@ -1,3 +1,4 @@
+using Morlavi.Game.Tests.Support;
 using System.IO.Compression;
 using Morlavi.Game.Menus;
 
@@ -40,7 +41,7 @@ public class FixAndArchiveTests(ServiceFixture service) : DownloadTestBase(servi
     [InlineData(1)]   // nor of 12
     public void A_level_that_only_shares_digits_with_a_pending_level_leaves_the_fixes_pending(int level)
     {
-        using var stub = new StubServer(_ => StubServer.Reply.Text(500, "no"));
+        using var stub = new RawHttpServer(_ => RawHttpServer.Reply.Text(500, "no"));
         UseApi(stub.BaseAddress);
         PendingFixes("12_40", isImage: 1);
 
@@ -54,7 +55,7 @@ public class FixAndArchiveTests(ServiceFixture service) : DownloadTestBase(servi
     [Fact]
     public void Fixes_without_anything_to_fetch_are_cleared_and_the_date_advanced()
     {
-        using var stub = new StubServer(_ => StubServer.Reply.Text(500, "no"));
+        using var stub = new RawHttpServer(_ => RawHttpServer.Reply.Text(500, "no"));
         UseApi(stub.BaseAddress);
         PendingFixes("12_40", isImage: 0);
 
@@ -69,7 +70,7 @@ public class FixAndArchiveTests(ServiceFixture service) : DownloadTestBase(servi
     [Fact]
     public void A_fix_archive_that_fails_keeps_the_fixes_and_the_date_so_they_are_asked_for_again()
     {
-        using var stub = new StubServer(_ => StubServer.Reply.Text(500, "no"));
+        using var stub = new RawHttpServer(_ => RawHttpServer.Reply.Text(500, "no"));
         UseApi(stub.BaseAddress);
         PendingFixes("12_40", isImage: 1, isSpot: 1);
         Runtime.Settings.SetString(Menus.PendingFixes.ResourceDateKey, "05/04/2020 00:00:00");
@@ -88,9 +89,9 @@ public class FixAndArchiveTests(ServiceFixture service) : DownloadTestBase(servi
     {
         var archive = Zip(("level_12_1.jpg", File.ReadAllBytes(PicturePath(12, 1))));
         var uploads = Path.Combine(ServiceFixture.ContentRoot, "uploads/morlavi/");
-        using var stub = new StubServer(path => path.StartsWith("/update/", StringComparison.Ordinal)
-            ? new StubServer.Reply(200, archive)
-            : new StubServer.Reply(200, File.ReadAllBytes(uploads + path["/uploads/morlavi/".Length..])));
+        using var stub = new RawHttpServer(path => path.StartsWith("/update/", StringComparison.Ordinal)
+            ? new RawHttpServer.Reply(200, archive)
+            : new RawHttpServer.Reply(200, File.ReadAllBytes(uploads + path["/uploads/morlavi/".Length..])));
         UseApi(stub.BaseAddress);
         PendingFixes("12_40", isImage: 1, isSpot: 1, isCode: 1);
 
@@ -106,7 +107,7 @@ public class FixAndArchiveTests(ServiceFixture service) : DownloadTestBase(servi
     {
         var good = Zip(("level_51_1.jpg", "new"u8.ToArray()), ("level_1_1.jpg", "replaced"u8.ToArray()));
         var damaged = good[..(good.Length - 30)]; // the central directory is cut off
-        using var stub = new StubServer(_ => new StubServer.Reply(200, damaged));
+        using var stub = new RawHttpServer(_ => new RawHttpServer.Reply(200, damaged));
         UseApi(stub.BaseAddress);
         var before = File.ReadAllBytes(PicturePath(1, 1));
 
@@ -125,7 +126,7 @@ public class FixAndArchiveTests(ServiceFixture service) : DownloadTestBase(servi
     {
         var pack = File.ReadAllBytes(Path.Combine(ServiceFixture.ContentRoot, "uploads/morlavi/resources/level_0.zip"));
         var withSlip = AddEntries(pack, ("../escaped.txt", "outside"u8.ToArray()), ("../data/.code1", "{}"u8.ToArray()));
-        using var stub = new StubServer(_ => new StubServer.Reply(200, withSlip));
+        using var stub = new RawHttpServer(_ => new RawHttpServer.Reply(200, withSlip));
         UseApi(stub.BaseAddress);
         var spots = File.ReadAllText(StoredFile("data/.code1"));
 

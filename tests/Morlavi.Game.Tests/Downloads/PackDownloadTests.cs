@@ -1,3 +1,4 @@
+using Morlavi.Game.Tests.Support;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Menus;
 
@@ -8,7 +9,7 @@ public class PackDownloadTests(ServiceFixture service) : DownloadTestBase(servic
     [Fact]
     public void A_level_with_its_data_and_pictures_opens_the_game_without_any_panel_or_request()
     {
-        using var stub = new StubServer(_ => StubServer.Reply.Text(500, "no"));
+        using var stub = new RawHttpServer(_ => RawHttpServer.Reply.Text(500, "no"));
         UseApi(stub.BaseAddress);
 
         Download(7);
@@ -33,7 +34,7 @@ public class PackDownloadTests(ServiceFixture service) : DownloadTestBase(servic
     public void A_missing_picture_asks_for_the_levels_pack_with_its_message(int level, string pack, string message)
     {
         File.Delete(PicturePath(1, 2)); // level 1 ships with the game; take one picture away
-        using var stub = new StubServer(_ => new StubServer.Reply(200, new byte[1000], CutAfter: 0) { HoldOpen = true });
+        using var stub = new RawHttpServer(_ => new RawHttpServer.Reply(200, new byte[1000], CutAfter: 0) { HoldOpen = true });
         UseApi(stub.BaseAddress);
         Communicator.level = level;
         Downloader.StartRoutine(Downloader.DownloadFile(level));
@@ -49,7 +50,7 @@ public class PackDownloadTests(ServiceFixture service) : DownloadTestBase(servic
     [Fact]
     public void A_pack_answered_with_an_error_status_shows_the_download_failed_panel_and_stores_nothing()
     {
-        using var stub = new StubServer(_ => StubServer.Reply.Text(500, "broken"));
+        using var stub = new RawHttpServer(_ => RawHttpServer.Reply.Text(500, "broken"));
         UseApi(stub.BaseAddress);
 
         Download(77);
@@ -75,7 +76,7 @@ public class PackDownloadTests(ServiceFixture service) : DownloadTestBase(servic
     [Fact]
     public void A_pack_that_fails_for_want_of_a_connection_stores_nothing_and_the_next_press_gets_it()
     {
-        UseApi(StubServer.ClosedPortAddress());
+        UseApi(RawHttpServer.ClosedPortAddress());
 
         Download(120);
 
@@ -99,7 +100,7 @@ public class PackDownloadTests(ServiceFixture service) : DownloadTestBase(servic
     public void The_progress_bar_follows_the_download_frame_by_frame()
     {
         var pack = File.ReadAllBytes(Path.Combine(ServiceFixture.ContentRoot, "uploads/morlavi/resources/level_0.zip"));
-        using var stub = new StubServer(_ => new StubServer.Reply(200, pack, CutAfter: pack.Length * 2 / 5) { HoldOpen = true });
+        using var stub = new RawHttpServer(_ => new RawHttpServer.Reply(200, pack, CutAfter: pack.Length * 2 / 5) { HoldOpen = true });
         UseApi(stub.BaseAddress);
         Communicator.level = 60;
         Downloader.StartRoutine(Downloader.DownloadFile(60));
@@ -130,7 +131,7 @@ public class PackDownloadTests(ServiceFixture service) : DownloadTestBase(servic
     {
         File.WriteAllText(StoredFile("data/.code1"), JsonHelper.ToJson(Gameplay.Spots.spots.Take(50).ToArray()));
         Communicator.LoadCodes(Communicator.SpotDataFile);
-        UseApi(StubServer.ClosedPortAddress());
+        UseApi(RawHttpServer.ClosedPortAddress());
 
         Download(60);
 
@@ -145,7 +146,7 @@ public class PackDownloadTests(ServiceFixture service) : DownloadTestBase(servic
     {
         Communicator.isFilesChecked = false;
         Communicator.isFilesCheckedDone = false;
-        UseApi(StubServer.ClosedPortAddress());
+        UseApi(RawHttpServer.ClosedPortAddress());
 
         Download(3);
         Assert.Empty(ShownPanels());

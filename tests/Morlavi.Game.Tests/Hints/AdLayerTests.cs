@@ -134,8 +134,8 @@ public sealed class AdLayerTests(AdNetworkService service) : GameTestBase, IClas
     [Fact]
     public async Task Showing_before_the_load_writes_a_line_and_calls_no_handler()
     {
-        using var silent = new MisbehavingAdServer(Misbehaviour.Silent);
-        AdNetworkSettings.Address = silent.Address;
+        using var silent = MisbehavingAdNetwork.Start(Misbehaviour.Silent);
+        AdNetworkSettings.Address = silent.AdsAddress();
         var ad = Ad.Instance;
         var video = Recording("video").Request(ad);
 
@@ -177,7 +177,7 @@ public sealed class AdLayerTests(AdNetworkService service) : GameTestBase, IClas
     public async Task In_debug_the_test_identifiers_fill_from_the_built_in_creative_without_any_network()
     {
         Config.isDebug = true;
-        AdNetworkSettings.Address = MisbehavingAdServer.ClosedAddress();
+        AdNetworkSettings.Address = MisbehavingAdNetwork.ClosedAddress();
         var ad = Ad.Instance;
         Host.Step();
 

@@ -18,8 +18,8 @@ public sealed class HintButtonTests(AdNetworkService service) : HintsTestBase, I
     {
         var address = situation switch
         {
-            Situation.VideoRequested => Misbehaving(Misbehaviour.Silent).Address,
-            Situation.VideoFailed => MisbehavingAdServer.ClosedAddress(),
+            Situation.VideoRequested => Misbehaving(Misbehaviour.Silent),
+            Situation.VideoFailed => MisbehavingAdNetwork.ClosedAddress(),
             _ => service.AdsAddress,
         };
         Prepare(situation == Situation.CreditLeft ? 3 : 0, address);
@@ -81,8 +81,7 @@ public sealed class HintButtonTests(AdNetworkService service) : HintsTestBase, I
     [Fact]
     public void The_last_hint_turns_the_button_into_a_video_offer_and_starts_a_request()
     {
-        var silent = Misbehaving(Misbehaviour.Silent);
-        Prepare(1, silent.Address);
+        Prepare(1, Misbehaving(Misbehaviour.Silent));
         OpenPlainLevel();
         Assert.Equal("1", HintLabel);
 

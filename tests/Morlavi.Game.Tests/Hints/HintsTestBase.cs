@@ -16,7 +16,7 @@ public abstract class HintsTestBase : GameSceneTestBase
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private readonly List<IDisposable> _servers = [];
+    private readonly List<RawHttpServer> _servers = [];
 
     protected Ad Ad => Ad.Instance;
 
@@ -37,11 +37,12 @@ public abstract class HintsTestBase : GameSceneTestBase
         if (placement is not null) Ad.rewardID = placement;
     }
 
-    protected MisbehavingAdServer Misbehaving(Misbehaviour how)
+    /// <summary>Starts a stand-in ad network that misbehaves so, kept until the test ends; returns its address.</summary>
+    protected string Misbehaving(Misbehaviour how)
     {
-        var server = new MisbehavingAdServer(how);
+        var server = MisbehavingAdNetwork.Start(how);
         _servers.Add(server);
-        return server;
+        return server.AdsAddress();
     }
 
     protected GameManager OpenPlainLevel() => OpenLevel(PlainLevel);

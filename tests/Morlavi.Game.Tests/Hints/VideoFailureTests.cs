@@ -24,15 +24,15 @@ public sealed class VideoFailureTests(AdNetworkService service) : HintsTestBase,
         AdNetworkSettings.RequestTimeout = TimeSpan.FromMilliseconds(300);
         var (address, placement) = network switch
         {
-            Network.Refused => (MisbehavingAdServer.ClosedAddress(), null),
+            Network.Refused => (MisbehavingAdNetwork.ClosedAddress(), null),
             Network.NoFill => (service.AdsAddress, AdNetworkService.NoFillPlacement),
             Network.UnknownPlacement => (service.AdsAddress, AdNetworkService.UnknownPlacement),
-            Network.Silent => (Misbehaving(Misbehaviour.Silent).Address, null),
-            Network.HangsUp => (Misbehaving(Misbehaviour.HangsUp).Address, null),
-            Network.NotHttp => (Misbehaving(Misbehaviour.NotHttp).Address, null),
-            Network.GarbageBody => (Misbehaving(Misbehaviour.GarbageBody).Address, null),
-            Network.WrongPlacement => (Misbehaving(Misbehaviour.WrongPlacement).Address, null),
-            _ => (Misbehaving(Misbehaviour.ServerError).Address, (string?)null),
+            Network.Silent => (Misbehaving(Misbehaviour.Silent), null),
+            Network.HangsUp => (Misbehaving(Misbehaviour.HangsUp), null),
+            Network.NotHttp => (Misbehaving(Misbehaviour.NotHttp), null),
+            Network.GarbageBody => (Misbehaving(Misbehaviour.GarbageBody), null),
+            Network.WrongPlacement => (Misbehaving(Misbehaviour.WrongPlacement), null),
+            _ => (Misbehaving(Misbehaviour.ServerError), (string?)null),
         };
         Prepare(0, address, placement);
         OpenPlainLevel();
