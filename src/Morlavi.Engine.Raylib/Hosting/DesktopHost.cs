@@ -27,6 +27,7 @@ public sealed unsafe class DesktopHost
     private readonly GameSurface _surface = new();
     private readonly GpuTextures _gpuTextures;
     private readonly RaylibInterfaceRenderer _interface;
+    private readonly ScreenSleepGuard _sleepGuard;
     private int _appliedFrameRate = int.MinValue;
     private bool _closeRequested;
     private RaylibAudioOutput? _audio;
@@ -37,6 +38,7 @@ public sealed unsafe class DesktopHost
         _options = options ?? new DesktopHostOptions();
         _clicks = new ClickScript(_options.Clicks);
         _gpuTextures = new GpuTextures(runtime.Textures);
+        _sleepGuard = new ScreenSleepGuard(runtime.Log);
         // Draw order: the world through the main camera, then the interface, then debug text.
         var world = new WorldDrawer(_gpuTextures);
         world.Add(new ParticleDrawer());
@@ -125,6 +127,7 @@ public sealed unsafe class DesktopHost
                 Runtime.Log.Info($"Window resized to {RL.GetScreenWidth()}x{RL.GetScreenHeight()}; game area {_surface.Area.Width}x{_surface.Area.Height} at ({_surface.Area.X}, {_surface.Area.Y}).");
             }
             ApplyTargetFrameRate();
+            _sleepGuard.Update(Runtime.Time.SleepTimeout, RL.GetTime());
             ReadInput(frame);
 
             _surface.BeginGame(Background);

@@ -17,8 +17,18 @@ public sealed class GameTime
     /// <summary>Frames per second the host aims for; -1 leaves it to the platform.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
-    /// <summary>Seconds without input before the screen may sleep; -1 means never.</summary>
-    public int SleepTimeout { get; set; } = -2;
+    /// <summary><see cref="SleepTimeout"/> value: the screen never sleeps while the game runs.</summary>
+    public const int NeverSleep = -1;
+
+    /// <summary><see cref="SleepTimeout"/> value: the screen sleeps as the system's own settings say.</summary>
+    public const int SystemSetting = -2;
+
+    /// <summary>
+    /// Seconds without input before the screen may sleep, or <see cref="NeverSleep"/> or
+    /// <see cref="SystemSetting"/>. The host carries it out as far as its platform allows (the
+    /// desktop window honours only "never"; a timeout in seconds is left to the desktop).
+    /// </summary>
+    public int SleepTimeout { get; set; } = SystemSetting;
 
     internal void Advance(float deltaTime)
     {
