@@ -31,7 +31,8 @@ public abstract class Component
     /// <summary>True between OnEnable and OnDisable.</summary>
     internal bool IsLive { get; set; }
 
-    internal bool IsDestroyed { get; set; }
+    /// <summary>True once this component, or its object, has been destroyed; it then counts as absent everywhere.</summary>
+    public bool IsDestroyed { get; internal set; }
 
     public bool Enabled
     {

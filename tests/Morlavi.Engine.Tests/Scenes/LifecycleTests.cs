@@ -1,5 +1,8 @@
 using System.Collections;
+using System.Numerics;
 using Morlavi.Engine.Hosting;
+using Morlavi.Engine.Physics;
+using Morlavi.Engine.Rendering;
 using Morlavi.Engine.Routines;
 using Morlavi.Engine.Scenes;
 
@@ -101,5 +104,65 @@ public class LifecycleTests
         Assert.Equal([a, b], World.FindAllWithTag("Spot"));
         Assert.Null(World.Find("hidden"));
         Assert.Same(hidden, World.FindIncludingInactive("hidden"));
+    }
+
+    /// <summary>Presence tests game code makes, each asked about an object and about the child destroyed with it.</summary>
+    public static TheoryData<string> PresenceTests => new()
+    {
+        "find by name", "find including hidden", "find by tag", "find all with tag", "find by component type",
+        "component on the object", "component's own flag", "child of the parent", "collider under a point", "drawn renderers",
+    };
+
+    [Theory]
+    [MemberData(nameof(PresenceTests))]
+    public void A_destroyed_object_and_its_children_count_as_absent_for_every_later_presence_test(string test)
+    {
+        var parent = World.Create("holder");
+        var panel = World.Create("panel", parent.Transform);
+        var label = World.Create("label", panel.Transform);
+        foreach (var o in new[] { panel, label })
+        {
+            o.Tag = o.Name + "-tag";
+            o.AddComponent(new Probe { Label = o.Name });
+            o.AddComponent<BoxCollider2D>().Size = Vector2.One;
+            o.AddComponent<SpriteRenderer>().Sprite = new Sprite(_host.Runtime.Textures.Create(2, 2));
+        }
+        Func<SceneObject, bool> present = test switch
+        {
+            "find by name" => o => World.Find(o.Name) is not null,
+            "find including hidden" => o => World.FindIncludingInactive(o.Name) is not null,
+            "find by tag" => o => World.FindWithTag(o.Tag) is not null,
+            "find all with tag" => o => World.FindAllWithTag(o.Tag).Count > 0,
+            "find by component type" => o => World.FindObjectsOfType<Probe>().Any(p => p.Label == o.Name),
+            "component on the object" => o => o.GetComponent<Probe>() is not null,
+            "component's own flag" => o => !o.Components[0].IsDestroyed,
+            "child of the parent" => o => o.Transform.Parent?.Children.Contains(o.Transform) == true,
+            "collider under a point" => o => CollidersUnderOrigin().Any(c => c.SceneObject == o),
+            "drawn renderers" => o => Contains(_host.Runtime.Renderers.InDrawOrder, o),
+            _ => throw new ArgumentOutOfRangeException(nameof(test)),
+        };
+
+        _host.Step();
+        Assert.True(present(panel) && present(label), $"{test}: the objects should be present before the destruction.");
+
+        World.Destroy(panel);
+        Assert.True(present(panel), $"{test}: destruction takes effect only at the end of the frame.");
+        _host.Step();
+
+        Assert.False(present(panel), $"{test}: the destroyed object is still present.");
+        Assert.False(present(label), $"{test}: the child destroyed with it is still present.");
+    }
+
+    private Collider2D[] CollidersUnderOrigin()
+    {
+        var buffer = new Collider2D[8];
+        return buffer[.._host.Runtime.Physics2D.OverlapPointAll(Vector2.Zero, buffer)];
+    }
+
+    private static bool Contains(ReadOnlySpan<Renderer2D> renderers, SceneObject o)
+    {
+        foreach (var r in renderers)
+            if (r.SceneObject == o) return true;
+        return false;
     }
 }
