@@ -57,8 +57,11 @@ public static class AuthoringCommands
         {
             var levels = r.GetValue(LevelsOption);
             var result = SpectreProgress.Show(p => LevelPainter.PaintAll(levels, r.GetValue(SeedOption), c.Folders.Real, p.Begin("Painting and checking", levels)));
-            AtomicFile.WriteAllText(c.Folders.SpotsSource, SpotTableSource.Build(result.Spots));
-            PictureManifest.Write(c.Folders.Manifest, result.Digests);
+            FileBatch.Run(batch =>
+            {
+                batch.WriteAllText(c.Folders.SpotsSource, SpotTableSource.Build(result.Spots));
+                PictureManifest.Write(c.Folders.Manifest, result.Digests, batch);
+            });
             c.Log.Info($"Painted {levels} levels into {c.Folders.Real}; wrote {c.Folders.SpotsSource} and {c.Folders.Manifest}.");
         }));
 

@@ -8,11 +8,9 @@ public static class AtomicFile
 {
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
-        var aside = AsidePath(path);
+        var aside = WriteAside(path, bytes);
         try
         {
-            using (var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-                stream.Write(bytes);
             File.Move(aside, path, overwrite: true);
         }
         finally
@@ -26,10 +24,22 @@ public static class AtomicFile
     /// <summary>Copies a file into place the same way.</summary>
     public static void Copy(string source, string target) => WriteAllBytes(target, File.ReadAllBytes(source));
 
-    private static string AsidePath(string path)
+    /// <summary>Writes the bytes to a new hidden file beside <paramref name="path"/> and returns its path.</summary>
+    internal static string WriteAside(string path, ReadOnlySpan<byte> bytes)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
-        return Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + ".partial");
+        var aside = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + ".partial");
+        try
+        {
+            using var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            stream.Write(bytes);
+        }
+        catch
+        {
+            if (File.Exists(aside)) File.Delete(aside);
+            throw;
+        }
+        return aside;
     }
 }

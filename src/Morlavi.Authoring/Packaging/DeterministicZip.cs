@@ -16,7 +16,11 @@ public static class DeterministicZip
     public static void Write(string zipPath, IEnumerable<(string EntryName, string SourcePath)> entries) =>
         WriteBytes(zipPath, entries.Select(e => (e.EntryName, File.ReadAllBytes(e.SourcePath))));
 
-    public static void WriteBytes(string zipPath, IEnumerable<(string EntryName, byte[] Content)> entries)
+    public static void WriteBytes(string zipPath, IEnumerable<(string EntryName, byte[] Content)> entries) =>
+        AtomicFile.WriteAllBytes(zipPath, Build(zipPath, entries));
+
+    /// <summary>The archive's bytes; <paramref name="zipPath"/> only names it in errors.</summary>
+    public static byte[] Build(string zipPath, IEnumerable<(string EntryName, byte[] Content)> entries)
     {
         using var buffer = new MemoryStream();
         using (var archive = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
@@ -31,6 +35,6 @@ public static class DeterministicZip
                 stream.Write(content);
             }
         }
-        AtomicFile.WriteAllBytes(zipPath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+        return buffer.ToArray();
     }
 }

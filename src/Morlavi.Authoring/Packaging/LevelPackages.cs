@@ -17,7 +17,11 @@ public static class LevelPackages
     /// <summary>Levels whose pictures come with the installed game.</summary>
     public const int InstalledLevels = 50;
 
-    public static void Publish(IReadOnlyList<LevelSpot> spots, AuthoringFolders folders, Log log)
+    public static void Publish(IReadOnlyList<LevelSpot> spots, AuthoringFolders folders, Log log) =>
+        FileBatch.Run(batch => Publish(spots, folders, log, batch));
+
+    /// <summary>Stages every published file in <paramref name="batch"/>; nothing replaces the published ones until it commits.</summary>
+    public static void Publish(IReadOnlyList<LevelSpot> spots, AuthoringFolders folders, Log log, FileBatch batch)
     {
         var code1 = Path.Combine(folders.Data, DataFileExports.SpotFileName);
         var code2 = Path.Combine(folders.Data, DataFileExports.CodesFileName);
@@ -35,7 +39,8 @@ public static class LevelPackages
                 entries.Add(("Levels/" + name, stored));
             }
         }
-        DeterministicZip.Write(folders.InstalledPackage, entries);
+        batch.WriteAllBytes(folders.InstalledPackage,
+            DeterministicZip.Build(folders.InstalledPackage, entries.Select(e => (e.Item1, File.ReadAllBytes(e.Item2)))));
         log.Info($"Wrote {folders.InstalledPackage} with {entries.Count} entries.");
 
         var groups = (spots.Count + GroupScrambler.GroupSize - 1) / GroupScrambler.GroupSize;
@@ -45,10 +50,10 @@ public static class LevelPackages
             {
                 var pack = folders.LevelPack(g);
                 RequireFile(pack);
-                AtomicFile.Copy(pack, Path.Combine(uploads, "resources", Path.GetFileName(pack)));
+                batch.Copy(pack, Path.Combine(uploads, "resources", Path.GetFileName(pack)));
             }
-            AtomicFile.Copy(code1, Path.Combine(uploads, "data", DataFileExports.SpotFileName));
-            AtomicFile.Copy(code2, Path.Combine(uploads, "data", DataFileExports.CodesFileName));
+            batch.Copy(code1, Path.Combine(uploads, "data", DataFileExports.SpotFileName));
+            batch.Copy(code2, Path.Combine(uploads, "data", DataFileExports.CodesFileName));
             log.Info($"Published {groups} level packs and both data files to {uploads}.");
         }
     }

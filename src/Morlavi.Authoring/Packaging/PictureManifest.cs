@@ -19,6 +19,8 @@ public static class PictureManifest
 
     public static void Write(string path, IReadOnlyDictionary<string, string> digests) => AtomicFile.WriteAllText(path, Format(digests));
 
+    public static void Write(string path, IReadOnlyDictionary<string, string> digests, FileBatch batch) => batch.WriteAllText(path, Format(digests));
+
     public static Dictionary<string, string> Read(string path)
     {
         var digests = new Dictionary<string, string>(StringComparer.Ordinal);

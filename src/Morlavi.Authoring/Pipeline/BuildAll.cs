@@ -15,7 +15,7 @@ namespace Morlavi.Authoring.Pipeline;
 /// The whole content pipeline from the seed to the committed outputs. Every check runs before the
 /// first committed file is touched: the content check while painting, the offset check while
 /// scrambling, and the restore of every stored picture against its plain digest. Only then are the
-/// generated sources, the manifest and the packages written, each aside and moved into place.
+/// generated sources, the manifest and the packages written, all aside, and moved into place together.
 /// </summary>
 public static class BuildAll
 {
@@ -45,11 +45,14 @@ public static class BuildAll
         StoredPictureCheck.Require(spots, folders.EncryptedFiles, code1, code2, painted.Digests, parameters);
         log.Info("Every stored picture restores to its plain picture.");
 
-        if (CodesSourceWriter.Write(folders, levels, log) != CodesSourceOutcome.Written)
+        // The committed outputs replace the previous ones together, or not at all.
+        using var batch = new FileBatch();
+        if (CodesSourceWriter.Write(folders, levels, log, batch) != CodesSourceOutcome.Written)
             throw new AuthoringException("The codes source was not written.");
-        AtomicFile.WriteAllText(folders.SpotsSource, SpotTableSource.Build(spots));
-        PictureManifest.Write(folders.Manifest, painted.Digests);
-        LevelPackages.Publish(spots, folders, log);
+        batch.WriteAllText(folders.SpotsSource, SpotTableSource.Build(spots));
+        PictureManifest.Write(folders.Manifest, painted.Digests, batch);
+        LevelPackages.Publish(spots, folders, log, batch);
+        batch.Commit();
         return new Summary(levels, clock.Elapsed);
     }
 

@@ -19,6 +19,14 @@ public static class CodesSourceWriter
 
     public static CodesSourceOutcome Write(AuthoringFolders folders, int lastLevel, Log log)
     {
+        var outcome = CodesSourceOutcome.NothingGathered;
+        FileBatch.Run(batch => outcome = Write(folders, lastLevel, log, batch));
+        return outcome;
+    }
+
+    /// <summary>Stages the source in <paramref name="batch"/> rather than writing it at once.</summary>
+    public static CodesSourceOutcome Write(AuthoringFolders folders, int lastLevel, Log log, FileBatch batch)
+    {
         var gathered = Gather(folders, lastLevel, log);
         if (gathered.Length == 0) return CodesSourceOutcome.NothingGathered;
         if (!File.Exists(folders.CodesTemplate))
@@ -28,7 +36,7 @@ public static class CodesSourceWriter
         }
         log.Info("Creating " + AuthoringFolders.CodesSourceName);
         var source = File.ReadAllText(folders.CodesTemplate).Replace(Placeholder, gathered);
-        AtomicFile.WriteAllText(folders.CodesSource, source);
+        batch.WriteAllText(folders.CodesSource, source);
         log.Info("End Creating " + AuthoringFolders.CodesSourceName);
         return CodesSourceOutcome.Written;
     }

@@ -58,6 +58,25 @@ public sealed class PackagingTests : IDisposable
     }
 
     [Fact]
+    public void A_publish_that_fails_part_way_leaves_every_published_file_as_it_was()
+    {
+        var folders = _workspace.Folders;
+        File.WriteAllText(Path.Combine(folders.Data, "code1.json"), "{}");
+        File.WriteAllText(Path.Combine(folders.Data, "code2.json"), "{}");
+        File.WriteAllBytes(Path.Combine(folders.EncryptedFiles, "level_1_1.jpg"), [1]);
+        File.WriteAllBytes(Path.Combine(folders.EncryptedFiles, "level_1_2.jpg"), [2]);
+        Directory.CreateDirectory(Path.GetDirectoryName(folders.InstalledPackage)!);
+        File.WriteAllText(folders.InstalledPackage, "previous");
+
+        // The installed package is made before the missing level pack is noticed.
+        var error = Assert.Throws<AuthoringException>(() => LevelPackages.Publish([new LevelSpot("level_1")], folders, _workspace.Log));
+
+        Assert.Contains(folders.LevelPack(0), error.Message);
+        Assert.Equal("previous", File.ReadAllText(folders.InstalledPackage));
+        Assert.Equal([folders.InstalledPackage], Directory.GetFiles(Path.GetDirectoryName(folders.InstalledPackage)!));
+    }
+
+    [Fact]
     public void A_picture_too_short_for_the_offsets_is_refused_by_name()
     {
         var short_ = new byte[5_000];
