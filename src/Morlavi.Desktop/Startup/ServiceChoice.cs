@@ -28,7 +28,7 @@ public static class ServiceChoice
 
         if (EmbeddedService.FindContentRoot() is not { } content)
         {
-            runtime.Log.Warning("No content/ folder beside the game or in its repository; the web service is not started.");
+            runtime.Log.Warning("No content/ folder beside the game or in its repository; the web service is not started, so levels that need a download will report no connection.");
             return null;
         }
         var service = new EmbeddedService(content, Path.Combine(runtime.Device.UseDataFolder(), "service"), runtime.Log);

@@ -28,7 +28,7 @@ public sealed partial class DownloadLevels
         var result = request.Result!;
         if (!result.IsSuccess)
         {
-            Runtime.Log.Warning($"{name} was not downloaded: {result}");
+            Runtime.Log.Warning($"{name} was not downloaded from {url}: {result}");
             Hide(panelDownloading);
             Show(result.IsTransportFailure ? panelNoInternet : panelDownloadFailed);
             yield break;

@@ -47,16 +47,24 @@ public class PackDownloadTests(ServiceFixture service) : DownloadTestBase(servic
         Assert.Equal([DownloadPanelNames.Downloading], ShownPanels());
     }
 
-    [Fact]
-    public void A_pack_answered_with_an_error_status_shows_the_download_failed_panel_and_stores_nothing()
+    public enum PackFault { ErrorStatus, CutShort }
+
+    [Theory]
+    [InlineData(PackFault.ErrorStatus, DownloadPanelNames.DownloadFailed)]
+    [InlineData(PackFault.CutShort, DownloadPanelNames.NoInternet)] // the connection closed part-way: no complete answer
+    public void A_pack_that_does_not_arrive_whole_shows_its_failure_panel_and_stores_nothing(PackFault fault, string panel)
     {
-        using var stub = new RawHttpServer(_ => RawHttpServer.Reply.Text(500, "broken"));
+        var pack = File.ReadAllBytes(Path.Combine(ServiceFixture.ContentRoot, "uploads/morlavi/resources/level_0.zip"));
+        using var stub = new RawHttpServer(_ => fault == PackFault.ErrorStatus
+            ? RawHttpServer.Reply.Text(500, "broken")
+            : new RawHttpServer.Reply(200, pack, CutAfter: pack.Length / 2));
         UseApi(stub.BaseAddress);
 
         Download(77);
 
-        Assert.Equal([DownloadPanelNames.DownloadFailed], ShownPanels());
+        Assert.Equal([panel], ShownPanels());
         Assert.False(File.Exists(StoredFile("level_0.zip")) || File.Exists(PicturePath(77, 1)));
+        Assert.Empty(Directory.GetFiles(DataFolder, "*.part"));
         Assert.False(GameOpens(seconds: 1.5));
     }
 
