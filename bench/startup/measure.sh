@@ -17,4 +17,6 @@ run() {
     -n morlavi-first-frame "dotnet $game --frames 1 --data-dir $data"
 }
 
-if [ -n "${DISPLAY:-}" ]; then run; else export -f run; export minimal game data; xvfb-run -a -s "-screen 0 1280x1024x24" bash -c run; fi
+# Without a display, run this script again inside a virtual one.
+if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"; fi
+run

@@ -16,12 +16,15 @@ namespace Morlavi.Game.Scenes.Ui;
 /// </summary>
 public sealed class UiBuilder(Runtime runtime)
 {
-    private readonly GameArt _art = GameArt.For(runtime);
-    private readonly GameFonts _fonts = GameFonts.For(runtime);
+    // Painted on first use, so a screen without pictures (the start-up screen) does not pay for them.
+    private GameArt? _art;
+    private GameFonts? _fonts;
 
     public World World => runtime.World;
 
-    public GameArt Art => _art;
+    public GameArt Art => _art ??= GameArt.For(runtime);
+
+    private GameFonts Fonts => _fonts ??= GameFonts.For(runtime);
 
     public SceneObject Node(string name, SceneObject parent) => Engine.UI.Ui.Element(RectOf(parent), name);
 
@@ -40,7 +43,7 @@ public sealed class UiBuilder(Runtime runtime)
         if (sliced && sprite is not null)
         {
             image.Type = ImageType.Sliced;
-            image.Border = ReferenceEquals(sprite, _art.Pill) ? GameArt.PillBorder : GameArt.PanelBorder;
+            image.Border = ReferenceEquals(sprite, Art.Pill) ? GameArt.PillBorder : GameArt.PanelBorder;
         }
         return image;
     }
@@ -53,7 +56,7 @@ public sealed class UiBuilder(Runtime runtime)
         label.Text = text;
         label.FontSize = size;
         label.Color = color;
-        label.Font = bold ? _fonts.Bold : _fonts.Regular;
+        label.Font = bold ? Fonts.Bold : Fonts.Regular;
         label.Alignment = alignment;
         label.RaycastTarget = false;
         return label;
@@ -62,7 +65,7 @@ public sealed class UiBuilder(Runtime runtime)
     /// <summary>A rounded button with a bold caption that fills it.</summary>
     public Button Button(SceneObject parent, string name, string caption, Color color, Action onClick, float fontSize = 56)
     {
-        var image = Image(parent, name, color, _art.Pill, sliced: true, raycastTarget: true);
+        var image = Image(parent, name, color, Art.Pill, sliced: true, raycastTarget: true);
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(onClick);
@@ -74,7 +77,7 @@ public sealed class UiBuilder(Runtime runtime)
     /// <summary>A round icon button.</summary>
     public Button IconButton(SceneObject parent, string name, Sprite icon, Color color, Action onClick)
     {
-        var image = Image(parent, name, color, _art.Dot, raycastTarget: true);
+        var image = Image(parent, name, color, Art.Dot, raycastTarget: true);
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(onClick);
@@ -91,7 +94,7 @@ public sealed class UiBuilder(Runtime runtime)
     {
         var dim = Image(canvas, name, Palette.Dim, raycastTarget: true);
         RectOf(dim.SceneObject).Stretch();
-        var card = Image(dim.SceneObject, "Card", Palette.Card, _art.Panel, sliced: true, raycastTarget: true);
+        var card = Image(dim.SceneObject, "Card", Palette.Card, Art.Panel, sliced: true, raycastTarget: true);
         RectOf(card.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(900, cardHeight));
         if (title.Length > 0)
         {
