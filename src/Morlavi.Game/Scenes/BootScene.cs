@@ -27,7 +27,6 @@ public static class BootScene
     private static void Build(Runtime runtime, string startScene)
     {
         var world = runtime.World;
-        GameScene.EnsureHubs(world);
         var cameraObject = world.Create("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
         var camera = cameraObject.AddComponent<Camera>();
@@ -40,8 +39,6 @@ public static class BootScene
         var boot = world.Create("Boot");
         boot.AddComponent<AudioSource>().PlayOnAwake = false;
         var downloader = boot.AddComponent<DownloadLevels>();
-        downloader.audioButton = GameSounds.For(runtime).Button;
-        DownloadPanels.Build(ui, ui.Canvas("Panels", 10), downloader);
         var booter = boot.AddComponent<Booter>();
         booter.StartScene = startScene;
         booter.Downloader = downloader;
@@ -58,6 +55,11 @@ public static class BootScene
         private IEnumerator Run()
         {
             yield return null; // let the first frame reach the screen before any file or network work
+            // The tables' built-in fill and the downloader's panels come after the first frame too.
+            GameScene.EnsureHubs(World);
+            Downloader.audioButton = GameSounds.For(Runtime).Button;
+            var ui = new UiBuilder(Runtime);
+            DownloadPanels.Build(ui, ui.Canvas("Panels", 10), Downloader);
             var service = StartRoutine(ServiceLink.Connect());
             if (!Communicator.isFilesChecked && !HasStoredDataFiles) yield return StartRoutine(Communicator.ExtractImages());
             yield return service; // no request before the game knows where its service is
