@@ -33,9 +33,23 @@ internal sealed class GameSurface : IDisposable
     {
         RL.BeginTextureMode(_target);
         RL.ClearBackground(clear);
+        // Colours blend as usual, but alpha only ever adds up towards opaque: with the default blend a
+        // translucent panel would leave the game area itself translucent, and the bars or a
+        // screenshot's background would show through it.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
-    public void EndGame() => RL.EndTextureMode();
+    public void EndGame()
+    {
+        RL.EndBlendMode();
+        RL.EndTextureMode();
+    }
+
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
 
     /// <summary>Draws the game area onto the window with bars around it. Render textures are stored bottom-up, hence the negative source height.</summary>
     public void Present(Color bars)

@@ -86,7 +86,8 @@ public static partial class GameScene
 
     private static SceneObject WinPanel(UiBuilder ui, SceneObject canvas, GameManager game)
     {
-        var (panel, card) = ui.Panel(canvas, "PanelGameOver", "", 1080);
+        // A light veil: the found pictures and the win confetti stay in view around the card.
+        var (panel, card) = ui.Panel(canvas, "PanelGameOver", "", 1080, Palette.Dim.WithAlpha((byte)70));
         game.winText = ui.Label(card, "WinText", "", 110, Palette.Primary, bold: true);
         UiBuilder.AtTop(game.winText.SceneObject, 60, new Vector2(840, 150));
         game.winLevelText = ui.Label(card, "WinLevelText", "", 64, Palette.InkSoft, bold: true);

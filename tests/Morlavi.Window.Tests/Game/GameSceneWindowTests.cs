@@ -26,6 +26,8 @@ public sealed class GameSceneWindowTests(XDisplay display)
         // The tutorial card stands over the dimmed pictures.
         Assert.True(shot.At(60, 300).Brightness > 235, $"card is {shot.At(60, 300)}");
         Assert.True(shot.At(20, 600).Brightness < 200, $"dim is {shot.At(20, 600)}");
+        // A translucent panel leaves the game area opaque: nothing behind the window shows through.
+        Assert.Equal(255, shot.Alpha(20, 600));
         // Three hearts show through the dim, red on the bar; no found marks yet.
         for (var i = 0; i < 3; i++)
         {

@@ -36,6 +36,8 @@ public sealed class Screenshot : IDisposable
         return new Rgb(c.Red, c.Green, c.Blue);
     }
 
+    public byte Alpha(int x, int y) => _bitmap.GetPixel(x, y).Alpha;
+
     /// <summary>How many pixels of the rectangle are near a colour.</summary>
     public int Count(int x, int y, int width, int height, Func<Rgb, bool> match)
     {

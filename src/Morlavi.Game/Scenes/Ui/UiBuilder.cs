@@ -90,9 +90,9 @@ public sealed class UiBuilder(Runtime runtime)
     /// A hidden modal panel: a dimmed full-screen background that takes every press over it, and a
     /// card in the middle. Returns the panel object (the one shown and hidden) and its card.
     /// </summary>
-    public (SceneObject Panel, SceneObject Card) Panel(SceneObject canvas, string name, string title, float cardHeight)
+    public (SceneObject Panel, SceneObject Card) Panel(SceneObject canvas, string name, string title, float cardHeight, Color? dimColor = null)
     {
-        var dim = Image(canvas, name, Palette.Dim, raycastTarget: true);
+        var dim = Image(canvas, name, dimColor ?? Palette.Dim, raycastTarget: true);
         RectOf(dim.SceneObject).Stretch();
         var card = Image(dim.SceneObject, "Card", Palette.Card, Art.Panel, sliced: true, raycastTarget: true);
         RectOf(card.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(900, cardHeight));
