@@ -45,6 +45,8 @@ public static class GameEndScene
             ("Share", Palette.Quiet, () => { script.ButtonAudio(); script.OnAndroidTextSharingClick(); }),
             ("Home", Palette.Positive, () => { script.ButtonAudio(); script.BackToHome(); }),
         };
+        // Home leads to the main menu; until that scene exists the button would do nothing.
+        if (!runtime.Scenes.IsRegistered(SceneNames.Main)) buttons = buttons[..^1];
         for (var i = 0; i < buttons.Length; i++)
         {
             var (caption, color, onClick) = buttons[i];

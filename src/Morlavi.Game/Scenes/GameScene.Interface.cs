@@ -108,26 +108,34 @@ public static partial class GameScene
 
     private static SceneObject LivesOverPanel(UiBuilder ui, SceneObject canvas, GameManager game)
     {
-        var (panel, card) = ui.Panel(canvas, "PanelLifeOver", "Out of lives", 820);
+        (string, Color, Action)[] buttons = [("Try again", Palette.Positive, game.RetryGame), .. ToMenus(ui, game, home: false)];
+        var (panel, card) = ui.Panel(canvas, "PanelLifeOver", "Out of lives", CardHeight(420, buttons.Length));
         Body(ui, card, "So close! Every wrong tap costs a life. Try this picture again?", 190);
-        Buttons(ui, card, 420,
-            ("Try again", Palette.Positive, game.RetryGame),
-            ("Levels", Palette.Quiet, game.MainMenu));
+        Buttons(ui, card, 420, buttons);
         return panel;
     }
 
     private static SceneObject PausePanel(UiBuilder ui, SceneObject canvas, GameManager game)
     {
-        var (panel, card) = ui.Panel(canvas, "PanelQuitGame", "Paused", 1000);
+        (string, Color, Action)[] buttons =
+            [("Resume", Palette.Positive, game.ResumeGame), ("Restart level", Palette.Secondary, game.RetryGame), .. ToMenus(ui, game, home: true)];
+        var (panel, card) = ui.Panel(canvas, "PanelQuitGame", "Paused", CardHeight(310, buttons.Length));
         game.pauseLevelText = ui.Label(card, "PauseLevelText", "", 60, Palette.InkSoft, bold: true);
         UiBuilder.AtTop(game.pauseLevelText.SceneObject, 180, new Vector2(820, 90));
-        Buttons(ui, card, 310,
-            ("Resume", Palette.Positive, game.ResumeGame),
-            ("Restart level", Palette.Secondary, game.RetryGame),
-            ("Levels", Palette.Quiet, game.MainMenu),
-            ("Home", Palette.Quiet, game.BackToHome));
+        Buttons(ui, card, 310, buttons);
         return panel;
     }
+
+    /// <summary>The buttons that leave for the level menu and the main menu, offered only once those scenes exist.</summary>
+    private static IEnumerable<(string, Color, Action)> ToMenus(UiBuilder ui, GameManager game, bool home)
+    {
+        var scenes = ui.World.Runtime.Scenes;
+        if (scenes.IsRegistered(SceneNames.LevelMenu)) yield return ("Levels", Palette.Quiet, game.MainMenu);
+        if (home && scenes.IsRegistered(SceneNames.Main)) yield return ("Home", Palette.Quiet, game.BackToHome);
+    }
+
+    /// <summary>A card that ends a margin below its last button.</summary>
+    private static float CardHeight(float buttonsFromTop, int buttons) => buttonsFromTop + buttons * 165 + 60;
 
     private static SceneObject HowToPlayPanel(UiBuilder ui, SceneObject canvas, GameManager game)
     {
