@@ -19,19 +19,20 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// Both pictures of a level, into the run's two picture textures; picture 2 is restored and
-    /// decoded on a worker meanwhile (nothing draws until this frame's set-up has returned).
+    /// Both pictures of a level, restored and decoded side by side into the run's two picture
+    /// textures (nothing draws until this frame's set-up has returned).
     /// </summary>
     private (Sprite? First, Sprite? Second) LoadSprites(string imageName)
     {
         var row = Communicator.level - 1;
         var slots = LevelPictureSlots.For(Runtime).Textures;
-        var buffer2 = slots[1].Pixels;
-        var second = Task.Run(() => RestoreAndDecode(imageName, 2, row, buffer2));
-        var first = RestoreAndDecode(imageName, 1, row, slots[0].Pixels);
-        var secondResult = second.GetAwaiter().GetResult();
+        DecodedPicture first = default, second = default;
+        // Fork and join within the set-up: the two decodes take about as long as one.
+        Parallel.Invoke(
+            () => first = RestoreAndDecode(imageName, 1, row, slots[0].Pixels),
+            () => second = RestoreAndDecode(imageName, 2, row, slots[1].Pixels));
         return (first.Pixels is null ? Report(first) : ToSprite(slots[0], first),
-                secondResult.Pixels is null ? Report(secondResult) : ToSprite(slots[1], secondResult));
+                second.Pixels is null ? Report(second) : ToSprite(slots[1], second));
     }
 
     private readonly record struct DecodedPicture(string Path, byte[]? Pixels, int Width, int Height, string? Problem, bool Missing);
