@@ -65,6 +65,8 @@ public static class BootScene
             yield return service; // no request before the game knows where its service is
             var checker = LoadJSON.Ensure(World);
             yield return Wait.Until(() => checker.StartupCheck is { IsDone: true });
+            // Until the level menu exists, a run goes on where the last one moved on to.
+            if (Communicator.level == 0) Communicator.level = Math.Max(1, Runtime.Settings.GetInt(GameManager.LastLevelPlayedKey, 1));
             if (StartScene != SceneNames.Game || LevelIsReady(Communicator.level))
             {
                 Runtime.Scenes.Load(StartScene);
