@@ -56,7 +56,7 @@ public static class AuthoringCommands
         paint.SetAction(r => Run(r, c =>
         {
             var levels = r.GetValue(LevelsOption);
-            var result = SpectreProgress.Show(p => LevelPainter.PaintAll(levels, r.GetValue(SeedOption), c.Folders.Real, p.Begin("Painting and checking", levels)));
+            var result = ConsoleProgress.Show(p => LevelPainter.PaintAll(levels, r.GetValue(SeedOption), c.Folders.Real, p.Begin("Painting and checking", levels)));
             FileBatch.Run(batch =>
             {
                 batch.WriteAllText(c.Folders.SpotsSource, SpotTableSource.Build(result.Spots));
@@ -79,7 +79,7 @@ public static class AuthoringCommands
             var groups = r.GetValue(allOption)
                 ? Enumerable.Range(0, (spots.Count + GroupScrambler.GroupSize - 1) / GroupScrambler.GroupSize).ToArray()
                 : [r.GetValue(groupOption) ?? GroupScrambler.GroupOfLevelChooser(r.GetValue(levelOption) ?? 0)];
-            SpectreProgress.Show(p =>
+            ConsoleProgress.Show(p =>
             {
                 foreach (var g in groups)
                 {
@@ -121,7 +121,7 @@ public static class AuthoringCommands
         buildAll.Options.Add(LevelsOption);
         buildAll.SetAction(r => Run(r, c =>
         {
-            var summary = SpectreProgress.Show(p => BuildAll.Run(c.Folders, r.GetValue(SeedOption), r.GetValue(LevelsOption), c.Log, p));
+            var summary = ConsoleProgress.Show(p => BuildAll.Run(c.Folders, r.GetValue(SeedOption), r.GetValue(LevelsOption), c.Log, p));
             c.Log.Info($"build-all: {summary.Levels} levels in {summary.Elapsed.TotalSeconds:F1} s.");
         }));
 

@@ -4,7 +4,7 @@ using Spectre.Console;
 namespace Morlavi.Authoring.Cli;
 
 /// <summary>Shows each pipeline stage as a Spectre.Console progress bar.</summary>
-internal sealed class SpectreProgress(ProgressContext context) : IPipelineProgress
+internal sealed class ConsoleProgress(ProgressContext context) : IPipelineProgress
 {
     public Action Begin(string stage, int steps)
     {
@@ -17,5 +17,5 @@ internal sealed class SpectreProgress(ProgressContext context) : IPipelineProgre
         AnsiConsole.Progress()
             .AutoClear(false)
             .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn())
-            .Start(context => work(new SpectreProgress(context)));
+            .Start(context => work(new ConsoleProgress(context)));
 }
