@@ -3,6 +3,7 @@ using Morlavi.Service.Content;
 using Morlavi.Service.Diagnostics;
 using Morlavi.Service.Fixes;
 using Morlavi.Service.Health;
+using Morlavi.Service.Pages;
 using Morlavi.Service.Reports;
 using Morlavi.Service.Storage;
 using Morlavi.Service.Updates;
@@ -63,6 +64,7 @@ internal static class ServiceApp
         app.MapReportApi();
         app.MapAdsApi();
         app.MapHealthApi();
+        app.MapPagesApi();
         return app;
     }
 }
