@@ -11,8 +11,8 @@ namespace Morlavi.Game.Gameplay;
 /// <summary>The closing scene after the last level: rate, a promotional link, share, and home.</summary>
 public sealed class GameEndScript : Component
 {
-    /// <summary>The store page of another game of ours, opened by the promotional button.</summary>
-    public static string PromotionLink = "https://morlavi.example/more-games";
+    /// <summary>The promotional link, opened by the "More games" button: the game's page at its service, with a referral code.</summary>
+    public static string PromotionLink => Shell.Links.GameLinks.Promotion;
 
     public bool isSFX = true;
     public Animator? transitionAnim;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.IO.Compression;
+using Morlavi.Engine.Routines;
 using Morlavi.Engine.Web;
 using Morlavi.Game.Shell;
 
@@ -7,6 +8,27 @@ namespace Morlavi.Game.LevelContent;
 
 public sealed partial class Communicator
 {
+    private static Routine? _unpacking;
+
+    /// <summary>True while an unpacking of the installed level package started by <see cref="StartUnpacking"/> runs.</summary>
+    public static bool IsUnpacking => _unpacking is { IsDone: false };
+
+    /// <summary>
+    /// Starts <see cref="ExtractImages"/> on the persistent hub, so leaving the scene that asked for
+    /// it does not cut it short; while one runs, asking again starts no second one.
+    /// </summary>
+    public static Routine? StartUnpacking()
+    {
+        if (IsUnpacking) return _unpacking;
+        if (instance is not { SceneObject.IsDestroyed: false } hub)
+        {
+            GameServices.Log.Error("There is no Communicator object to unpack the installed levels on.");
+            return null;
+        }
+        _unpacking = hub.StartRoutine(ExtractImages());
+        return _unpacking;
+    }
+
     /// <summary>
     /// First-start bootstrap: copies the installed level package into the persistent data folder,
     /// unpacks it there, loads both data files, sets the data flags and deletes the copy.

@@ -34,6 +34,7 @@ public sealed partial class Communicator : Component
             isFilesCheckedDone = false;
             instance = null;
             isWarmScene = false;
+            _unpacking = null;
         });
     }
 

@@ -41,8 +41,7 @@ public static class ServiceLink
         var log = GameServices.Log;
         if (_starting.IsCompletedSuccessfully)
         {
-            var api = _starting.Result;
-            Config.api = api.EndsWith('/') ? api : api + "/";
+            Config.UseApi(_starting.Result);
             Communicator.RefreshUploads();
             log.Info("Web service at " + Config.api);
         }

@@ -15,8 +15,8 @@ public sealed partial class Config
     public static string resourceDate = "05/04/2020 00:00:00";
     public static string appID = "2";
     public static string appName = "Morlavi";
-    public static string appLink = "https://morlavi.example/store";
-    public static string appPrivacyLink = "https://morlavi.example/privacy";
+    public static string appLink = Links.GameLinks.GameFor(DefaultApi);
+    public static string appPrivacyLink = Links.GameLinks.PrivacyFor(DefaultApi);
     public static string api = DefaultApi;
     public static string adAppID = "morlavi-app~0000000001";
     public static string adRewardID = "morlavi-rewarded-hint";
@@ -31,7 +31,7 @@ public sealed partial class Config
     public static string rateLaterButtonLabel = "Later";
     public static string rateDescription = "Please support us by Rating 5 Star!";
     public static string shareSubject = "Play this Game - " + appName;
-    public static string shareBody = "I just played " + appName + "! Play this game I am sure you will like it: " + appLink;
+    public static string shareBody = ShareBodyFor(appLink);
     public static string shareImageName = "share.png";
     public static bool isFirstTime = false;
 
@@ -45,9 +45,28 @@ public sealed partial class Config
         {
             isDebug = false;
             api = DefaultApi;
+            appLink = Links.GameLinks.GameFor(DefaultApi);
+            appPrivacyLink = Links.GameLinks.PrivacyFor(DefaultApi);
+            shareBody = ShareBodyFor(appLink);
             isFirstTime = false;
         });
     }
+
+    /// <summary>
+    /// Points the game at its web service. The links that still lead to the pages of the previous
+    /// address (the defaults) follow it, and the share text is made again around the store link;
+    /// links set to other addresses stay as they are.
+    /// </summary>
+    public static void UseApi(string address)
+    {
+        var next = address.EndsWith('/') ? address : address + "/";
+        if (appLink == Links.GameLinks.GameFor(api)) appLink = Links.GameLinks.GameFor(next);
+        if (appPrivacyLink == Links.GameLinks.PrivacyFor(api)) appPrivacyLink = Links.GameLinks.PrivacyFor(next);
+        api = next;
+        shareBody = ShareBodyFor(appLink);
+    }
+
+    private static string ShareBodyFor(string link) => "I just played " + appName + "! Play this game I am sure you will like it: " + link;
 
     /// <summary>Development diagnostics at information severity; silent unless <see cref="isDebug"/>.</summary>
     public static void Log(string message)

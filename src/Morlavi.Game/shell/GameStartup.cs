@@ -12,7 +12,7 @@ public static class GameStartup
     public static void Install(Runtime runtime, string? api = null, int? startLevel = null)
     {
         GameServices.Runtime = runtime;
-        if (!string.IsNullOrWhiteSpace(api)) Config.api = api.EndsWith('/') ? api : api + "/";
+        if (!string.IsNullOrWhiteSpace(api)) Config.UseApi(api);
         Communicator.RefreshUploads();
         if (startLevel is > 0) Communicator.level = startLevel.Value;
         GameScene.Register(runtime);

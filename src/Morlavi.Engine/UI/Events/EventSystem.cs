@@ -36,6 +36,12 @@ public sealed class EventSystem
     /// <summary>Screen pixels the pointer must travel while held before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 
+    /// <summary>
+    /// Whether Tab moves the keyboard focus here. A scene that gives Tab a meaning of its own
+    /// turns this off while it is loaded.
+    /// </summary>
+    public bool TabNavigates { get; set; } = true;
+
     /// <summary>The object with the keyboard focus, if any.</summary>
     public SceneObject? Selected { get; private set; }
 
@@ -146,7 +152,7 @@ public sealed class EventSystem
         var selected = Selected;
         var capturing = selected is not null && Find<IKeyboardHandler>(selected, false) is { } keys && keys.OnKeyboard(input);
 
-        if (input.WasPressed(Key.Tab)) Navigate(NavigationDirection.Next);
+        if (TabNavigates && input.WasPressed(Key.Tab)) Navigate(NavigationDirection.Next);
         else if (input.WasPressed(Key.Down)) Navigate(NavigationDirection.Down);
         else if (input.WasPressed(Key.Up)) Navigate(NavigationDirection.Up);
         else if (!capturing && input.WasPressed(Key.Left)) Navigate(NavigationDirection.Left);
@@ -155,6 +161,12 @@ public sealed class EventSystem
                  && Find<ISubmitHandler>(selected, false) is { } submit)
             Call(submit, static (h, _) => h.OnSubmit());
     }
+
+    /// <summary>
+    /// The control the focus would move to from <paramref name="from"/> in a direction, by the
+    /// laid-out geometry; null when there is none that way (Next wraps to the first control).
+    /// </summary>
+    public Selectable? FindSelectable(Selectable? from, NavigationDirection direction) => Navigation.Find(_ui, from, direction);
 
     private void Navigate(NavigationDirection direction)
     {

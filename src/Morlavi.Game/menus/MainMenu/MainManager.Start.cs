@@ -1,0 +1,138 @@
+using System.Globalization;
+using Morlavi.Game.Gameplay;
+using Morlavi.Game.HintsServices;
+using Morlavi.Game.HintsServices.Analytics;
+using Morlavi.Game.LevelContent;
+using Morlavi.Game.Shell;
+using Morlavi.Game.Shell.Music;
+
+namespace Morlavi.Game.Menus.MainMenu;
+
+public sealed partial class MainManager
+{
+    public const string IsFirstOpenKey = "isFirstOpen";
+    public const string LastDailyHintKey = "lastDailyHint";
+    public const string LastVersionKey = "lastVersion";
+    public const string HintRemainKey = "hintRemain";
+    public const string DayFormat = "MM/dd/yyyy";
+
+    /// <summary>True during the first visit to the main menu after installation.</summary>
+    public bool IsFirstOpen { get; private set; }
+
+    /// <summary>The local date as the daily hint stores it.</summary>
+    public static string Today => DateTime.Now.ToString(DayFormat, CultureInfo.InvariantCulture);
+
+    protected override void Start()
+    {
+        if (IsDuplicate) return;
+        var settings = Runtime.Settings;
+
+        // 1. The installed build's version.
+        var version = Runtime.Device.Version;
+
+        // An install made before this menu existed has played already; it is not a first start.
+        EarlierInstall.Adopt(settings);
+
+        // 2. First start.
+        if (settings.HasKey(IsFirstOpenKey))
+        {
+            settings.SetInt(IsFirstOpenKey, 0);
+        }
+        else
+        {
+            IsFirstOpen = true;
+            settings.SetInt(IsFirstOpenKey, 1);
+            settings.SetString(LastDailyHintKey, Today);
+            settings.SetString(LastVersionKey, version);
+            settings.SetInt(GameManager.IsRateKey, 0);
+            settings.SetString(PendingFixes.ResourceDateKey, Config.resourceDate);
+            Communicator.StartUnpacking();
+        }
+
+        // 3. A hint counter of an older version moves to the hint credit.
+        if (settings.HasKey(HintRemainKey))
+        {
+            settings.SetInt(Ad.RewardAmountKey, settings.GetInt(HintRemainKey));
+            Ad.Instance.InitRewardAmount();
+            settings.DeleteKey(HintRemainKey);
+        }
+
+        // 4. Upgrade: the old picture folder goes and the installed package is unpacked again.
+        if (settings.GetString(LastVersionKey) != version)
+        {
+            DeleteOldPictureFolder();
+            Communicator.StartUnpacking();
+            settings.SetString(LastVersionKey, version);
+            if (!settings.HasKey(GameManager.SettingVibrateKey)) settings.SetInt(GameManager.SettingVibrateKey, 1);
+        }
+        settings.Save();
+
+        // 5. The content update check; the daily hint follows it.
+        StartRoutine(CheckInternetConnection(connected =>
+        {
+            if (!connected && Config.appID == "2") panelNoInternet.SetActive(true);
+            else if (!IsFirstOpen) OpenDailyHint();
+        }));
+
+        // 6. Settings.
+        if (settings.HasKey(GameManager.SettingSfxKey))
+        {
+            isSFX = settings.GetInt(GameManager.SettingSfxKey) == 1;
+            toggleSFX.SetIsOnWithoutNotify(isSFX);
+            toggleMusic.SetIsOnWithoutNotify(settings.GetInt(PlayBackAudio.SettingMusicKey) == 1);
+            toggleVibrate.SetIsOnWithoutNotify(settings.GetInt(GameManager.SettingVibrateKey, 1) == 1);
+        }
+        else
+        {
+            toggleMusic.SetIsOnWithoutNotify(true);
+            toggleSFX.SetIsOnWithoutNotify(true);
+            toggleVibrate.SetIsOnWithoutNotify(true);
+            settings.SetInt(PlayBackAudio.SettingMusicKey, 1);
+            settings.SetInt(GameManager.SettingSfxKey, 1);
+            settings.SetInt(GameManager.SettingVibrateKey, 1);
+            settings.Save();
+        }
+        // The music follows its toggle from the first visit on (its player started muted on a fresh install).
+        ApplyMusic(toggleMusic.IsOn);
+
+        // 7. The event system, for the Tab key; Tab means "the field below" here.
+        system = Runtime.Interface.Events;
+        system.TabNavigates = false;
+
+        // 8.
+        AnalyticsInit.SetScreen(AnalyticsScreen.MAIN);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (system is not null) system.TabNavigates = true;
+    }
+
+    /// <summary>The daily hint, once per calendar day: a stored date that differs (either way) grants it.</summary>
+    public void OpenDailyHint()
+    {
+        var settings = Runtime.Settings;
+        var today = Today;
+        if (settings.HasKey(LastDailyHintKey))
+        {
+            if (settings.GetString(LastDailyHintKey) == today) return;
+            panelDailyHint.SetActive(true);
+            Ad.Instance.AddRewardAmount(Config.dailyRewardAmount);
+        }
+        settings.SetString(LastDailyHintKey, today);
+        settings.Save();
+    }
+
+    private void DeleteOldPictureFolder()
+    {
+        var folder = Communicator.PersistentDataPath + Communicator.imagePathOld;
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Warning($"The old picture folder {folder} could not be deleted: {e.Message}");
+        }
+    }
+}
