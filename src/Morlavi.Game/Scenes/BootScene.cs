@@ -12,10 +12,12 @@ using Morlavi.Game.Scenes.Ui;
 namespace Morlavi.Game.Scenes;
 
 /// <summary>
-/// The first scene of a run: a plain screen shown at once; then the host's web service is started
-/// (when it runs one), the installed package is unpacked on a first start, the persistent
-/// "DontDestroy" object runs its start-up check of the data files, and the start scene opens.
-/// A level that still needs a download is fetched here first, with the downloader's panels.
+/// The first scene of a run: a plain screen shown at once, while the host's web service starts
+/// (when it runs one); then the main menu opens, which prepares the device's data itself.
+/// Started on a chosen level instead (a development and test shortcut), it also unpacks the
+/// installed package when nothing is stored yet, runs the start-up check of the data files on the
+/// persistent "DontDestroy" object, and fetches a level that still needs a download with the
+/// downloader's panels before the game scene opens.
 /// </summary>
 public static class BootScene
 {
@@ -55,6 +57,17 @@ public static class BootScene
         private IEnumerator Run()
         {
             yield return null; // let the first frame reach the screen before any file or network work
+            yield return StartRoutine(StartScene == SceneNames.Game ? OpenLevel() : OpenMenu());
+        }
+
+        private IEnumerator OpenMenu()
+        {
+            yield return StartRoutine(ServiceLink.Connect()); // no request before the game knows where its service is
+            Runtime.Scenes.Load(StartScene);
+        }
+
+        private IEnumerator OpenLevel()
+        {
             // The tables' built-in fill and the downloader's panels come after the first frame too.
             GameScene.EnsureHubs(World);
             Downloader.audioButton = GameSounds.For(Runtime).Button;
@@ -65,9 +78,8 @@ public static class BootScene
             yield return service; // no request before the game knows where its service is
             var checker = LoadJSON.Ensure(World);
             yield return Wait.Until(() => checker.StartupCheck is { IsDone: true });
-            // Until the level menu exists, a run goes on where the last one moved on to.
             if (Communicator.level == 0) Communicator.level = Math.Max(1, Runtime.Settings.GetInt(GameManager.LastLevelPlayedKey, 1));
-            if (StartScene != SceneNames.Game || LevelIsReady(Communicator.level))
+            if (LevelIsReady(Communicator.level))
             {
                 Runtime.Scenes.Load(StartScene);
                 yield break;

@@ -26,11 +26,11 @@ public static partial class GameScene
         game.panelQuitGame = PausePanel(ui, panels, game);
         game.panelHowToPlay = HowToPlayPanel(ui, panels, game);
         game.panelRateUs = RatePanel(ui, panels, game);
-        game.panelNoInternet = MessagePanel(ui, panels, "PanelNoInternet", "No connection",
+        game.panelNoInternet = ui.MessagePanel(panels, "PanelNoInternet", "No connection",
             "Please check your internet connection and try again.", "OK", _ => game.CloseNoInternetPanel());
-        game.panelAdFailed = MessagePanel(ui, panels, "PanelAdFailed", "No video",
+        game.panelAdFailed = ui.MessagePanel(panels, "PanelAdFailed", "No video",
             "There is no video to watch right now. Please try again later.", "OK", p => game.PanelCloseAndResume(p));
-        game.panelGotReward = MessagePanel(ui, panels, "PanelGotReward", "Thank you!",
+        game.panelGotReward = ui.MessagePanel(panels, "PanelGotReward", "Thank you!",
             $"You earned {Config.addRewardAmount} more hints.", "Great", p => game.PanelCloseAndResume(p));
         game.backButtonClosePanels =
             [game.panelRateUs, game.panelHowToPlay, game.panelGotReward, game.panelAdFailed, game.panelNoInternet, game.panelQuitGame];
@@ -99,7 +99,7 @@ public static partial class GameScene
             var star = ui.Image(stars, "Star" + i, Palette.White, ui.Art.StarFull);
             UiBuilder.RectOf(star.SceneObject).Place(new Vector2(0.5f, 0.5f), i == 1 ? new Vector2(150, 150) : new Vector2(115, 115), new Vector2((i - 1) * 170, i == 1 ? 12 : -8));
         }
-        Buttons(ui, card, 520,
+        ui.Buttons(card, 520,
             ("Next level", Palette.Positive, game.NextLevel),
             ("Play again", Palette.Secondary, game.RetryGame),
             ("Share", Palette.Quiet, game.OnAndroidTextSharingClick));
@@ -110,8 +110,8 @@ public static partial class GameScene
     {
         (string, Color, Action)[] buttons = [("Try again", Palette.Positive, game.RetryGame), .. ToMenus(ui, game, home: false)];
         var (panel, card) = ui.Panel(canvas, "PanelLifeOver", "Out of lives", CardHeight(420, buttons.Length));
-        Body(ui, card, "So close! Every wrong tap costs a life. Try this picture again?", 190);
-        Buttons(ui, card, 420, buttons);
+        ui.Body(card, "So close! Every wrong tap costs a life. Try this picture again?", 190);
+        ui.Buttons(card, 420, buttons);
         return panel;
     }
 
@@ -122,7 +122,7 @@ public static partial class GameScene
         var (panel, card) = ui.Panel(canvas, "PanelQuitGame", "Paused", CardHeight(310, buttons.Length));
         game.pauseLevelText = ui.Label(card, "PauseLevelText", "", 60, Palette.InkSoft, bold: true);
         UiBuilder.AtTop(game.pauseLevelText.SceneObject, 180, new Vector2(820, 90));
-        Buttons(ui, card, 310, buttons);
+        ui.Buttons(card, 310, buttons);
         return panel;
     }
 
@@ -140,9 +140,9 @@ public static partial class GameScene
     private static SceneObject HowToPlayPanel(UiBuilder ui, SceneObject canvas, GameManager game)
     {
         var (panel, card) = ui.Panel(canvas, "PanelHowToPlay", "How to play", 960);
-        Body(ui, card, "The two pictures differ in five places. Tap a difference on either picture to mark it. " +
+        ui.Body(card, "The two pictures differ in five places. Tap a difference on either picture to mark it. " +
                        "A wrong tap costs one of your three lives. Stuck? The bulb shows you a difference.", 190, height: 380);
-        Buttons(ui, card, 600,
+        ui.Buttons(card, 600,
             ("Show me", Palette.Secondary, () => { game.MarkHand(); game.PanelCloseAndResume(panel); }),
             ("Let's play", Palette.Positive, () => game.PanelCloseAndResume(panel)));
         return panel;
@@ -151,35 +151,11 @@ public static partial class GameScene
     private static SceneObject RatePanel(UiBuilder ui, SceneObject canvas, GameManager game)
     {
         var (panel, card) = ui.Panel(canvas, "PanelRateUs", Config.rateAlertTitle, 960);
-        Body(ui, card, Config.rateDescription, 190);
-        Buttons(ui, card, 400,
+        ui.Body(card, Config.rateDescription, 190);
+        ui.Buttons(card, 400,
             (Config.rateNowButtonLabel, Palette.Positive, () => game.RateNow(panel)),
             (Config.rateLaterButtonLabel, Palette.Secondary, () => game.RateRemindMeLater(panel)),
             ("No, thanks", Palette.Quiet, () => game.RateNotInterested(panel)));
         return panel;
-    }
-
-    private static SceneObject MessagePanel(UiBuilder ui, SceneObject canvas, string name, string title, string text, string button, Action<SceneObject> close)
-    {
-        var (panel, card) = ui.Panel(canvas, name, title, 700);
-        Body(ui, card, text, 190);
-        Buttons(ui, card, 460, (button, Palette.Positive, () => close(panel)));
-        return panel;
-    }
-
-    private static void Body(UiBuilder ui, SceneObject card, string text, float fromTop, float height = 220)
-    {
-        var body = ui.Label(card, "Body", text, 52, Palette.Ink);
-        UiBuilder.AtTop(body.SceneObject, fromTop, new Vector2(780, height));
-    }
-
-    private static void Buttons(UiBuilder ui, SceneObject card, float fromTop, params (string Caption, Color Color, Action OnClick)[] buttons)
-    {
-        for (var i = 0; i < buttons.Length; i++)
-        {
-            var (caption, color, onClick) = buttons[i];
-            var button = ui.Button(card, caption.Replace(" ", "", StringComparison.Ordinal) + "Button", caption, color, onClick);
-            UiBuilder.AtTop(button.SceneObject, fromTop + i * 165, new Vector2(620, 140));
-        }
     }
 }

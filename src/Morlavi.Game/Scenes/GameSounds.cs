@@ -4,14 +4,19 @@ using Morlavi.Engine.Hosting;
 
 namespace Morlavi.Game.Scenes;
 
-/// <summary>The game's sound effects from the installed assets, read once per runtime.</summary>
+/// <summary>The game's sounds from the installed assets, read once per runtime; the menu music on first use.</summary>
 public sealed class GameSounds
 {
     private static readonly ConditionalWeakTable<Runtime, GameSounds> PerRuntime = new();
 
+    public const string MusicFile = "music.wav";
+
+    private readonly Lazy<AudioClip?> _music;
+
     private GameSounds(Runtime runtime)
     {
         var folder = Path.Combine(runtime.Device.AssetsFolder, "sounds");
+        _music = new Lazy<AudioClip?>(() => File.Exists(Path.Combine(folder, MusicFile)) ? Load(runtime, folder, MusicFile) : null);
         Found = Load(runtime, folder, "found.wav");
         Miss = Load(runtime, folder, "miss.wav");
         Button = Load(runtime, folder, "button.wav");
@@ -22,6 +27,9 @@ public sealed class GameSounds
     public AudioClip? Miss { get; }
     public AudioClip? Button { get; }
     public AudioClip? LevelUp { get; }
+
+    /// <summary>The looping background music; null when the build ships none.</summary>
+    public AudioClip? Music => _music.Value;
 
     public static GameSounds For(Runtime runtime) => PerRuntime.GetValue(runtime, static r => new GameSounds(r));
 

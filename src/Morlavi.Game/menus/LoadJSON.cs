@@ -35,7 +35,19 @@ public sealed partial class LoadJSON : Component
     }
 
     // The start-up check never shows a panel: no scene has asked for anything yet.
-    protected override void Start() => StartupCheck = StartRoutine(DoCheckFile(null, null));
+    protected override void Start() => StartupCheck = StartRoutine(CheckWhenUnpacked());
+
+    /// <summary>
+    /// Lets the scene that made this object run its start steps first (the main menu may start
+    /// unpacking the installed package there), and checks the data files once that unpacking is over,
+    /// so the check reads the unpacked files instead of fetching them.
+    /// </summary>
+    private IEnumerator CheckWhenUnpacked()
+    {
+        yield return null;
+        while (Communicator.IsUnpacking) yield return null;
+        yield return StartRoutine(DoCheckFile(null, null));
+    }
 
     /// <summary>
     /// Checks ".code1" and then ".code2" without forcing a fetch, one after the other, then sets the

@@ -1,6 +1,7 @@
 using Morlavi.Engine.Hosting;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Scenes;
+using Morlavi.Game.Scenes.Ui;
 
 namespace Morlavi.Game.Shell;
 
@@ -8,15 +9,22 @@ namespace Morlavi.Game.Shell;
 public static class GameStartup
 {
     /// <param name="api">The web service's base address; a missing final "/" is added.</param>
-    /// <param name="startLevel">The level the game scene opens when nothing has chosen one.</param>
+    /// <param name="startLevel">
+    /// A level to open straight from the start-up screen instead of the main menu (a development
+    /// and test shortcut); also the level the game scene opens when nothing has chosen one.
+    /// </param>
     public static void Install(Runtime runtime, string? api = null, int? startLevel = null)
     {
         GameServices.Runtime = runtime;
         if (!string.IsNullOrWhiteSpace(api)) Config.UseApi(api);
         Communicator.RefreshUploads();
         if (startLevel is > 0) Communicator.level = startLevel.Value;
+        GameResources.Register(Toasts.Toast.TemplateName, MessageTemplate.Build);
+        MainScene.Register(runtime);
+        LevelMenuScene.Register(runtime);
         GameScene.Register(runtime);
         GameEndScene.Register(runtime);
-        BootScene.Register(runtime, () => SceneNames.Game);
+        var direct = startLevel is > 0;
+        BootScene.Register(runtime, () => direct ? SceneNames.Game : SceneNames.Main);
     }
 }

@@ -7,14 +7,18 @@ namespace Morlavi.Game.Scenes.Ui;
 /// <summary>
 /// The covering transition every scene has: a full-screen veil that lifts when the scene opens
 /// and closes over about a second on the trigger "End". While it covers the scene it takes the
-/// presses, so nothing is pressed behind it.
+/// presses, so nothing is pressed behind it. A scene that opens a run can ask for a cold variant:
+/// while the boolean "isWarm" is false the veil holds a moment longer and lifts more slowly.
 /// </summary>
 public static class SceneTransition
 {
     public const float CloseSeconds = 1f;
     public const float OpenSeconds = 0.4f;
+    public const float ColdOpenSeconds = 0.9f;
+    public const string ColdOpening = "ColdOpening";
+    public const string WarmParameter = "isWarm";
 
-    public static Animator Build(UiBuilder ui)
+    public static Animator Build(UiBuilder ui, bool withColdOpening = false)
     {
         var canvas = ui.Canvas("Transition", sortOrder: 100);
         var veil = ui.Image(canvas, "Veil", Palette.SkyDeep.WithAlpha((byte)255));
@@ -25,6 +29,14 @@ public static class SceneTransition
             closeSeconds: CloseSeconds,
             open: (_, t) => Cover(veil, 1f - t),
             openSeconds: OpenSeconds);
+        if (withColdOpening)
+        {
+            // The first third holds the veil; the rest lifts it.
+            animator.AddState(ColdOpening, ColdOpenSeconds, (_, t) => Cover(veil, 1f - Math.Clamp((t - 0.33f) / 0.67f, 0f, 1f)),
+                next: SceneTransitionAnimator.Idle);
+            animator.AddBool(SceneTransitionAnimator.Opening, ColdOpening, WarmParameter, false);
+            animator.AddTrigger(ColdOpening, SceneTransitionAnimator.Closing, SceneTransitionAnimator.EndTrigger);
+        }
         Cover(veil, 1f);
         return animator;
     }

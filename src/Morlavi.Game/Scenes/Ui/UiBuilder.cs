@@ -14,7 +14,7 @@ namespace Morlavi.Game.Scenes.Ui;
 /// Builds the game's interface pieces (canvases, labels, buttons, panels) in one look.
 /// Sizes are canvas units of the 1080 × 1920 reference resolution.
 /// </summary>
-public sealed class UiBuilder(Runtime runtime)
+public sealed partial class UiBuilder(Runtime runtime)
 {
     // Painted on first use, so a screen without pictures (the start-up screen) does not pay for them.
     private GameArt? _art;
@@ -75,9 +75,9 @@ public sealed class UiBuilder(Runtime runtime)
     }
 
     /// <summary>A round icon button.</summary>
-    public Button IconButton(SceneObject parent, string name, Sprite icon, Color color, Action onClick)
+    public Button IconButton(SceneObject parent, string name, Sprite icon, Color color, Action onClick, Sprite? disc = null)
     {
-        var image = Image(parent, name, color, Art.Dot, raycastTarget: true);
+        var image = Image(parent, name, color, disc ?? Art.Dot, raycastTarget: true);
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(onClick);
@@ -103,6 +103,34 @@ public sealed class UiBuilder(Runtime runtime)
         }
         dim.SceneObject.SetActive(false);
         return (dim.SceneObject, card.SceneObject);
+    }
+
+    /// <summary>A message panel: a title, a text and one button that runs <paramref name="close"/> with the panel.</summary>
+    public SceneObject MessagePanel(SceneObject canvas, string name, string title, string text, string button, Action<SceneObject> close)
+    {
+        var (panel, card) = Panel(canvas, name, title, 700);
+        Body(card, text, 190);
+        Buttons(card, 460, (button, Palette.Positive, () => close(panel)));
+        return panel;
+    }
+
+    /// <summary>A panel's text, centred under its title.</summary>
+    public Label Body(SceneObject card, string text, float fromTop, float height = 220)
+    {
+        var body = Label(card, "Body", text, 52, Palette.Ink);
+        AtTop(body.SceneObject, fromTop, new Vector2(780, height));
+        return body;
+    }
+
+    /// <summary>A column of a panel's buttons, the first <paramref name="fromTop"/> units down.</summary>
+    public void Buttons(SceneObject card, float fromTop, params (string Caption, Color Color, Action OnClick)[] buttons)
+    {
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (caption, color, onClick) = buttons[i];
+            var button = Button(card, caption.Replace(" ", "", StringComparison.Ordinal) + "Button", caption, color, onClick);
+            AtTop(button.SceneObject, fromTop + i * 165, new Vector2(620, 140));
+        }
     }
 
     /// <summary>Places a child at the top centre of its parent, <paramref name="fromTop"/> units down.</summary>

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Morlavi.Engine.Audio;
+using Morlavi.Engine.Hosting;
+using Morlavi.Engine.Rendering;
+using Morlavi.Engine.Scenes;
+using Morlavi.Engine.UI.Graphics;
+using Morlavi.Engine.UI.Layout;
+using Morlavi.Engine.UI.Widgets;
+using Morlavi.Game.Menus;
+using Morlavi.Game.Menus.LevelMenu;
+using Morlavi.Game.Scenes.Art;
+using Morlavi.Game.Scenes.Ui;
+using Morlavi.Game.Shell.Screen;
+
+namespace Morlavi.Game.Scenes;
+
+/// <summary>
+/// Builds "LevelMenu": a back button and a scrolling grid of level tiles, four to a row, with the
+/// level downloader's panels over it. The controller makes the tiles at start.
+/// </summary>
+public static class LevelMenuScene
+{
+    public const int Columns = 4;
+    public static readonly Vector2 TileSize = new(210, 210);
+    private const float TileSpacing = 36f;
+    private const float HeaderHeight = 260f;
+
+    public static void Register(Runtime runtime) => runtime.Scenes.Register(SceneNames.LevelMenu, Build);
+
+    public static void Build(Runtime runtime)
+    {
+        var world = runtime.World;
+        var ui = new UiBuilder(runtime);
+        var art = MenuArt.For(runtime);
+        PersistentHubs.Ensure(runtime);
+
+        var cameraObject = world.Create("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = GameScene.CameraSize;
+        camera.BackgroundColor = Palette.SkyDeep;
+        var backdrop = world.Create("Background");
+        var renderer = backdrop.AddComponent<SpriteRenderer>();
+        renderer.Sprite = art.Backdrop;
+        renderer.SortingOrder = -10;
+        backdrop.AddComponent<FullScreen>();
+
+        var controller = world.Create("MenuManager");
+        controller.AddComponent<AudioSource>().PlayOnAwake = false;
+        var menu = controller.AddComponent<MenuManager>();
+        var downloader = controller.AddComponent<DownloadLevels>();
+        var sounds = GameSounds.For(runtime);
+        menu.audioButton = sounds.Button;
+        downloader.audioButton = sounds.Button;
+
+        var canvas = ui.Canvas("Canvas", 0);
+        canvas.AddComponent<CanvasScalerScript>();
+        BuildHeader(ui, art, canvas, menu);
+        BuildGrid(ui, canvas, menu);
+        menu.levelButtonTemplate = LevelButtonTemplate(ui, art);
+        menu.spriteLevelLock = art.LockedTile;
+        menu.MarkCurrent = button =>
+        {
+            if (button.GetComponent<Image>() is { } image) image.Sprite = art.CurrentTile;
+        };
+
+        var panels = ui.Canvas("Panels", 10);
+        DownloadPanels.Build(ui, panels, downloader);
+        menu.transitionAnim = SceneTransition.Build(ui);
+    }
+
+    private static void BuildHeader(UiBuilder ui, MenuArt art, SceneObject canvas, MenuManager menu)
+    {
+        var bar = ui.Image(canvas, "Header", Palette.Bar);
+        UiBuilder.RectOf(bar.SceneObject).SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        UiBuilder.RectOf(bar.SceneObject).Pivot = new Vector2(0.5f, 1f);
+        UiBuilder.RectOf(bar.SceneObject).SizeDelta = new Vector2(0, HeaderHeight - 40);
+        var back = ui.IconButton(bar.SceneObject, "BackButton", art.Back, Palette.Secondary, menu.BackToHome, art.Disc);
+        UiBuilder.RectOf(back.SceneObject).Place(new Vector2(0f, 0.5f), new Vector2(140, 140), new Vector2(110, 0), new Vector2(0.5f, 0.5f));
+        var title = ui.Label(bar.SceneObject, "Title", "Choose a level", 76, Palette.White, bold: true);
+        UiBuilder.RectOf(title.SceneObject).Stretch(left: 200, right: 200);
+    }
+
+    private static void BuildGrid(UiBuilder ui, SceneObject canvas, MenuManager menu)
+    {
+        var scroll = Engine.UI.Ui.ScrollView(UiBuilder.RectOf(canvas), "LevelScroll");
+        UiBuilder.RectOf(scroll).Stretch(left: 40, bottom: 50, right: 40, top: HeaderHeight);
+        var view = scroll.GetComponent<ScrollView>()!;
+        view.WheelStep = TileSize.Y + TileSpacing;
+        if (scroll.GetComponent<Image>() is { } surface) surface.Color = Palette.White.WithAlpha((byte)0);
+        var content = view.Content!;
+        var grid = content.SceneObject.AddComponent<GridLayout>();
+        grid.ColumnCount = Columns;
+        grid.CellSize = TileSize;
+        grid.Spacing = new Vector2(TileSpacing, TileSpacing);
+        grid.Padding = new Vector4(12, 24, 0, 24);
+        menu.levelsObj = content.SceneObject;
+        menu.bar = view.VerticalScrollbar!;
+        view.VerticalScrollbar!.SceneObject.GetComponent<Image>()!.Color = Palette.Bar;
+    }
+
+    /// <summary>A level tile: the tile picture, a button, and its number as the first child.</summary>
+    private static Template LevelButtonTemplate(UiBuilder ui, MenuArt art) =>
+        new("LevelButton", tile =>
+        {
+            var image = tile.AddComponent<Image>();
+            image.Sprite = art.Tile;
+            var button = tile.AddComponent<Button>();
+            button.TargetGraphic = image;
+            // A locked tile shows its padlock picture as it is.
+            button.Tints = ColorTints.Default with { Disabled = Color.White };
+            var number = ui.Label(tile, "Number", "", 84, Palette.White, bold: true);
+            UiBuilder.RectOf(number.SceneObject).Stretch(bottom: 8);
+        })
+        {
+            TransformFactory = () => new RectTransform(),
+        };
+}

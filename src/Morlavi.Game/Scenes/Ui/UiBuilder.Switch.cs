@@ -1,0 +1,37 @@
+using System.Numerics;
+using Morlavi.Engine.Scenes;
+using Morlavi.Engine.UI.Text;
+using Morlavi.Engine.UI.Widgets;
+
+namespace Morlavi.Game.Scenes.Ui;
+
+public sealed partial class UiBuilder
+{
+    /// <summary>
+    /// A settings row: a caption on the left and a sliding switch on the right. The whole row takes
+    /// the press; the switch shows grey with its knob on the left while off, green with the knob on
+    /// the right while on.
+    /// </summary>
+    public Toggle SwitchRow(SceneObject parent, string name, string caption, float fromTop)
+    {
+        var row = Image(parent, name, Palette.White.WithAlpha((byte)0), raycastTarget: true);
+        AtTop(row.SceneObject, fromTop, new Vector2(780, 130));
+        var text = Label(row.SceneObject, "Label", caption, 58, Palette.Ink, alignment: TextAlignment.MiddleLeft);
+        RectOf(text.SceneObject).Stretch(right: 240);
+
+        var track = Image(row.SceneObject, "Track", Palette.Quiet, Art.Pill, sliced: true);
+        RectOf(track.SceneObject).Place(new Vector2(1f, 0.5f), new Vector2(200, 104), new Vector2(-100, 0), new Vector2(0.5f, 0.5f));
+        var offKnob = Image(track.SceneObject, "Knob", Palette.White, Art.Dot);
+        RectOf(offKnob.SceneObject).Place(new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(52, 0), new Vector2(0.5f, 0.5f));
+
+        var on = Image(track.SceneObject, "On", Palette.Positive, Art.Pill, sliced: true);
+        RectOf(on.SceneObject).Stretch();
+        var onKnob = Image(on.SceneObject, "Knob", Palette.White, Art.Dot);
+        RectOf(onKnob.SceneObject).Place(new Vector2(1f, 0.5f), new Vector2(84, 84), new Vector2(-52, 0), new Vector2(0.5f, 0.5f));
+
+        var toggle = row.SceneObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = track;
+        toggle.CheckMark = on.SceneObject;
+        return toggle;
+    }
+}
