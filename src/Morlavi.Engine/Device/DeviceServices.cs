@@ -96,8 +96,8 @@ public sealed class DeviceServices
         var assembly = Assembly.GetEntryAssembly();
         var text = assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
         if (string.IsNullOrEmpty(text)) return "1.0.0";
-        // The SDK appends "+<commit>"; the player sees only the version.
-        var plus = text.IndexOf('+');
-        return plus >= 0 ? text[..plus] : text;
+        // The SDK appends "+<commit>" and a build may carry "-beta"; the player and the update check see only the numbers.
+        var end = text.IndexOfAny(['+', '-']);
+        return end >= 0 ? text[..end] : text;
     }
 }

@@ -68,19 +68,6 @@ public abstract class DownloadTestBase : GameTestBase
         Assert.True(StepUntil(() => handle.IsDone), "the routine did not end");
     }
 
-    /// <summary>Steps frames until the condition holds, pausing a little between frames for work on other threads.</summary>
-    protected bool StepUntil(Func<bool> condition, double seconds = 60)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > seconds) return false;
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
-
     /// <summary>Whether "Game" opens within the transition's second (plus a few frames).</summary>
     protected bool GameOpens(double seconds = 10) => StepUntil(() => Runtime.Scenes.ActiveSceneName == SceneNames.Game, seconds);
 

@@ -1,5 +1,6 @@
 using Morlavi.Game.Gameplay;
 using Morlavi.Game.LevelContent;
+using Morlavi.Game.Menus.MainMenu;
 using Morlavi.Game.Scenes;
 using Morlavi.Game.Shell;
 using Morlavi.Game.Tests.Support;
@@ -9,37 +10,36 @@ namespace Morlavi.Game.Tests.Playing;
 /// <summary>The start-up screen on the headless host, with no web service (nothing here needs one).</summary>
 public class StartUpTests : GameTestBase
 {
-    private void Start(int? level = null)
-    {
-        GameStartup.Install(Runtime, api: "http://127.0.0.1:9/", startLevel: level);
-        Runtime.Scenes.Load(BootScene.Name);
-        Assert.True(Host.StepUntil(() => GameManager.Instance is { currentLevel: > 0 }, 600), string.Join("\n", Host.LogLines.Lines.Select(l => l.Message)));
-    }
+    private string Log => string.Join("\n", Host.LogLines.Lines.Select(l => l.Message));
 
     [Fact]
-    public void A_first_start_unpacks_the_installed_levels_and_opens_level_one()
+    public void A_first_start_opens_the_main_menu_which_unpacks_the_installed_levels()
     {
-        Start();
+        GameStartup.Install(Runtime, api: "http://127.0.0.1:9/");
+        Runtime.Scenes.Load(BootScene.Name);
 
-        Assert.Equal(SceneNames.Game, Runtime.Scenes.ActiveSceneName);
-        Assert.Equal(1, GameManager.Instance!.currentLevel);
+        Assert.True(StepUntil(() => MainManager.Instance is { UpdateCheck.IsDone: true } && Communicator.isFilesCheckedDone, 30), Log);
+        Assert.Equal(SceneNames.Main, Runtime.Scenes.ActiveSceneName);
         Assert.True(Communicator.isFilesChecked);
         Assert.True(File.Exists(Path.Combine(DataFolder, "data", ".code1")));
         Assert.NotNull(Runtime.World.FindIncludingInactive("DontDestroy"));
     }
 
     [Theory]
-    [InlineData(null, 12)] // a run goes on at the level the last one moved on to
-    [InlineData(30, 30)]   // unless the host names a level
-    public void A_later_start_opens_the_level_to_play(int? asked, int expected)
+    [InlineData(false)] // a first start: the start-up screen unpacks the package itself
+    [InlineData(true)]  // a later start
+    public void A_start_on_a_named_level_opens_that_level(bool unpackedBefore)
     {
-        Bootstrap();
-        Runtime.Settings.SetInt(GameManager.LastLevelPlayedKey, 12);
-        ClassWideState.ResetAll(); // a new process on the same data folder
-        GameServices.Runtime = Runtime;
+        if (unpackedBefore)
+        {
+            Bootstrap();
+            Restart();
+        }
+        GameStartup.Install(Runtime, api: "http://127.0.0.1:9/", startLevel: 30);
+        Runtime.Scenes.Load(BootScene.Name);
 
-        Start(asked);
-
-        Assert.Equal(expected, GameManager.Instance!.currentLevel);
+        Assert.True(Host.StepUntil(() => GameManager.Instance is { currentLevel: > 0 }, 600), Log);
+        Assert.Equal(30, GameManager.Instance!.currentLevel);
+        Assert.NotNull(Runtime.World.FindIncludingInactive("DontDestroy"));
     }
 }

@@ -1,4 +1,3 @@
-using Morlavi.Engine.Hosting;
 using Morlavi.Game.HintsServices;
 using Morlavi.Game.Shell;
 using Morlavi.Game.Tests.Support;
@@ -33,16 +32,5 @@ public class HintCreditTests : GameTestBase
         Restart();
 
         Assert.Equal(0, Ad.Instance.rewardAmount);
-    }
-
-    /// <summary>A new process on the same data folder.</summary>
-    private void Restart()
-    {
-        Runtime.ShutdownServices();
-        ClassWideState.ResetAll();
-        var runtime = new Runtime();
-        runtime.Device.DataFolder = DataFolder;
-        runtime.Device.AssetsFolder = RepositoryAssets;
-        GameServices.Runtime = runtime;
     }
 }

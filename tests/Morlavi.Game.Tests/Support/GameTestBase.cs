@@ -23,7 +23,7 @@ public abstract class GameTestBase : IDisposable
         GameServices.Runtime = Host.Runtime;
     }
 
-    protected HeadlessHost Host { get; }
+    protected HeadlessHost Host { get; private set; }
 
     protected Runtime Runtime => Host.Runtime;
 
@@ -32,12 +32,37 @@ public abstract class GameTestBase : IDisposable
     /// <summary>The installed assets as committed: assets/ at the repository root.</summary>
     public static string RepositoryAssets { get; } = Path.Combine(FindRepositoryRoot(), "assets");
 
+    /// <summary>Ends this run and starts a new process on the same data folder: settings and files stay, nothing else.</summary>
+    protected void Restart()
+    {
+        Runtime.Settings.Save();
+        Runtime.ShutdownServices();
+        ClassWideState.ResetAll();
+        Host = new HeadlessHost();
+        Runtime.Device.DataFolder = DataFolder;
+        Runtime.Device.AssetsFolder = RepositoryAssets;
+        GameServices.Runtime = Host.Runtime;
+    }
+
     /// <summary>Runs a routine on a helper object until it ends (bounded by frames).</summary>
     protected void RunToEnd(IEnumerator routine, int maxFrames = 600)
     {
         var runner = Runtime.World.Create("TestRoutineRunner").AddComponent<RoutineRunner>();
         var handle = runner.StartRoutine(routine);
         Assert.True(Host.StepUntil(() => handle.IsDone, maxFrames), "the routine did not finish");
+    }
+
+    /// <summary>Steps frames until the condition holds, pausing a little between frames for work on other threads.</summary>
+    protected bool StepUntil(Func<bool> condition, double seconds = 60)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > seconds) return false;
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
     }
 
     /// <summary>The first-start unpacking of the installed level package into the data folder.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Morlavi.Engine.Routines;
 using Morlavi.Game.Gameplay;
 using Morlavi.Game.HintsServices;
 using Morlavi.Game.HintsServices.Analytics;
@@ -15,6 +16,9 @@ public sealed partial class MainManager
     public const string LastVersionKey = "lastVersion";
     public const string HintRemainKey = "hintRemain";
     public const string DayFormat = "MM/dd/yyyy";
+
+    /// <summary>The content update check started at start; done once its callback has run or it gave up.</summary>
+    public Routine? UpdateCheck { get; private set; }
 
     /// <summary>True during the first visit to the main menu after installation.</summary>
     public bool IsFirstOpen { get; private set; }
@@ -68,7 +72,7 @@ public sealed partial class MainManager
         settings.Save();
 
         // 5. The content update check; the daily hint follows it.
-        StartRoutine(CheckInternetConnection(connected =>
+        UpdateCheck = StartRoutine(CheckInternetConnection(connected =>
         {
             if (!connected && Config.appID == "2") panelNoInternet.SetActive(true);
             else if (!IsFirstOpen) OpenDailyHint();
