@@ -54,7 +54,7 @@ public static class LevelMenuScene
         downloader.audioButton = sounds.Button;
 
         var canvas = ui.Canvas("Canvas", 0);
-        canvas.AddComponent<CanvasScalerScript>();
+        CanvasScalerScript.AddTo(canvas);
         BuildHeader(ui, art, canvas, menu);
         BuildGrid(ui, canvas, menu);
         menu.levelButtonTemplate = LevelButtonTemplate(ui, art);
@@ -65,6 +65,7 @@ public static class LevelMenuScene
         };
 
         var panels = ui.Canvas("Panels", 10);
+        CanvasScalerScript.AddTo(panels);
         DownloadPanels.Build(ui, panels, downloader);
         menu.transitionAnim = SceneTransition.Build(ui);
     }

@@ -39,11 +39,11 @@ public static class MainScene
         menu.audioButton = GameSounds.For(runtime).Button;
 
         var canvas = ui.Canvas("Canvas", 0);
-        canvas.AddComponent<CanvasScalerScript>();
+        CanvasScalerScript.AddTo(canvas);
         BuildFront(ui, art, canvas, menu);
 
         var panels = ui.Canvas("Panels", 10);
-        panels.AddComponent<CanvasScalerScript>();
+        CanvasScalerScript.AddTo(panels);
         menu.panelSettings = SettingsPanel(ui, panels, menu);
         menu.panelHowToPlay = HowToPlayPanel(ui, panels, menu);
         menu.panelDailyHint = ui.MessagePanel(panels, "PanelDailyHint", "Daily gift",

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text.Json;
+using Morlavi.Engine.Routines;
 using Morlavi.Game.Menus.Updates;
 using Morlavi.Game.Shell;
 
@@ -19,8 +20,11 @@ public sealed partial class LoadJSON
         public int isCode;
     }
 
-    /// <summary>Asks for the change details again; available to a button, nothing in the game calls it.</summary>
-    public void UpdateResourceDetail() => StartRoutine(getResourceDetail());
+    /// <summary>The latest fetch of the change details; null before the first.</summary>
+    public Routine? DetailFetch { get; private set; }
+
+    /// <summary>Starts a fetch of the change details on this persistent object, so leaving the scene does not cut it short.</summary>
+    public void UpdateResourceDetail() => DetailFetch = StartRoutine(getResourceDetail());
 
     /// <summary>
     /// Fetches the change details since the stored content date and records them: the affected

@@ -11,7 +11,7 @@ namespace Morlavi.Game.Shell;
 public sealed partial class Config
 {
     public static bool isDebug = false;
-    public static int lastLevel = 400;
+    public static int lastLevel = DefaultLastLevel;
     public static string resourceDate = "05/04/2020 00:00:00";
     public static string appID = "2";
     public static string appName = "Morlavi";
@@ -38,12 +38,16 @@ public sealed partial class Config
     /// <summary>Where the game looks for its web service unless the host points it elsewhere.</summary>
     public const string DefaultApi = "http://127.0.0.1:5080/";
 
+    /// <summary>The number of levels the game has.</summary>
+    public const int DefaultLastLevel = 400;
+
     static Config()
     {
         // The values that hosts and tests change at run time go back to their first-use state.
         ClassWideState.Register(() =>
         {
             isDebug = false;
+            lastLevel = DefaultLastLevel;
             api = DefaultApi;
             appLink = Links.GameLinks.GameFor(DefaultApi);
             appPrivacyLink = Links.GameLinks.PrivacyFor(DefaultApi);

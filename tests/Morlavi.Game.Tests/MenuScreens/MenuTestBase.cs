@@ -39,7 +39,7 @@ public abstract class MenuTestBase : GameTestBase
         Runtime.Scenes.Load(SceneNames.Main);
         Assert.True(StepUntil(() => MainManager.Instance is { UpdateCheck.IsDone: true }
                                          && !Communicator.IsUnpacking
-                                         && LoadJSON.Find(Runtime.World)?.StartupCheck is { IsDone: true }),
+                                         && LoadJSON.Find(Runtime.World) is { StartupCheck.IsDone: true, DetailFetch: null or { IsDone: true } }),
             "the main menu's start-up work did not end:\n" + string.Join("\n", Host.LogLines.Lines.Select(l => l.Message)));
         Host.StepSeconds(Scenes.Ui.SceneTransition.ColdOpenSeconds); // the veil takes the presses until it has lifted
         return Main;
@@ -57,6 +57,7 @@ public abstract class MenuTestBase : GameTestBase
         Runtime.Scenes.Load(SceneNames.LevelMenu);
         Assert.True(StepUntil(() => Runtime.World.FindObjectOfType<MenuManager>() is { LevelButtons.Count: > 0 }));
         Host.Step();
+        Host.StepSeconds(Scenes.Ui.SceneTransition.OpenSeconds); // the veil takes the presses until it has lifted
         return Runtime.World.FindObjectOfType<MenuManager>()!;
     }
 

@@ -43,7 +43,7 @@ public sealed partial class MainManager
         var settings = Runtime.Settings;
         if (reply.ResourceDate.Length > 0 && reply.ResourceDate != settings.GetString(PendingFixes.ResourceDateKey, Config.resourceDate))
         {
-            if (LoadJSON.Find(World) is { } checker) checker.StartRoutine(checker.getResourceDetail());
+            if (LoadJSON.Find(World) is { } checker) checker.UpdateResourceDetail();
             else Runtime.Log.Error($"There is no \"{LoadJSON.ObjectName}\" object to fetch the change details.");
             settings.SetString(PendingFixes.NextResourceDateKey, reply.ResourceDate);
             settings.Save();

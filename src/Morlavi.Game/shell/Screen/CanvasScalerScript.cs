@@ -19,6 +19,14 @@ public sealed class CanvasScalerScript : Component
 
     protected override void Start() => ChangeCanvasScaler();
 
+    /// <summary>Puts the component on a canvas, acting on that canvas's scaler.</summary>
+    public static CanvasScalerScript AddTo(SceneObject canvas)
+    {
+        var script = canvas.AddComponent<CanvasScalerScript>();
+        script.canvasScaler = canvas.GetComponent<CanvasScaler>();
+        return script;
+    }
+
     public void ChangeCanvasScaler()
     {
         if (canvasScaler is null) return;
