@@ -19,7 +19,7 @@ public static class CommandLine
         {
             Description = "The frame that --screenshot captures, counted from 1; without --screenshot, exit after this frame.",
         };
-        var level = new Option<int?>("--level") { Description = "The level the game scene opens." };
+        var level = new Option<int?>("--level") { Description = "Open this level straight away instead of the main menu." };
         var api = new Option<string?>("--api") { Description = "Base address of the game's web service." };
         var offline = new Option<bool>("--offline") { Description = "Do not start or reach the web service." };
         var debug = new Option<bool>("--debug") { Description = "Development build behaviour: debug logging, debug content folder, the ad network's test identifiers." };

@@ -45,10 +45,14 @@ public sealed class GameProcess : IDisposable
         get { lock (_output) return _output.ToString(); }
     }
 
-    public static GameProcess Start(XDisplay display, params string[] arguments)
+    public static GameProcess Start(XDisplay display, params string[] arguments) => StartWithSettings(display, null, arguments);
+
+    /// <summary>Starts on a data folder whose settings file already holds <paramref name="settingsJson"/>, as a player's would.</summary>
+    public static GameProcess StartWithSettings(XDisplay display, string? settingsJson, params string[] arguments)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "morlavi-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
+        if (settingsJson is not null) File.WriteAllText(Path.Combine(dataDir, "settings.json"), settingsJson);
         return new GameProcess(display, dataDir, arguments);
     }
 

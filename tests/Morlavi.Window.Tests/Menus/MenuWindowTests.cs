@@ -1,0 +1,90 @@
+using Morlavi.Window.Tests.Infrastructure;
+
+namespace Morlavi.Window.Tests.Menus;
+
+/// <summary>The main menu and the level grid in the real window, and a round trip through them with the real mouse.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class MenuWindowTests(XDisplay display)
+{
+    private static readonly (int X, int Y) Play = (270, 547);
+    private static readonly (int X, int Y) Settings = (112, 665);
+    private static readonly (int X, int Y) MusicSwitch = (415, 387);
+    private static readonly (int X, int Y) FirstTile = (78, 192);
+    private static readonly (int X, int Y) Pause = (490, 50);
+    private static readonly (int X, int Y) PauseHome = (270, 659);
+    private static readonly (int X, int Y) LetsPlay = (270, 657);
+
+    private static bool IsOrange(Rgb c) => c.R > 220 && c.G is > 110 and < 190 && c.B < 90;
+
+    private static bool IsGreen(Rgb c) => c.G > c.R + 60 && c.G > c.B + 40;
+
+    private static bool IsTileBlue(Rgb c) => c.B > 190 && c.R is > 60 and < 110 && c.G is > 120 and < 160;
+
+    private static bool IsLockGrey(Rgb c) => c.R is > 160 and < 190 && c.G is > 175 and < 200 && c.B is > 195 and < 225;
+
+    private static Screenshot Run(XDisplay display, string? settings, int frames, params (int X, int Y, int Frame)[] clicks)
+    {
+        var path = Screenshot.NewPath("menu");
+        var arguments = new List<string> { "--screenshot", path, "--frames", frames.ToString() };
+        foreach (var (x, y, frame) in clicks) arguments.AddRange(["--click", $"{x},{y}@{frame}"]);
+        using var game = GameProcess.StartWithSettings(display, settings, [.. arguments]);
+        Assert.True(game.WaitForExit() == 0, game.Output);
+        return Screenshot.Load(path);
+    }
+
+    [Fact]
+    public void A_run_opens_on_the_main_menu_with_its_title_and_play_button()
+    {
+        using var shot = Run(display, null, 90);
+
+        Assert.True(shot.Count(Play.X - 100, Play.Y - 30, 200, 60, IsOrange) > 5000, $"no Play button: {shot.At(Play.X - 80, Play.Y)}");
+        // The title's white letters stand on the sky.
+        Assert.True(shot.Count(60, 280, 420, 90, c => c.Brightness > 245) > 3000, "no title");
+        Assert.Equal(255, shot.Alpha(20, 20));
+    }
+
+    [Fact]
+    public void The_settings_panel_shows_three_switches_and_a_click_turns_one_off()
+    {
+        using var on = Run(display, null, 100, (Settings.X, Settings.Y, 60));
+        Assert.True(on.At(270, 300).Brightness > 235, "no settings card");
+        for (var row = 0; row < 3; row++)
+            Assert.True(IsGreen(on.At(MusicSwitch.X - 30, MusicSwitch.Y + 75 * row)), $"switch {row} is {on.At(MusicSwitch.X - 30, MusicSwitch.Y + 75 * row)}");
+
+        using var off = Run(display, null, 130, (Settings.X, Settings.Y, 60), (MusicSwitch.X, MusicSwitch.Y, 100));
+        Assert.False(IsGreen(off.At(MusicSwitch.X - 30, MusicSwitch.Y)), "the music switch stayed on");
+        Assert.True(IsGreen(off.At(MusicSwitch.X - 30, MusicSwitch.Y + 75)), "the sound switch changed too");
+    }
+
+    [Fact]
+    public void The_level_grid_opens_scrolled_to_level_200_with_open_current_and_locked_tiles_in_view()
+    {
+        const string player = """{ "isFirstOpen": 0, "lockLevel": 203, "lastLevelPlayed": 200, "settingSFX": 1 }""";
+        using var shot = Run(display, player, 140, (Play.X, Play.Y, 60));
+
+        Assert.True(shot.Count(0, 120, 500, 820, IsTileBlue) > 20000, "no open tiles in view");
+        Assert.True(shot.Count(0, 120, 500, 820, IsOrange) > 3000, "the newest open level (202) is not in view");
+        Assert.True(shot.Count(0, 120, 500, 820, IsLockGrey) > 20000, "no locked tiles in view");
+    }
+
+    [Fact]
+    public void The_real_mouse_goes_from_the_main_menu_to_level_one_and_home_again()
+    {
+        var path = Screenshot.NewPath("menu-round-trip");
+        using var game = GameProcess.Start(display, "--screenshot", path, "--frames", "420");
+        var xdo = new XdoTool(display);
+        var window = xdo.WaitForWindow("Morlavi", game);
+        Thread.Sleep(2500); // the start-up screen, the first start's unpacking and the menu's opening
+
+        foreach (var (x, y, pause) in new[] { (Play.X, Play.Y, 1800), (FirstTile.X, FirstTile.Y, 2200), (LetsPlay.X, LetsPlay.Y, 800), (Pause.X, Pause.Y, 800), (PauseHome.X, PauseHome.Y, 2000) })
+        {
+            xdo.ClickInWindow(window, x, y);
+            Thread.Sleep(pause);
+        }
+
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
+        using var shot = Screenshot.Load(path);
+        Assert.True(shot.Count(Play.X - 100, Play.Y - 30, 200, 60, IsOrange) > 5000, $"not back on the main menu; output:\n{game.Output}");
+        Assert.Contains("\"lastLevelPlayed\": 1", File.ReadAllText(Path.Combine(game.DataDir, "settings.json")));
+    }
+}
