@@ -40,13 +40,16 @@ public sealed class AudioOutputTests : IDisposable
 
         Assert.True(_output.IsPlaying(voice));
         Assert.True(heard.Length > 5 * frames, $"only {heard.Length} frames were heard");
-        var wrong = Enumerable.Range(0, heard.Length).FirstOrDefault(i => heard[i] != (1 + i % frames) / 32768f, -1);
-        Assert.True(wrong < 0, $"frame {wrong} of the loop is {heard[Math.Max(wrong, 0)] * 32768}, not {1 + wrong % frames}");
+        // The device may have taken the first frames before the recording began: start from the first one heard.
+        var first = (int)(heard[0] * 32768) - 1;
+        var wrong = Enumerable.Range(0, heard.Length).FirstOrDefault(i => heard[i] != (1 + (first + i) % frames) / 32768f, -1);
+        Assert.True(wrong < 0, $"frame {wrong} heard is {heard[Math.Max(wrong, 0)] * 32768}, not {1 + (first + wrong) % frames}");
         // This device takes sound as fast as it is given, so it drains the stream between two frames: each refill is
         // a whole half of the stream's buffer or more. A real device plays half a second on from a half while the
-        // main thread is held up (a scene being built) before the music would drop out. The last refill may be cut short.
-        Assert.True(refills.Length > 2, $"{refills.Length} refills");
-        Assert.All(refills[..^1], n => Assert.InRange(n, 24000, int.MaxValue));
+        // main thread is held up (a scene being built) before the music would drop out. The first and last refills
+        // may be cut short by the recording.
+        Assert.True(refills.Length > 3, $"{refills.Length} refills");
+        Assert.All(refills[1..^1], n => Assert.InRange(n, 24000, int.MaxValue));
     }
 
     [Fact]
