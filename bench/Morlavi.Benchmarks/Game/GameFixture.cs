@@ -48,7 +48,7 @@ internal sealed class GameFixture : IDisposable
         try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
     }
 
-    private static string FindRepositoryRoot()
+    internal static string FindRepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Morlavi.slnx"))) return dir.FullName;

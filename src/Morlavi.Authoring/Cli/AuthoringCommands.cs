@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Morlavi.Authoring.Exports;
 using Morlavi.Authoring.Infrastructure;
+using Morlavi.Authoring.Music;
 using Morlavi.Authoring.Packaging;
 using Morlavi.Authoring.Painting;
 using Morlavi.Authoring.Painting.Planning;
@@ -125,7 +126,17 @@ public static class AuthoringCommands
             c.Log.Info($"build-all: {summary.Levels} levels in {summary.Elapsed.TotalSeconds:F1} s.");
         }));
 
-        foreach (var command in new[] { paint, encrypt, createCodes, codeToJson, spotToJson, testEncryption, first20, package, buildAll })
+        var composeMusic = new Command("compose-music", "Synthesise the main menu's music loop into assets/sounds/music.wav.");
+        composeMusic.SetAction(r => Run(r, c =>
+        {
+            var wav = MusicComposer.ComposeWav();
+            Directory.CreateDirectory(Path.GetDirectoryName(c.Folders.MenuMusic)!);
+            AtomicFile.WriteAllBytes(c.Folders.MenuMusic, wav);
+            var timing = MusicComposer.Timing;
+            c.Log.Info($"Composed {MenuTheme.Bars} bars at {timing.BeatsPerMinute} BPM ({MusicComposer.Seconds:F1} s, {timing.SampleRate} Hz mono, {wav.Length / 1024} KB) into {c.Folders.MenuMusic}.");
+        }));
+
+        foreach (var command in new[] { paint, encrypt, createCodes, codeToJson, spotToJson, testEncryption, first20, package, buildAll, composeMusic })
             root.Subcommands.Add(command);
         return root;
     }

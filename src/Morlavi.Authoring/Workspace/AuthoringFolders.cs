@@ -52,6 +52,7 @@ public sealed record AuthoringFolders(string RepositoryRoot, string ProjectAsset
     public string LevelPack(int group) => Path.Combine(Encrypted, $"level_{group}.zip");
 
     public string InstalledPackage => Path.Combine(RepositoryRoot, "assets", "levels.zip");
+    public string MenuMusic => Path.Combine(RepositoryRoot, "assets", "sounds", "music.wav");
     public string Uploads => Path.Combine(RepositoryRoot, "content", "uploads", "morlavi");
     public string DebugUploads => Path.Combine(Uploads, "debug");
     public string Manifest => Path.Combine(RepositoryRoot, "content", "manifest", "plain-pictures.sha256");

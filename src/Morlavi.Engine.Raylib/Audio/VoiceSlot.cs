@@ -7,7 +7,6 @@ namespace Morlavi.Engine.Raylib.Audio;
 internal sealed class VoiceSlot
 {
     private Sound _alias;
-    private bool _loop;
 
     public int Generation { get; set; }
 
@@ -15,19 +14,19 @@ internal sealed class VoiceSlot
 
     public DecodedClip? Clip { get; private set; }
 
-    public void Start(DecodedClip clip, float volume, bool loop, Action<DecodedClip> stealStream)
+    public void Start(DecodedClip clip, float volume, Action<DecodedClip> stealStream)
     {
         if (clip.IsStream) stealStream(clip);
         Clip = clip;
-        _loop = loop;
         IsActive = true;
         if (clip.IsStream)
         {
             var music = clip.Music;
-            music.Looping = loop;
             RL.SeekMusicStream(music, 0);
             RL.SetMusicVolume(music, volume);
             RL.PlayMusicStream(music);
+            // Fill the buffer now, so the sound starts with this frame rather than the next.
+            RL.UpdateMusicStream(music);
             return;
         }
         _alias = RL.LoadSoundAlias(clip.Sound);
@@ -42,21 +41,18 @@ internal sealed class VoiceSlot
         else RL.SetSoundVolume(_alias, volume);
     }
 
-    /// <summary>Feeds a stream, restarts a finished loop, ends a finished sound.</summary>
+    /// <summary>Feeds a stream (a looping one wraps inside it), ends a finished sound or stream. Allocates nothing.</summary>
     public void Update()
     {
         if (Clip is null) return;
         if (Clip.IsStream)
         {
             var music = Clip.Music;
-            music.Looping = _loop;
             RL.UpdateMusicStream(music);
             if (!RL.IsMusicStreamPlaying(music)) End();
             return;
         }
-        if (RL.IsSoundPlaying(_alias)) return;
-        if (_loop) RL.PlaySound(_alias);
-        else End();
+        if (!RL.IsSoundPlaying(_alias)) End();
     }
 
     public void End()

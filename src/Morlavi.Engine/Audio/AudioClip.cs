@@ -2,17 +2,18 @@ namespace Morlavi.Engine.Audio;
 
 /// <summary>
 /// A named sound: the encoded bytes of a WAV or OGG file, kept as they are. The engine reads only
-/// the headers (format and length); decoding is the audio backend's job. Clips are immutable and
+/// the headers (format, length and sample rate); decoding is the audio backend's job. Clips are immutable and
 /// compared by reference, so a backend can cache its decoded sound per clip.
 /// </summary>
 public sealed class AudioClip
 {
-    private AudioClip(string name, byte[] data, AudioFormat format, float length)
+    private AudioClip(string name, byte[] data, AudioFormat format, float length, int sampleRate)
     {
         Name = name;
         Data = data;
         Format = format;
         Length = length;
+        SampleRate = sampleRate;
     }
 
     public string Name { get; }
@@ -25,6 +26,9 @@ public sealed class AudioClip
     /// <summary>Duration in seconds as read from the headers; negative when the headers do not tell.</summary>
     public float Length { get; }
 
+    /// <summary>Sample frames a second as read from the headers; 0 when the headers do not tell.</summary>
+    public int SampleRate { get; }
+
     /// <summary>The file extension the decoders expect (".wav", ".ogg").</summary>
     public string FileExtension => Format == AudioFormat.Wav ? ".wav" : ".ogg";
 
@@ -34,8 +38,8 @@ public sealed class AudioClip
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(data);
         clip = null;
-        if (AudioHeaders.IsWav(data)) clip = new AudioClip(name, data, AudioFormat.Wav, AudioHeaders.WavLength(data));
-        else if (AudioHeaders.IsOgg(data)) clip = new AudioClip(name, data, AudioFormat.Ogg, AudioHeaders.OggVorbisLength(data));
+        if (AudioHeaders.IsWav(data)) clip = new AudioClip(name, data, AudioFormat.Wav, AudioHeaders.WavLength(data), AudioHeaders.WavSampleRate(data));
+        else if (AudioHeaders.IsOgg(data)) clip = new AudioClip(name, data, AudioFormat.Ogg, AudioHeaders.OggVorbisLength(data), AudioHeaders.OggVorbisSampleRate(data));
         return clip is not null;
     }
 

@@ -10,8 +10,14 @@ internal static partial class NativeEnvironment
 {
     public static void Set(string name, string value)
     {
-        if (setenv(name, value, 1) != 0) throw new InvalidOperationException($"setenv({name}) failed.");
+        SetForThisProcess(name, value);
         Environment.SetEnvironmentVariable(name, value);
+    }
+
+    /// <summary>Sets the variable for native code in this process only: processes it starts take .NET's copy, which stays as it was.</summary>
+    public static void SetForThisProcess(string name, string value)
+    {
+        if (setenv(name, value, 1) != 0) throw new InvalidOperationException($"setenv({name}) failed.");
     }
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
