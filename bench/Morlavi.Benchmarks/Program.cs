@@ -1,6 +1,7 @@
 using Morlavi.Benchmarks.Game;
 
-// "scene-loads" runs the memory harness of repeated game-scene visits; anything else goes to BenchmarkDotNet.
+// "scene-loads" and "menu-trips" run the memory harnesses of repeated scene visits; anything else goes to BenchmarkDotNet.
 if (args is ["scene-loads", ..]) return SceneLoadMemory.Run();
+if (args is ["menu-trips", ..]) return MenuRoundTripMemory.Run(args.Length > 1 && int.TryParse(args[1], out var trips) ? trips : 200);
 BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(System.Reflection.Assembly.GetExecutingAssembly()).Run(args);
 return 0;

@@ -41,6 +41,15 @@ internal sealed class GameFixture : IDisposable
         Host.Step();
     }
 
+    /// <summary>Asks for a menu scene and runs the two frames that build and start it, and the one that scrolls the grid.</summary>
+    public void LoadMenu(string scene)
+    {
+        Runtime.Scenes.Load(scene);
+        Host.Step();
+        Host.Step();
+        Host.Step();
+    }
+
     public void Dispose()
     {
         Runtime.ShutdownServices();

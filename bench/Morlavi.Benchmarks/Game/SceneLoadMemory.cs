@@ -14,24 +14,15 @@ public static class SceneLoadMemory
     public static int Run()
     {
         using var game = new GameFixture();
-        (long Heap, long WorkingSet, int Textures) Sample()
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            GC.Collect();
-            using var process = Process.GetCurrentProcess();
-            return (GC.GetTotalMemory(forceFullCollection: true), process.WorkingSet64, game.Runtime.Textures.LiveCount);
-        }
-
         var level = 1;
         var loads = Environment.GetCommandLineArgs().Length > 2 && int.TryParse(Environment.GetCommandLineArgs()[^1], out var n) ? n : 200;
-        (long Heap, long WorkingSet, int Textures) early = default, late = default;
+        MemorySample early = default, late = default;
         for (var i = 0; i < loads; i++)
         {
             // Next level twice, then a retry of the same level.
             game.LoadGame(i % 3 == 2 ? level : level = level % 50 + 1);
             if (i + 1 != 10 && (i + 1) % 50 != 0) continue;
-            var sample = Sample();
+            var sample = MemorySample.Take(game.Runtime);
             if (i + 1 == 10) early = sample;
             late = sample;
             using var self = Process.GetCurrentProcess();

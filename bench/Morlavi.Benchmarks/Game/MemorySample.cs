@@ -1,0 +1,19 @@
+using System.Diagnostics;
+using Morlavi.Engine.Hosting;
+
+namespace Morlavi.Benchmarks.Game;
+
+/// <summary>The managed heap, the process's working set and the live textures, after full collections.</summary>
+internal readonly record struct MemorySample(long Heap, long WorkingSet, int Textures)
+{
+    public static MemorySample Take(Runtime runtime)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        using var process = Process.GetCurrentProcess();
+        return new MemorySample(GC.GetTotalMemory(forceFullCollection: true), process.WorkingSet64, runtime.Textures.LiveCount);
+    }
+
+    public static double Megabytes(long bytes) => bytes / 1024.0 / 1024;
+}
