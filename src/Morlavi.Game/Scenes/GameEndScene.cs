@@ -18,12 +18,7 @@ public static class GameEndScene
         var ui = new UiBuilder(runtime);
         GameScene.EnsureHubs(world);
 
-        var cameraObject = world.Create("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = GameScene.CameraSize;
-        camera.ForcedAspect = 9f / 16f;
-        camera.BackgroundColor = Palette.SkyDeep;
+        SceneCamera.Build(world, Palette.SkyDeep);
 
         var controller = world.Create("GameEnd");
         var audio = controller.AddComponent<AudioSource>();

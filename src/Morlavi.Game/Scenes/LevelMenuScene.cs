@@ -32,18 +32,7 @@ public static class LevelMenuScene
         var world = runtime.World;
         var ui = new UiBuilder(runtime);
         var art = MenuArt.For(runtime);
-        PersistentHubs.Ensure(runtime);
-
-        var cameraObject = world.Create("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = GameScene.CameraSize;
-        camera.BackgroundColor = Palette.SkyDeep;
-        var backdrop = world.Create("Background");
-        var renderer = backdrop.AddComponent<SpriteRenderer>();
-        renderer.Sprite = art.Backdrop;
-        renderer.SortingOrder = -10;
-        backdrop.AddComponent<FullScreen>();
+        MainScene.BuildStage(runtime, art);
 
         var controller = world.Create("MenuManager");
         controller.AddComponent<AudioSource>().PlayOnAwake = false;

@@ -26,10 +26,7 @@ public static class MainScene
         var world = runtime.World;
         var ui = new UiBuilder(runtime);
         var art = MenuArt.For(runtime);
-        PersistentHubs.Ensure(runtime);
-
-        BuildCamera(world);
-        BuildBackdrop(world, art);
+        BuildStage(runtime, art);
         world.Create("Config").AddComponent<Config>();
 
         var controller = world.Create("MainManager");
@@ -57,18 +54,12 @@ public static class MainScene
         menu.transitionAnim = SceneTransition.Build(ui, withColdOpening: true);
     }
 
-    private static void BuildCamera(World world)
+    /// <summary>What every menu stands on: the objects that outlive scenes, the camera and the painted backdrop.</summary>
+    internal static void BuildStage(Runtime runtime, MenuArt art)
     {
-        var cameraObject = world.Create("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = GameScene.CameraSize;
-        camera.ForcedAspect = 9f / 16f;
-        camera.BackgroundColor = Palette.SkyDeep;
-    }
-
-    private static void BuildBackdrop(World world, MenuArt art)
-    {
+        PersistentHubs.Ensure(runtime);
+        var world = runtime.World;
+        SceneCamera.Build(world, Palette.SkyDeep);
         var backdrop = world.Create("Background");
         var renderer = backdrop.AddComponent<SpriteRenderer>();
         renderer.Sprite = art.Backdrop;
