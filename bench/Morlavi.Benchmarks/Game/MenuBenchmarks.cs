@@ -14,7 +14,10 @@ namespace Morlavi.Benchmarks.Game;
 public class MenuBenchmarks
 {
     private GameFixture _game = null!;
-    private float _notch = 1;
+    // Made once: a fresh closure per frame would be the harness's allocation, not the game's.
+    private static readonly Action<Morlavi.Engine.Input.InputState> WheelDown = input => { input.MovePointer(new Vector2(270, 500)); input.AddWheel(-1); };
+    private static readonly Action<Morlavi.Engine.Input.InputState> WheelUp = input => { input.MovePointer(new Vector2(270, 500)); input.AddWheel(1); };
+    private bool _down;
 
     [GlobalSetup]
     public void Setup()
@@ -35,8 +38,8 @@ public class MenuBenchmarks
     [Benchmark]
     public void LevelGridScrollFrame()
     {
-        _notch = -_notch;
-        _game.Host.Scroll(new Vector2(270, 500), _notch);
+        _down = !_down;
+        _game.Host.Script(_down ? WheelDown : WheelUp);
         _game.Host.Step();
     }
 
