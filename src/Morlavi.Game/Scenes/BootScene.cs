@@ -12,8 +12,8 @@ using Morlavi.Game.Scenes.Ui;
 namespace Morlavi.Game.Scenes;
 
 /// <summary>
-/// The first scene of a run: a plain screen shown at once, while the host's web service starts
-/// (when it runs one); then the main menu opens, which prepares the device's data itself.
+/// The first scene of a run: a plain screen shown at once; after it the host's web service starts
+/// on a worker (when the host runs one) and the main menu opens, which prepares the device's data itself.
 /// Started on a chosen level instead (a development and test shortcut), it also unpacks the
 /// installed package when nothing is stored yet, runs the start-up check of the data files on the
 /// persistent "DontDestroy" object, and fetches a level that still needs a download with the
@@ -60,10 +60,15 @@ public static class BootScene
             yield return StartRoutine(StartScene == SceneNames.Game ? OpenLevel() : OpenMenu());
         }
 
+        /// <summary>
+        /// The menu opens at once; the service starts on a worker meanwhile, and whatever asks it
+        /// something (the update check, the data-file check) waits for its address first.
+        /// </summary>
         private IEnumerator OpenMenu()
         {
-            yield return StartRoutine(ServiceLink.Connect()); // no request before the game knows where its service is
+            ServiceLink.Start();
             Runtime.Scenes.Load(StartScene);
+            yield break;
         }
 
         private IEnumerator OpenLevel()

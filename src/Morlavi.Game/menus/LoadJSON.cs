@@ -40,12 +40,14 @@ public sealed partial class LoadJSON : Component
     /// <summary>
     /// Lets the scene that made this object run its start steps first (the main menu may start
     /// unpacking the installed package there), and checks the data files once that unpacking is over,
-    /// so the check reads the unpacked files instead of fetching them.
+    /// so the check reads the unpacked files instead of fetching them, and once a host-started
+    /// service is up, so a file it must fetch is asked of the right address.
     /// </summary>
     private IEnumerator CheckWhenUnpacked()
     {
         yield return null;
         while (Communicator.IsUnpacking) yield return null;
+        yield return StartRoutine(ServiceLink.Connect()); // a file it must fetch comes from the host's service
         yield return StartRoutine(DoCheckFile(null, null));
     }
 

@@ -32,12 +32,22 @@ public static class ServiceLink
     /// </summary>
     public static void StartAfterFirstFrame(Func<Task<string>> start) => _starter = start;
 
-    /// <summary>Starts the announced service, if any, and waits for its address without holding up frames.</summary>
+    /// <summary>Starts the announced service, if any, on a worker, without waiting for it.</summary>
+    public static void Start()
+    {
+        if (_starter is { } start) _starting ??= Task.Run(start);
+    }
+
+    /// <summary>
+    /// Starts the announced service, if any, and waits for its address without holding up frames.
+    /// Several routines may wait at once; the first to see the service up points the game at it.
+    /// </summary>
     public static IEnumerator Connect()
     {
-        if (_starter is not { } start) yield break;
-        _starting ??= Task.Run(start);
-        while (!_starting.IsCompleted) yield return null;
+        if (_starter is null) yield break;
+        Start();
+        while (!_starting!.IsCompleted) yield return null;
+        if (_starter is null) yield break; // another waiting routine has done the rest
         var log = GameServices.Log;
         if (_starting.IsCompletedSuccessfully)
         {

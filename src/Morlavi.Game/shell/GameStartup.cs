@@ -1,6 +1,7 @@
 using Morlavi.Engine.Hosting;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Scenes;
+using Morlavi.Game.Scenes.Art;
 using Morlavi.Game.Scenes.Ui;
 
 namespace Morlavi.Game.Shell;
@@ -26,5 +27,8 @@ public static class GameStartup
         GameEndScene.Register(runtime);
         var direct = startLevel is > 0;
         BootScene.Register(runtime, () => direct ? SceneNames.Game : SceneNames.Main);
+        // The interface pictures are painted while the window opens, so the first menu's frame does not wait for them.
+        GameArt.PaintAhead(runtime);
+        if (!direct) MenuArt.PaintAhead(runtime);
     }
 }

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Morlavi.Engine.Input;
+using Morlavi.Engine.Rendering;
 using Morlavi.Engine.UI.Graphics;
 using Morlavi.Engine.UI.Widgets;
 using Morlavi.Game.Gameplay;
+using Morlavi.Game.HintsServices.Analytics;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Menus.LevelMenu;
 using Morlavi.Game.Scenes;
@@ -115,15 +117,41 @@ public class LevelMenuTests : MenuTestBase
     }
 
     [Fact]
-    public void A_tile_starts_its_level_and_is_remembered_as_the_last_one_played()
+    public async Task A_tile_starts_its_level_is_remembered_as_the_last_one_played_and_logged()
     {
         var menu = OpenGrid(lockLevel: 4);
+        await AnalyticsInit.Instance.DependencyCheck;
 
         Click(menu.LevelButtons[2].SceneObject);
         WaitForScene(SceneNames.Game);
 
         Assert.Equal(3, Runtime.Settings.GetInt(GameManager.LastLevelPlayedKey));
         Assert.Equal(3, GameManager.Instance!.currentLevel);
+        if (AnalyticsInit.Instance.Recorder is { } recorder) await recorder.FlushAsync();
+        var events = File.ReadAllText(Path.Combine(DataFolder, AnalyticsRecorder.AnalyticsFileName));
+        Assert.Contains("\"Level Start\"", events);
+        Assert.Contains("\"level_start\"", events);
+    }
+
+    [Fact]
+    public void A_level_won_in_the_game_shows_open_on_the_next_visit()
+    {
+        var menu = OpenGrid();
+        menu.StartGame(1);
+        WaitForScene(SceneNames.Game);
+        var game = GameManager.Instance!;
+        Host.StepSeconds(Scenes.Ui.SceneTransition.OpenSeconds);
+        foreach (var panel in game.backButtonClosePanels) if (panel.ActiveSelf) game.PanelCloseAndResume(panel);
+        for (var i = 0; i < game.spot1.Length; i++)
+        {
+            Host.ClickWorld(game.spot1[i].Transform.Position);
+            Host.Step();
+        }
+        Assert.Equal(3, Runtime.Settings.GetInt(GameManager.LockLevelKey));
+
+        menu = OpenLevelMenu();
+        Assert.True(menu.LevelButtons[1].Interactable);
+        Assert.False(menu.LevelButtons[2].Interactable);
     }
 
     [Fact]

@@ -269,4 +269,22 @@ public class MainMenuTests(ServiceFixture service) : MenuTestBase, IClassFixture
         Host.Step(2);
         Assert.True(Main.transitionAnim!.GetBool(MainManager.WarmParameter));
     }
+
+    [Fact]
+    public void Every_home_and_levels_button_leads_somewhere_and_the_closing_scene_goes_home_on_the_back_key()
+    {
+        StartMain(service.BaseAddress);
+        Communicator.level = 1;
+        Runtime.Scenes.Load(SceneNames.Game);
+        WaitForScene(SceneNames.Game);
+        Assert.NotNull(Runtime.World.FindIncludingInactive("LevelsButton"));
+        Assert.NotNull(Runtime.World.FindIncludingInactive("HomeButton"));
+
+        Runtime.Scenes.Load(SceneNames.GameEnd);
+        WaitForScene(SceneNames.GameEnd);
+        Assert.NotNull(Runtime.World.FindIncludingInactive("HomeButton"));
+        Host.PressKey(Key.Escape);
+        WaitForScene(SceneNames.Main);
+        Assert.NotNull(MainManager.Instance);
+    }
 }

@@ -13,7 +13,8 @@ namespace Morlavi.Game.Scenes.Art;
 /// </summary>
 public sealed class GameArt
 {
-    private static readonly ConditionalWeakTable<Runtime, GameArt> PerRuntime = new();
+    // Lazy, so a painting started ahead on a worker and a scene asking for it meet on one copy.
+    private static readonly ConditionalWeakTable<Runtime, Lazy<GameArt>> PerRuntime = new();
 
     /// <summary>Pixels per world unit of the world sprites (the found mark spans the marker's 1.6 units).</summary>
     private const float WorldPpu = 100f;
@@ -129,7 +130,10 @@ public sealed class GameArt
         });
     }
 
-    public static GameArt For(Runtime runtime) => PerRuntime.GetValue(runtime, static r => new GameArt(r.Textures));
+    public static GameArt For(Runtime runtime) => PerRuntime.GetValue(runtime, static r => new Lazy<GameArt>(() => new GameArt(r.Textures))).Value;
+
+    /// <summary>Paints the pictures on a worker now (textures may be made on any thread), so the first scene that shows them does not wait.</summary>
+    public static void PaintAhead(Runtime runtime) => _ = Task.Run(() => For(runtime));
 
     public Sprite HeartFull { get; }
     public Sprite HeartEmpty { get; }

@@ -8,7 +8,7 @@ namespace Morlavi.Game.Scenes.Ui;
 /// The covering transition every scene has: a full-screen veil that lifts when the scene opens
 /// and closes over about a second on the trigger "End". While it covers the scene it takes the
 /// presses, so nothing is pressed behind it. A scene that opens a run can ask for a cold variant:
-/// while the boolean "isWarm" is false the veil holds a moment longer and lifts more slowly.
+/// while the boolean "isWarm" is false the veil lifts more slowly, easing out.
 /// </summary>
 public static class SceneTransition
 {
@@ -31,8 +31,8 @@ public static class SceneTransition
             openSeconds: OpenSeconds);
         if (withColdOpening)
         {
-            // The first third holds the veil; the rest lifts it.
-            animator.AddState(ColdOpening, ColdOpenSeconds, (_, t) => Cover(veil, 1f - Math.Clamp((t - 0.33f) / 0.67f, 0f, 1f)),
+            // A slow lift that eases out, so the start-up screen gives way to the menu gently.
+            animator.AddState(ColdOpening, ColdOpenSeconds, (_, t) => Cover(veil, (1f - t) * (1f - t)),
                 next: SceneTransitionAnimator.Idle);
             animator.AddBool(SceneTransitionAnimator.Opening, ColdOpening, WarmParameter, false);
             animator.AddTrigger(ColdOpening, SceneTransitionAnimator.Closing, SceneTransitionAnimator.EndTrigger);
