@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Cold start to the first presented frame: the game (exiting after frame 1) beside a minimal
 # Raylib-cs window (one frame), both under Xvfb, timed with hyperfine. Release builds. The third
-# command opens straight on the main menu (its scene built before the first frame), the cost of
-# the menu itself; a normal run shows the start-up screen first and the menu a few frames later.
+# command runs to the main menu's first frame (frame 3: the start-up screen, the load, the menu),
+# with the web service starting in the same process meanwhile.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 dotnet build -c Release src/Morlavi.Desktop -v q -nologo >/dev/null
@@ -17,7 +17,7 @@ run() {
   hyperfine --warmup 3 --runs "${RUNS:-20}" --export-markdown "${OUT:-/dev/stdout}" \
     -n minimal-raylib "dotnet $minimal" \
     -n morlavi-first-frame "dotnet $game --frames 1 --data-dir $data" \
-    -n morlavi-main-menu-frame "dotnet $game --scene Main --offline --frames 2 --data-dir $data"
+    -n morlavi-main-menu-frame "dotnet $game --frames 3 --data-dir $data"
 }
 
 # Without a display, run this script again inside a virtual one.
