@@ -111,6 +111,7 @@ public sealed unsafe class DesktopHost
         RL.SetWindowMinSize(Letterbox.AspectWidth * 10, Letterbox.AspectHeight * 10);
         _surface.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
         UpdateScreenInfo();
+        GraphicsInfo.Describe(Runtime.Device.Description);
         Runtime.Log.Info($"Window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, game area {_surface.Area.Width}x{_surface.Area.Height}.");
         return true;
     }

@@ -88,7 +88,17 @@ public sealed class RaylibInterfaceRenderer : IFrameSystem, IDisposable
         if (sprite.Texture.IsDisposed) return;
         var texture = _textures.Get(sprite.Texture);
         var r = sprite.Rect;
-        RL.DrawTexturePro(texture, new Rectangle(r.X, r.Y, r.Width, r.Height), ToRaylib(command.Rect), Vector2.Zero, 0, ToRaylib(command.Color));
+        var source = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        // A turned image (a loading spinner) turns about its centre; the engine's angles run anticlockwise, the screen's clockwise.
+        var angle = image.RectTransform.LocalRotation;
+        if (angle == 0)
+        {
+            RL.DrawTexturePro(texture, source, ToRaylib(command.Rect), Vector2.Zero, 0, ToRaylib(command.Color));
+            return;
+        }
+        var d = command.Rect;
+        var half = new Vector2(d.Width / 2, d.Height / 2);
+        RL.DrawTexturePro(texture, source, new Rectangle(d.X + half.X, d.Y + half.Y, d.Width, d.Height), half, -angle, ToRaylib(command.Color));
     }
 
     /// <summary>Nine-slice drawn as nine quads, so borders scale with the interface (Raylib's n-patch keeps them at texture size).</summary>

@@ -90,7 +90,7 @@ public static class Ui
         return obj;
     }
 
-    public static SceneObject TextInput(RectTransform parent, string placeholder, int maxLength = 0)
+    public static SceneObject TextInput(RectTransform parent, string placeholder, int maxLength = 0, bool multiline = false)
     {
         var obj = Element(parent, "Text Input");
         var rt = (RectTransform)obj.Transform;
@@ -107,7 +107,12 @@ public static class Ui
         var text = Label(areaRect, "", UiStyle.FontSize, UiStyle.Text, TextAlignment.MiddleLeft);
         text.Name = "Text";
         var textLabel = text.GetComponent<Label>()!;
-        textLabel.Wrap = false;
+        textLabel.Wrap = multiline;
+        if (multiline)
+        {
+            textLabel.Alignment = TextAlignment.TopLeft;
+            hint.GetComponent<Label>()!.Alignment = TextAlignment.TopLeft;
+        }
 
         var caret = Element((RectTransform)text.Transform, "Caret");
         ((RectTransform)caret.Transform).Place(new Vector2(0, 0.5f), new Vector2(4, UiStyle.FontSize * 1.2f), pivot: new Vector2(0.5f));
@@ -120,6 +125,7 @@ public static class Ui
             Placeholder = hint.GetComponent<Label>(),
             Caret = caret,
             MaxLength = maxLength,
+            Multiline = multiline,
         });
         return obj;
     }

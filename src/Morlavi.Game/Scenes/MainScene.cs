@@ -3,6 +3,7 @@ using Morlavi.Engine.Audio;
 using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Rendering;
 using Morlavi.Engine.Scenes;
+using Morlavi.Engine.UI.Graphics;
 using Morlavi.Engine.UI.Text;
 using Morlavi.Game.Menus.MainMenu;
 using Morlavi.Game.Scenes.Art;
@@ -17,7 +18,7 @@ namespace Morlavi.Game.Scenes;
 /// Builds "Main": the backdrop, the game's title, the Play button, the round buttons for the
 /// settings, how to play, sharing and rating, the hint credit, and the menu's panels.
 /// </summary>
-public static class MainScene
+public static partial class MainScene
 {
     public static void Register(Runtime runtime) => runtime.Scenes.Register(SceneNames.Main, Build);
 
@@ -37,19 +38,23 @@ public static class MainScene
 
         var canvas = ui.Canvas("Canvas", 0);
         CanvasScalerScript.AddTo(canvas);
-        BuildFront(ui, art, canvas, menu);
+        var (creditPill, creditCount) = BuildFront(ui, art, canvas, menu);
 
         var panels = ui.Canvas("Panels", 10);
         CanvasScalerScript.AddTo(panels);
         menu.panelSettings = SettingsPanel(ui, panels, menu);
         menu.panelHowToPlay = HowToPlayPanel(ui, panels, menu);
-        menu.panelDailyHint = ui.MessagePanel(panels, "PanelDailyHint", "Daily gift",
-            $"Welcome back! Here are {Config.dailyRewardAmount} free hints for today.", "Thanks!", menu.PanelClose);
+        var (rewards, shop) = BuildRewards(ui, art, panels, controller, menu, creditCount);
+        OpenShopFromCredit(creditPill, menu, shop);
+        menu.panelReportError = ReportPanel(ui, panels, menu);
         menu.panelNoInternet = ui.MessagePanel(panels, MainManager.NoInternetPanelName, "No connection",
             "New levels and updates need the internet. You can go on playing the levels you have.", "OK", menu.PanelNoInternetClose);
         menu.panelUpdateAvailable = UpdatePanel(ui, panels, menu);
         menu.backButtonClosePanels =
-            [menu.panelUpdateAvailable, menu.panelDailyHint, menu.panelNoInternet, menu.panelHowToPlay, menu.panelSettings];
+        [
+            rewards.panelAfterReward!, shop, menu.panelReportError, menu.panelUpdateAvailable, menu.panelDailyHint,
+            menu.panelNoInternet, menu.panelHowToPlay, menu.panelSettings,
+        ];
 
         menu.transitionAnim = SceneTransition.Build(ui, withColdOpening: true);
     }
@@ -67,7 +72,8 @@ public static class MainScene
         backdrop.AddComponent<FullScreen>();
     }
 
-    private static void BuildFront(UiBuilder ui, MenuArt art, SceneObject canvas, MainManager menu)
+    /// <summary>The front of the menu; returns the hint credit's pill and its count, which the shop builds on.</summary>
+    private static (SceneObject CreditPill, Label CreditCount) BuildFront(UiBuilder ui, MenuArt art, SceneObject canvas, MainManager menu)
     {
         var credit = ui.Image(canvas, "HintCredit", Palette.Bar, ui.Art.Pill, sliced: true);
         UiBuilder.RectOf(credit.SceneObject).Place(new Vector2(1f, 1f), new Vector2(240, 110), new Vector2(-150, -90), new Vector2(0.5f, 0.5f));
@@ -111,6 +117,9 @@ public static class MainScene
         UiBuilder.AtBottom(more.SceneObject, 150, new Vector2(420, 110), x: -230);
         var privacy = ui.Button(canvas, "PrivacyButton", "Privacy", Palette.Bar, menu.PrivacyPolicy, fontSize: 48);
         UiBuilder.AtBottom(privacy.SceneObject, 150, new Vector2(420, 110), x: 230);
+        var report = ui.Button(canvas, "ReportButton", "Report a problem", Palette.Bar, () => menu.PanelOpen(menu.panelReportError!), fontSize: 48);
+        UiBuilder.AtBottom(report.SceneObject, 290, new Vector2(880, 110));
+        return (credit.SceneObject, count);
     }
 
     private static SceneObject SettingsPanel(UiBuilder ui, SceneObject canvas, MainManager menu)

@@ -118,6 +118,40 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_multiline_input_wraps_starts_lines_on_Enter_and_scrolls_the_caret_line_into_view()
+    {
+        var obj = Ui.TextInput(_ui.Root, "Message", maxLength: 500, multiline: true);
+        UiFixture.Rect(obj).SizeDelta = new Vector2(700, 200); // the text area is 180 high: about two lines
+        var input = obj.GetComponent<TextInput>()!;
+        var ended = new List<string>();
+        input.OnEndEdit.AddListener(ended.Add);
+        _ui.Host.Step();
+
+        _ui.Click(obj);
+        _ui.Host.TypeText("The ladybird on the fence has one spot too many");
+        _ui.Host.Step();
+        var label = input.TextLabel!;
+        Assert.True(label.Layout.LineCount >= 2, "a long line wraps");
+        Assert.Equal(0f, UiFixture.Rect(label.SceneObject).AnchoredPosition.Y);
+
+        _ui.Press(Key.Enter);
+        _ui.Press(Key.Enter);
+        _ui.Host.TypeText("Level 12");
+        _ui.Host.Step();
+
+        Assert.True(input.IsFocused, "Enter starts a new line instead of ending the entry");
+        Assert.Empty(ended);
+        Assert.EndsWith("many\n\nLevel 12", input.Text);
+        var caret = UiFixture.Rect(input.Caret!);
+        var lineHeight = label.Layout.LineHeight;
+        Assert.True(caret.AnchoredPosition.Y < -(label.Layout.LineCount - 1) * lineHeight, "the caret is on the last line");
+        // The text moved up so the caret's line is inside the visible area.
+        var scroll = UiFixture.Rect(label.SceneObject).AnchoredPosition.Y;
+        Assert.True(scroll > 0);
+        Assert.True(-caret.AnchoredPosition.Y + lineHeight / 2 - scroll <= UiFixture.Rect(label.SceneObject).Rect.Height + 0.5f);
+    }
+
+    [Fact]
     public void Dropdown_opens_a_list_above_everything_and_picking_an_option_updates_the_caption()
     {
         var obj = Ui.Dropdown(_ui.Root, ["Wrong picture", "Wrong spot", "Other"]);

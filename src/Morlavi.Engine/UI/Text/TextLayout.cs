@@ -27,6 +27,12 @@ public sealed class TextLayout
 
     public float FirstLineTop { get; private set; }
 
+    /// <summary>Height of one line, spacing included.</summary>
+    public float LineHeight { get; private set; }
+
+    private int _column;
+    private float _boxWidth;
+
     /// <summary>Lays out <paramref name="text"/>; wrapping breaks at spaces, or inside a word wider than the line.</summary>
     public void Build(string text, FontFace font, float size, float width, float height,
         TextAlignment alignment, bool wrap, VerticalOverflow overflow, float lineSpacing)
@@ -37,12 +43,15 @@ public sealed class TextLayout
         BreakLines(text, font, size, width, wrap);
 
         var lineHeight = font.LineHeight * size * lineSpacing;
+        LineHeight = lineHeight;
+        _boxWidth = width;
         var shown = _lines.Count;
         if (overflow == VerticalOverflow.Truncate && lineHeight > 0)
             shown = Math.Min(shown, (int)MathF.Floor(height / lineHeight + 1e-3f));
         Height = shown * lineHeight;
 
         var column = (int)alignment % 3;
+        _column = column;
         var row = (int)alignment / 3;
         var top = row switch { 0 => 0f, 1 => (height - Height) * 0.5f, _ => height - Height };
         FirstLineTop = top;
@@ -61,6 +70,25 @@ public sealed class TextLayout
                 x += font.Advance(c) * size;
             }
         }
+    }
+
+    /// <summary>
+    /// Where a caret before character <paramref name="index"/> of the laid-out text stands: x from the
+    /// rectangle's left and the top of its line, both in canvas units.
+    /// </summary>
+    public System.Numerics.Vector2 CaretAt(string text, int index, FontFace font, float size)
+    {
+        if (_lines.Count == 0) return new(FirstLineX, FirstLineTop);
+        var line = _lines.Count - 1;
+        for (var i = 0; i < _lines.Count; i++)
+        {
+            var (start, length, _) = _lines[i];
+            if (index <= start + length) { line = i; break; }
+        }
+        var (lineStart, lineLength, lineWidth) = _lines[line];
+        var x = _column switch { 0 => 0f, 1 => (_boxWidth - lineWidth) * 0.5f, _ => _boxWidth - lineWidth };
+        x += font.Measure(text.AsSpan(lineStart, Math.Clamp(index - lineStart, 0, lineLength)), size);
+        return new(x, FirstLineTop + line * LineHeight);
     }
 
     private void BreakLines(string text, FontFace font, float size, float maxWidth, bool wrap)

@@ -8,10 +8,11 @@ using Morlavi.Engine.UI.Layout;
 namespace Morlavi.Engine.UI.Widgets;
 
 /// <summary>
-/// A one-line text field. It takes the keyboard when it gets the focus, by a pointer press or by
-/// keyboard navigation, and shows a blinking caret. Typed characters go in at the caret;
-/// Backspace and Delete remove before and after it; Left, Right, Home and End move it; Enter ends
-/// the entry (Enter again resumes it). <see cref="MaxLength"/> 0 means no limit.
+/// A text field. It takes the keyboard when it gets the focus, by a pointer press or by keyboard
+/// navigation, and shows a blinking caret. Typed characters go in at the caret; Backspace and
+/// Delete remove before and after it; Left, Right, Home and End move it; Enter ends the entry
+/// (Enter again resumes it). A <see cref="Multiline"/> field wraps its text, starts a new line on
+/// Enter and scrolls so the caret's line stays in view. <see cref="MaxLength"/> 0 means no limit.
 /// </summary>
 public sealed class TextInput : Selectable, IKeyboardHandler, ISelectHandler, IDeselectHandler, ISubmitHandler
 {
@@ -29,6 +30,12 @@ public sealed class TextInput : Selectable, IKeyboardHandler, ISelectHandler, ID
     public SceneObject? Caret { get; set; }
 
     public int MaxLength { get; set; }
+
+    /// <summary>Which typed characters the field takes (digits only, say); null takes every printable one.</summary>
+    public Func<char, bool>? Accepts { get; set; }
+
+    /// <summary>Wraps the text over several lines; Enter starts a new line instead of ending the entry.</summary>
+    public bool Multiline { get; set; }
 
     public bool IsFocused { get; private set; }
 
@@ -101,7 +108,7 @@ public sealed class TextInput : Selectable, IKeyboardHandler, ISelectHandler, ID
         for (var i = 0; i < typed.Count; i++)
         {
             var c = typed[i];
-            if (char.IsControl(c) || (MaxLength > 0 && _text.Length >= MaxLength)) continue;
+            if (char.IsControl(c) || (MaxLength > 0 && _text.Length >= MaxLength) || Accepts?.Invoke(c) == false) continue;
             _text = _text.Insert(_caret, c.ToString());
             _caret++;
             edited = true;
@@ -127,8 +134,15 @@ public sealed class TextInput : Selectable, IKeyboardHandler, ISelectHandler, ID
             _blinkStart = Runtime.Time.TimeAsDouble;
             Refresh();
         }
+        if (Multiline && input.WasPressed(Key.Enter) && (MaxLength == 0 || _text.Length < MaxLength))
+        {
+            _text = _text.Insert(_caret, "\n");
+            _caret++;
+            edited = true;
+            Refresh();
+        }
         if (edited) OnValueChanged.Invoke(_text, Runtime.Log);
-        if (input.WasPressed(Key.Enter)) EndEdit();
+        if (!Multiline && input.WasPressed(Key.Enter)) EndEdit();
         return true;
     }
 
@@ -155,13 +169,31 @@ public sealed class TextInput : Selectable, IKeyboardHandler, ISelectHandler, ID
     {
         if (TextLabel is not null) TextLabel.Text = _text;
         Placeholder?.SceneObject.SetActive(_text.Length == 0);
-        if (Caret?.Transform is RectTransform caret && TextLabel is not null)
+        if (Caret?.Transform is not RectTransform caret || TextLabel is null) return;
+        if (Multiline)
+        {
+            PlaceCaretInLines(caret, TextLabel);
+        }
+        else
         {
             var x = TextLabel.ResolvedFont.Measure(_text.AsSpan(0, _caret), TextLabel.FontSize);
             caret.AnchorMin = new Vector2(0, 0.5f);
             caret.AnchorMax = new Vector2(0, 0.5f);
             caret.AnchoredPosition = new Vector2(x, 0);
-            Caret.SetActive(IsFocused);
         }
+        Caret.SetActive(IsFocused);
+    }
+
+    /// <summary>The caret on its wrapped line, and the text moved up when that line is below the visible area.</summary>
+    private void PlaceCaretInLines(RectTransform caret, Label label)
+    {
+        var layout = label.Layout;
+        var at = layout.CaretAt(_text, _caret, label.ResolvedFont, label.FontSize);
+        caret.AnchorMin = new Vector2(0, 1);
+        caret.AnchorMax = new Vector2(0, 1);
+        caret.AnchoredPosition = new Vector2(at.X, -(at.Y + layout.LineHeight * 0.5f));
+        var visible = label.RectTransform.ParentRect?.Rect.Height ?? label.RectTransform.Rect.Height;
+        var scroll = MathF.Max(0, at.Y + layout.LineHeight - visible);
+        label.RectTransform.AnchoredPosition = new Vector2(label.RectTransform.AnchoredPosition.X, scroll);
     }
 }

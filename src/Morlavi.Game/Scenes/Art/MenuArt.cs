@@ -30,6 +30,13 @@ public sealed class MenuArt
         Back = Icon(textures, PaintBack);
         Magnifier = Icon(textures, PaintMagnifier);
         Lock = Icon(textures, PaintLock);
+        PlayVideo = Icon(textures, c =>
+        {
+            using var fill = Fill(SKColors.White);
+            using var path = new SKPath();
+            path.MoveTo(34, 22); path.LineTo(76, 48); path.LineTo(34, 74); path.Close();
+            c.DrawPath(path, fill);
+        });
         LockedTile = new Sprite(Paint(textures, 160, 160, PaintLockedTile), pivot: new Vector2(0.5f, 0.5f), pixelsPerUnit: 100);
         Disc = new Sprite(Paint(textures, 128, 128, c => { using var f = Fill(SKColors.White); c.DrawCircle(64, 64, 62, f); }),
             pivot: new Vector2(0.5f, 0.5f), pixelsPerUnit: 128);
@@ -51,6 +58,9 @@ public sealed class MenuArt
     public Sprite Back { get; }
     public Sprite Magnifier { get; }
     public Sprite Lock { get; }
+
+    /// <summary>The triangle on the watch-a-video buttons.</summary>
+    public Sprite PlayVideo { get; }
 
     /// <summary>A smooth disc for the large round buttons.</summary>
     public Sprite Disc { get; }
