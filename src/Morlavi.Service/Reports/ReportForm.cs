@@ -15,7 +15,8 @@ internal static class ReportForm
     public const string Source = "source";
     public const string GameId = "gameID";
 
-    public const int MaxBytes = 64 * 1024;
+    /// <summary>Room for the longest message the game takes (10,000 characters) even when every character is a three-byte letter, escaped.</summary>
+    public const int MaxBytes = 128 * 1024;
 
     public static readonly string[] PlayerFields = [Name, Email, ErrorType, Level, Message];
 

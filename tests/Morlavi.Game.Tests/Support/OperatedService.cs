@@ -32,8 +32,8 @@ public sealed class OperatedService : IAsyncDisposable
         return operated;
     }
 
-    /// <summary>Runs an operator command (publish, release, ...) and fails the test unless it succeeds.</summary>
-    public void Operate(params string[] arguments)
+    /// <summary>Runs an operator command (publish, release, reports, ...), fails the test unless it succeeds, and returns what it printed.</summary>
+    public string Operate(params string[] arguments)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Morlavi.Service.dll"));
@@ -47,6 +47,7 @@ public sealed class OperatedService : IAsyncDisposable
         var errors = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(TimeSpan.FromSeconds(60)), "the operator command did not end");
         Assert.True(process.ExitCode == 0, $"{string.Join(' ', arguments)} failed ({process.ExitCode}): {output.Result}{errors.Result}");
+        return output.Result;
     }
 
     public async ValueTask DisposeAsync()

@@ -153,7 +153,11 @@ public sealed class MainRewardManager : Singleton<MainRewardManager>
 
     private void StopSpinning(SceneObject button)
     {
-        if (button.GetComponent<RotateObj>() is { } spinner) World.Destroy(spinner);
+        if (button.GetComponent<RotateObj>() is { } spinner)
+        {
+            spinner.Enabled = false; // it would still turn once more in this frame before it goes
+            World.Destroy(spinner);
+        }
         button.Transform.LocalRotation = 0;
     }
 }
