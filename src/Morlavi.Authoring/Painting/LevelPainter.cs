@@ -26,7 +26,7 @@ public sealed record PaintResult(IReadOnlyList<LevelSpot> Spots, IReadOnlyDictio
 public static class LevelPainter
 {
     public const int JpegQuality = 80;
-    public const int Attempts = 12;
+    public const int Attempts = 20;
 
     public static PaintResult PaintAll(int levels, int seed, string realFolder, Action? levelDone = null)
     {

@@ -18,8 +18,7 @@ internal static class Composer
         for (var tries = 0; tries < 900 && props.Count < wanted; tries++)
         {
             var spec = Pick(usable, random);
-            var zones = layout.Zones.Where(z => spec.BelongsTo(z.Kind) && props.Count(p => p.Zone.Kind == z.Kind) < Cap(z.Kind)).ToList();
-            if (zones.Count == 0) continue;
+            var zones = layout.Zones.Where(z => spec.BelongsTo(z.Kind)).ToList();
             var zone = zones[random.Next(zones.Count)];
             var group = random.Next(spec.GroupMin, spec.GroupMax + 1);
             var (x, y) = Anchor(zone, random);
@@ -40,9 +39,6 @@ internal static class Composer
         }
         return props;
     }
-
-    /// <summary>A wall, a sky or a window full of things looks like a sticker sheet, not a place.</summary>
-    private static int Cap(ZoneKind kind) => kind switch { ZoneKind.Wall => 5, ZoneKind.Window => 4, ZoneKind.Sky => 9, _ => int.MaxValue };
 
     private static PropSpec Pick(List<PropSpec> specs, Random random)
     {
