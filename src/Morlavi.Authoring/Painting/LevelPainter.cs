@@ -88,7 +88,9 @@ public static class LevelPainter
                 return ((first, second, new PaintedLevel(plan, measures, plan.PropsOf(1).Count, plan.PropsOf(2).Count)), []);
             last = [.. faults.Select(f => f + $" (try {attempt + 1} of {attempts})")];
         }
-        return (null, last);
+        var why = LevelPlanner.Refusals.Where(r => r.Key.StartsWith(LevelPlanner.Schedule(seed).ThemeOf(level).Name + ":", StringComparison.Ordinal))
+            .OrderByDescending(r => r.Value).Take(3).Select(r => $"{r.Key} ({r.Value})");
+        return (null, [.. last.Select(f => f.Contains("no layout") ? f + " Most refused: " + string.Join("; ", why) + "." : f)]);
     }
 
     /// <summary>The pair of one level as JPEG bytes, with the content check's faults (none when sound) and measures.</summary>

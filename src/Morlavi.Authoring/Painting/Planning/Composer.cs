@@ -15,10 +15,13 @@ internal static class Composer
         var theme = layout.Theme;
         var usable = theme.Props.Where(s => layout.Zones.Any(z => s.BelongsTo(z.Kind))).ToList();
         var props = new List<Prop>();
-        for (var tries = 0; tries < 900 && props.Count < wanted; tries++)
+        var used = new Dictionary<PropSpec, int>();
+        for (var tries = 0; tries < 2500 && props.Count < wanted; tries++)
         {
             var spec = Pick(usable, random);
-            var zones = layout.Zones.Where(z => spec.BelongsTo(z.Kind)).ToList();
+            if (used.GetValueOrDefault(spec) >= Limit(spec)) continue;
+            var zones = layout.Zones.Where(z => spec.BelongsTo(z.Kind) && props.Count(p => p.Zone.Kind == z.Kind) < Cap(z.Kind)).ToList();
+            if (zones.Count == 0) continue;
             var zone = zones[random.Next(zones.Count)];
             var group = random.Next(spec.GroupMin, spec.GroupMax + 1);
             var (x, y) = Anchor(zone, random);
@@ -36,9 +39,16 @@ internal static class Composer
                 if (spec.IsShape) colour = theme.Colours[random.Next(theme.Colours.Length)];
             }
             props.AddRange(members);
+            used[spec] = used.GetValueOrDefault(spec) + members.Count;
         }
         return props;
     }
+
+    /// <summary>How many of one kind a picture holds: a few of a small thing or a flock, one or two of a big one.</summary>
+    public static int Limit(PropSpec spec) => spec.Size >= 70 ? 2 : spec.Size < 30 ? spec.GroupMax + 5 : spec.GroupMax > 1 ? spec.GroupMax + 4 : 4;
+
+    /// <summary>A wall, a sky or a window full of things looks like a sticker sheet, not a place.</summary>
+    private static int Cap(ZoneKind kind) => kind switch { ZoneKind.Wall => 6, ZoneKind.Window => 4, ZoneKind.Sky => 12, _ => int.MaxValue };
 
     private static PropSpec Pick(List<PropSpec> specs, Random random)
     {

@@ -18,6 +18,9 @@ public static class LevelPlanner
 
     private static readonly Dictionary<(int Levels, int Seed), ThemeSchedule> Schedules = [];
 
+    /// <summary>Why plans were given up, counted: what an author looks at when a level cannot be laid out.</summary>
+    public static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> Refusals = new();
+
     public static ThemeSchedule Schedule(int seed)
     {
         lock (Schedules)
@@ -37,7 +40,7 @@ public static class LevelPlanner
         var layout = SceneLayout.Make(theme, variant, unchecked(seed * 31 + level * 7_919 + attempt / 3 * 613));
         var random = new Random(unchecked(seed * 1_000_003 + level * 7_919 + attempt * 104_729));
         var t = Difficulty.Progress(level);
-        var wanted = Math.Min(MostProps - 2, (int)(50 + 24 * t) + random.Next(0, 8));
+        var wanted = Math.Min(MostProps - 2, (int)(48 + 24 * t) + random.Next(0, 6));
         var scenery = Composer.Compose(layout, wanted, random);
 
         var planner = new DifferencePlanner(level, layout, scenery, random);
@@ -53,11 +56,17 @@ public static class LevelPlanner
                 if (other == kinds[k] || kinds.Contains(other) && Array.IndexOf(kinds, other) < k) continue;
                 placed = fixedRow is null ? planner.AddFree(other) : planner.AddInBox(other, SpotBox.Of(fixedRow, k));
             }
-            if (!placed) return null;
+            if (!placed)
+            {
+                Refusals.AddOrUpdate($"{theme.Name}: no room for difference {k + 1}", 1, (_, n) => n + 1);
+                return null;
+            }
         }
         var spot = fixedRow ?? planner.SpotRecord();
         var plan = new LevelPlan(level, spot, layout, scenery, planner.Differences, attempt);
         var shown = Math.Min(plan.PropsOf(1).Count, plan.PropsOf(2).Count);
-        return shown < FewestProps ? null : plan;
+        if (shown >= FewestProps) return plan;
+        Refusals.AddOrUpdate($"{theme.Name}: {shown} props", 1, (_, n) => n + 1);
+        return null;
     }
 }

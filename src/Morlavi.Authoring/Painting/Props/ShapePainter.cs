@@ -77,7 +77,13 @@ internal static class ShapePainter
     private static void Sign(SKCanvas canvas, Prop prop, SKRect b)
     {
         float w = b.Width, h = b.Height;
-        Box(canvas, b.MidX - w * 0.06f, b.Top + h * 0.4f, b.MidX + w * 0.06f, b.Bottom, Wood, MathF.Max(0.8f, h * 0.02f));
+        // On a wall the sign is a plaque; elsewhere a board on a post.
+        if (prop.Zone.Kind == Scenes.ZoneKind.Wall)
+        {
+            b = new SKRect(b.Left, b.MidY - h * 0.28f, b.Right, b.MidY + h * 0.27f);
+            b.Bottom = b.Top + h;
+        }
+        else Box(canvas, b.MidX - w * 0.06f, b.Top + h * 0.4f, b.MidX + w * 0.06f, b.Bottom, Wood, MathF.Max(0.8f, h * 0.02f));
         Box(canvas, b.Left, b.Top, b.Right, b.Top + h * 0.55f, prop.Color, MathF.Max(1f, h * 0.03f), w * 0.06f);
         Box(canvas, b.Left + w * 0.08f, b.Top + h * 0.05f, b.Right - w * 0.08f, b.Top + h * 0.5f, new SKColor(0xFB, 0xF6, 0xE6), 0, w * 0.04f);
         var number = prop.Detail % 90 + 10;

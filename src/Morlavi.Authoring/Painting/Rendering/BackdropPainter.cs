@@ -96,9 +96,9 @@ internal static class BackdropPainter
         if (theme.Pond) Pond(canvas, layout, random);
         if (v.Weather == Weather.Fog)
         {
-            using var veil = Ink.VerticalGradient(layout.Horizon - 60, layout.Horizon + 120,
-                new SKColor(0xF0, 0xF2, 0xF4, 0), new SKColor(0xF0, 0xF2, 0xF4, 170), new SKColor(0xF0, 0xF2, 0xF4, 0));
-            canvas.DrawRect(0, layout.Horizon - 60, W, 180, veil);
+            using var veil = Ink.VerticalGradient(layout.Horizon - 50, layout.Horizon + 50,
+                new SKColor(0xF0, 0xF2, 0xF4, 0), new SKColor(0xF0, 0xF2, 0xF4, 150), new SKColor(0xF0, 0xF2, 0xF4, 0));
+            canvas.DrawRect(0, layout.Horizon - 50, W, 100, veil);
         }
     }
 

@@ -27,7 +27,9 @@ public static class PictureRenderer
         BackdropPainter.Paint(canvas, layout);
         var light = Sky.Light(layout.Variant);
         foreach (var prop in props) PropPainter.Draw(canvas, prop, light);
-        Sky.Precipitation(canvas, new SKRect(0, 0, PictureFrame.Width, PictureFrame.Height), layout.Variant, new Random(layout.Seed ^ 0x3A1));
+        // Rain and snow fall outdoors only; a room shows them through its window.
+        if (layout.Theme.Scene == SceneKind.Outdoor)
+            Sky.Precipitation(canvas, new SKRect(0, 0, PictureFrame.Width, PictureFrame.Height), layout.Variant, new Random(layout.Seed ^ 0x3A1));
         canvas.Flush();
         return bitmap;
     }

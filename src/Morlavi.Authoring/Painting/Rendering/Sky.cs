@@ -28,7 +28,7 @@ internal static class Sky
     public static float[]? Light(Variant v) => v.Time switch
     {
         TimeOfDay.Evening => ColourMatrix.Light(1f, 0.9f, 0.8f),
-        TimeOfDay.Night => ColourMatrix.Light(0.72f, 0.76f, 0.95f),
+        TimeOfDay.Night => ColourMatrix.Light(0.8f, 0.83f, 0.96f),
         _ => null,
     };
 

@@ -48,14 +48,14 @@ public sealed record SceneLayout(Theme Theme, Variant Variant, int Seed, IReadOn
         if (theme.Far == Far.Sea)
         {
             shore = horizon + Between(random, 80, 105);
-            zones.Add(new Zone(ZoneKind.WaterSurface, new SKRect(0, horizon + 14, Width, shore - 6), 0.45f, 0.8f));
+            zones.Add(new Zone(ZoneKind.WaterSurface, new SKRect(0, horizon + 14, Width, shore - 6), 0.5f, 1f));
         }
         var groundTop = shore + (theme.Far == Far.Sea ? 12 : 10);
         if (theme.Road)
         {
             var top = groundTop + (Height - groundTop) * Between(random, 0.3f, 0.42f);
             road = new SKRect(0, top, Width, top + 46 + (top - groundTop) * 0.15f);
-            zones.Add(new Zone(ZoneKind.Road, new SKRect(0, road.Top + road.Height * 0.55f, Width, road.Bottom - 3), 0.75f, 0.85f));
+            zones.Add(new Zone(ZoneKind.Road, new SKRect(0, road.Top + road.Height * 0.55f, Width, road.Bottom - 3), 0.9f, 1.05f));
         }
         SKRect? hole = null;
         if (theme.Pond)
@@ -68,14 +68,14 @@ public sealed record SceneLayout(Theme Theme, Variant Variant, int Seed, IReadOn
             var surface = pond;
             surface.Inflate(-rx * 0.2f, -ry * 0.25f);
             surface.Offset(0, ry * 0.12f);
-            zones.Add(new Zone(ZoneKind.WaterSurface, surface, 0.7f, 0.85f, Elliptic: true));
+            zones.Add(new Zone(ZoneKind.WaterSurface, surface, 0.8f, 1f, Elliptic: true));
             hole = new SKRect(pond.Left, pond.Top, pond.Right, pond.Bottom + 6);
         }
         else if (theme.Road)
         {
             hole = new SKRect(road.Left, road.Top - 4, road.Right, road.Bottom + 2);
         }
-        zones.Add(new Zone(ZoneKind.Ground, new SKRect(0, groundTop, Width, Height - 4), 0.5f, 1f, Hole: hole));
+        zones.Add(new Zone(ZoneKind.Ground, new SKRect(0, groundTop, Width, Height - 4), 0.55f, 1.3f, Hole: hole));
         return new SceneLayout(theme, variant, seed, zones) { Horizon = horizon, Shore = shore, Road = road, Pond = pond };
     }
 
@@ -96,15 +96,15 @@ public sealed record SceneLayout(Theme Theme, Variant Variant, int Seed, IReadOn
         var shelfRight = windowLeft ? Width - 24f : window.Left - 40;
         for (var i = 0; i < theme.Shelves; i++)
         {
-            var y = 100 + i * 78 + Between(random, -6, 6);
+            var y = 92 + i * 70 + Between(random, -5, 5);
             shelves.Add(new SKRect(shelfLeft, y, shelfRight, y + 10));
-            zones.Add(new Zone(ZoneKind.Shelf, new SKRect(shelfLeft + 6, y, shelfRight - 6, y)));
+            zones.Add(new Zone(ZoneKind.Shelf, new SKRect(shelfLeft + 6, y, shelfRight - 6, y), 1.1f, 1.1f));
         }
-        var wallTop = theme.Shelves > 0 ? shelves[^1].Bottom + 38 : 40f;
         // The whole wall but the window takes hanging props.
         var frame = window;
         frame.Inflate(16, 16);
-        zones.Add(new Zone(ZoneKind.Wall, new SKRect(14, 20, Width - 14, floor - 30), Hole: frame));
+        SKRect? shelving = shelves.Count == 0 ? null : new SKRect(shelfLeft - 22, shelves[0].Top - 48, shelfRight + 22, shelves[^1].Bottom + 26);
+        zones.Add(new Zone(ZoneKind.Wall, new SKRect(14, 20, Width - 14, floor - 30), Hole: frame, OtherHole: shelving));
 
         var tableWidth = Between(random, 250, 330);
         var tableLeft = Between(random, 40, Width - 40 - tableWidth);
@@ -113,10 +113,10 @@ public sealed record SceneLayout(Theme Theme, Variant Variant, int Seed, IReadOn
         SKRect? hole = null;
         if (theme.Table)
         {
-            zones.Add(new Zone(ZoneKind.TableTop, new SKRect(tableLeft + 14, tableTop, table.Right - 14, tableTop)));
+            zones.Add(new Zone(ZoneKind.TableTop, new SKRect(tableLeft + 14, tableTop, table.Right - 14, tableTop), 1.2f, 1.2f));
             hole = new SKRect(tableLeft - 12, floor, table.Right + 12, Height);
         }
-        zones.Add(new Zone(ZoneKind.Ground, new SKRect(0, floor + 14, Width, Height - 4), 0.8f, 1f, Hole: hole));
+        zones.Add(new Zone(ZoneKind.Ground, new SKRect(0, floor + 14, Width, Height - 4), 0.9f, 1.15f, Hole: hole));
         return new SceneLayout(theme, variant, seed, zones) { Floor = floor, Window = window, Table = theme.Table ? table : default, Shelves = shelves };
     }
 
@@ -125,8 +125,8 @@ public sealed record SceneLayout(Theme Theme, Variant Variant, int Seed, IReadOn
         var bed = variant.Layout switch { 0 => 330f, 1 => 350f, _ => 365f } + Between(random, -8, 8);
         Zone[] zones =
         [
-            new(ZoneKind.UnderWater, new SKRect(24, 50, Width - 24, bed - 40), 0.6f, 1f),
-            new(ZoneKind.Ground, new SKRect(0, bed + 8, Width, Height - 4), 0.75f, 1f),
+            new(ZoneKind.UnderWater, new SKRect(24, 50, Width - 24, bed - 40), 0.8f, 1.25f),
+            new(ZoneKind.Ground, new SKRect(0, bed + 8, Width, Height - 4), 0.9f, 1.2f),
         ];
         return new SceneLayout(theme, variant, seed, zones) { Horizon = bed, Floor = bed };
     }

@@ -22,7 +22,7 @@ public sealed record Theme(string Name, SceneKind Scene, IReadOnlyList<PropSpec>
     public bool Road { get; init; }
     public bool Pond { get; init; }
     public bool Rails { get; init; }
-    public int Shelves { get; init; } = 1;
+    public int Shelves { get; init; } = 3;
     public bool Table { get; init; } = true;
 
     /// <summary>Indoor wall colours, one per palette; outdoor scenes shift their ground and sky instead.</summary>

@@ -17,15 +17,15 @@ public static class ThemeCatalogue
     private static readonly PropSpec FarTrees = Emoji("tree", "🌳", 50, Horizon).Group(2, 4);
     private static readonly PropSpec FarPines = Emoji("pine", "🌲", 50, Horizon).Group(2, 5);
     private static readonly PropSpec House = Of(Shape.House, 90, Ground, Horizon).Group(1, 3);
-    private static readonly PropSpec Sign = Of(Shape.Sign, 56, Ground, Road);
-    private static readonly PropSpec WallSign = Of(Shape.Sign, 46, Wall) with { Weight = 0.6f };
+    private static readonly PropSpec Sign = Of(Shape.Sign, 50, Ground, Road) with { Weight = 0.45f };
+    private static readonly PropSpec WallSign = Of(Shape.Sign, 42, Wall) with { Weight = 0.35f };
     private static readonly PropSpec Flower = Of(Shape.Flower, 44, Ground).Group(2, 4);
     private static readonly PropSpec Mug = Of(Shape.Mug, 30, TableTop, Shelf);
     private static readonly PropSpec Dog = Emoji("dog", "🐕", 40, Ground).Mirror();
     private static readonly PropSpec Cat = Emoji("cat", "🐈", 34, Ground, Shelf).Mirror();
     private static readonly PropSpec Butterfly = Emoji("butterfly", "🦋", 18, Sky, Ground).Mirror().Weigh(0.6f);
     private static readonly PropSpec Frame = Emoji("picture", "🖼️", 44, Wall);
-    private static readonly PropSpec Clock = Emoji("clock", "🕰️", 40, Wall, Shelf).Weigh(0.6f);
+    private static readonly PropSpec Clock = Emoji("clock", "🕰️", 36, Shelf, TableTop).Weigh(0.6f);
     private static readonly PropSpec Plant = Emoji("pot plant", "🪴", 44, Ground, Shelf, TableTop);
     private static readonly PropSpec Lamp = Emoji("lamp", "💡", 26, Wall).Weigh(0.4f);
     private static readonly PropSpec Rock = Emoji("rock", "🪨", 34, Ground).Weigh(0.5f);
@@ -94,21 +94,22 @@ public static class ThemeCatalogue
             Emoji("pear", "🍐", 20, TableTop).Group(1, 2), Emoji("carrot", "🥕", 22, TableTop), Emoji("cheese", "🧀", 22, TableTop),
             Emoji("jar", "🫙", 30, Shelf).Group(1, 3), Emoji("honey", "🍯", 28, Shelf, TableTop), Emoji("salt", "🧂", 24, Shelf, TableTop),
             Emoji("can", "🥫", 26, Shelf).Group(1, 3), Clock, Frame, Cat, Plant, WallSign, Emoji("bread", "🍞", 24, TableTop),
-        ]) { Walls = [new(0xFF, 0xF3, 0xD6), new(0xD8, 0xEE, 0xE0), new(0xF6, 0xDC, 0xD0)], Floor = new(0xC9, 0xB8, 0x9B), Shelves = 2 },
+        ]) { Walls = [new(0xFF, 0xF3, 0xD6), new(0xD8, 0xEE, 0xE0), new(0xF6, 0xDC, 0xD0)], Floor = new(0xC9, 0xB8, 0x9B) },
         new("bakery", SceneKind.Indoor,
         [
             Emoji("baguette", "🥖", 30, Shelf, TableTop).Mirror(), Emoji("bread", "🍞", 28, Shelf, TableTop).Group(1, 3), Emoji("croissant", "🥐", 26, TableTop, Shelf).Group(1, 3),
             Emoji("cupcake", "🧁", 26, TableTop, Shelf).Group(1, 4), Emoji("cake", "🎂", 40, TableTop), Emoji("pie", "🥧", 28, TableTop, Shelf),
             Emoji("cookie", "🍪", 20, TableTop).Group(1, 3), Emoji("doughnut", "🍩", 22, TableTop, Shelf).Group(1, 3), Emoji("pretzel", "🥨", 24, Shelf, TableTop),
             Emoji("shortcake", "🍰", 26, TableTop), Mug, Clock, WallSign, Cat, Emoji("bagel", "🥯", 22, Shelf),
-        ]) { Walls = [new(0xF9, 0xE6, 0xC8), new(0xF2, 0xD7, 0xD9), new(0xE4, 0xEA, 0xD2)], Floor = new(0x9C, 0x6B, 0x45), Shelves = 2 },
+        ]) { Walls = [new(0xF9, 0xE6, 0xC8), new(0xF2, 0xD7, 0xD9), new(0xE4, 0xEA, 0xD2)], Floor = new(0x9C, 0x6B, 0x45) },
         new("classroom", SceneKind.Indoor,
         [
             Emoji("books", "📚", 34, Shelf, TableTop).Group(1, 3), Emoji("globe", "🌍", 34, Shelf, TableTop), Emoji("pencil", "✏️", 24, TableTop).Mirror(),
             Emoji("ruler", "📏", 24, TableTop).Mirror(), Emoji("backpack", "🎒", 44, Ground), Emoji("abacus", "🧮", 34, Shelf, TableTop),
             Emoji("microscope", "🔬", 36, TableTop).Mirror(), Emoji("map", "🗺️", 44, Wall), Emoji("alarm clock", "⏰", 30, Wall, Shelf),
             Emoji("crayon", "🖍️", 22, TableTop).Mirror(), Emoji("scissors", "✂️", 22, TableTop).Mirror(), Plant, WallSign, Emoji("apple", "🍎", 20, TableTop),
-            Emoji("chair", "🪑", 50, Ground).Mirror(),
+            Emoji("chair", "🪑", 50, Ground).Mirror(), Emoji("set square", "📐", 22, TableTop).Mirror(), Emoji("notebook", "📒", 22, TableTop, Shelf).Group(1, 3),
+            Emoji("paint palette", "🎨", 26, TableTop, Wall), Emoji("brush", "🖌️", 22, TableTop).Mirror(), Emoji("test tube", "🧪", 22, Shelf), Emoji("pen", "🖊️", 20, TableTop).Mirror(),
         ]) { Walls = [new(0xE6, 0xEE, 0xD8), new(0xF5, 0xEB, 0xC8), new(0xD9, 0xE4, 0xF0)], Floor = new(0xA8, 0x86, 0x5C) },
         new("bedroom", SceneKind.Indoor,
         [
@@ -123,6 +124,8 @@ public static class ThemeCatalogue
             Emoji("hammer", "🔨", 26, Wall, TableTop).Mirror(), Emoji("saw", "🪚", 30, Wall).Mirror(), Emoji("screwdriver", "🪛", 26, TableTop, Wall).Mirror(),
             Emoji("toolbox", "🧰", 34, TableTop, Shelf, Ground), Emoji("ladder", "🪜", 80, Ground), Emoji("tyre", "🛞", 40, Ground, Shelf),
             Emoji("bucket", "🪣", 30, Ground, Shelf), Emoji("battery", "🔋", 24, Shelf), Emoji("fuel pump", "⛽", 60, Ground), WallSign,
+            Emoji("oil drum", "🛢️", 40, Ground), Emoji("bolt", "🔩", 18, TableTop, Shelf).Group(1, 3), Emoji("torch", "🔦", 22, Shelf, TableTop).Mirror(),
+            Emoji("gear", "⚙️", 28, Wall), Emoji("key", "🔑", 20, Wall).Mirror(), Emoji("gloves", "🧤", 22, TableTop, Shelf), Emoji("moped", "🛵", 56, Ground).Mirror(),
         ]) { Walls = [new(0xC9, 0xCE, 0xD6), new(0xD8, 0xCF, 0xBE), new(0xBF, 0xD0, 0xC8)], Floor = new(0x8A, 0x8D, 0x91) },
         new("market", SceneKind.Outdoor,
         [
@@ -136,7 +139,7 @@ public static class ThemeCatalogue
             Emoji("blue book", "📘", 28, Shelf).Group(1, 3), Emoji("open book", "📖", 26, TableTop), Emoji("candle", "🕯️", 28, TableTop, Shelf),
             Emoji("owl", "🦉", 30, Shelf).Mirror(), Emoji("globe", "🌍", 34, TableTop, Shelf), Emoji("pen", "🖋️", 22, TableTop).Mirror(),
             Clock, Frame, Plant, Emoji("scroll", "📜", 26, TableTop, Shelf), Emoji("chair", "🪑", 50, Ground).Mirror(), WallSign,
-        ]) { Walls = [new(0xE9, 0xDB, 0xBE), new(0xD6, 0xDD, 0xCB), new(0xE2, 0xD1, 0xC9)], Floor = new(0x6E, 0x4A, 0x34), Shelves = 2 },
+        ]) { Walls = [new(0xE9, 0xDB, 0xBE), new(0xD6, 0xDD, 0xCB), new(0xE2, 0xD1, 0xC9)], Floor = new(0x6E, 0x4A, 0x34) },
         new("circus", SceneKind.Outdoor,
         [
             Emoji("big top", "🎪", 110, Ground, Horizon), Emoji("elephant", "🐘", 64, Ground).Mirror(), Emoji("lion", "🦁", 42, Ground),
@@ -158,11 +161,14 @@ public static class ThemeCatalogue
         ]) { Far = Far.Hills, Ground = GroundKind.Grass },
         new("space station", SceneKind.Indoor,
         [
-            Emoji("astronaut", "🧑‍🚀", 56, Ground).Mirror(), Emoji("robot", "🤖", 44, Ground), Emoji("satellite", "🛰️", 34, Window).Mirror(),
+            Emoji("space invader", "👾", 34, Ground, Shelf), Emoji("robot", "🤖", 44, Ground), Emoji("satellite", "🛰️", 34, Window).Mirror(),
             Emoji("ringed planet", "🪐", 40, Window), Emoji("earth", "🌍", 44, Window), Emoji("rocket", "🚀", 34, Window, Shelf).Mirror(),
             Emoji("comet", "☄️", 30, Window).Mirror(), Emoji("computer", "💻", 32, TableTop), Emoji("telescope", "🔭", 40, TableTop, Ground).Mirror(),
             Emoji("test tube", "🧪", 26, Shelf, TableTop), Emoji("battery", "🔋", 24, Shelf), Emoji("alien", "👽", 30, Shelf, Ground), WallSign,
             Emoji("magnet", "🧲", 24, Shelf).Mirror(), Emoji("ufo", "🛸", 30, Window).Mirror(),
+            Emoji("dish", "📡", 34, Shelf, Ground).Mirror(), Emoji("joystick", "🕹️", 22, TableTop), Emoji("monitor", "🖥️", 34, TableTop),
+            Emoji("petri dish", "🧫", 18, TableTop, Shelf).Group(1, 2), Emoji("juice", "🧃", 20, TableTop, Shelf), Emoji("goggles", "🥽", 18, Shelf),
+            Plant, Emoji("star", "⭐", 18, Window).Group(1, 2),
         ]) { Walls = [new(0xB8, 0xC4, 0xD4), new(0xC8, 0xC0, 0xD8), new(0xB4, 0xD2, 0xCC)], Floor = new(0x5E, 0x66, 0x78), Seasons = [Season.Summer], Weathers = [Weather.Clear] },
         new("seabed", SceneKind.Underwater,
         [
@@ -208,7 +214,7 @@ public static class ThemeCatalogue
             Emoji("robot", "🤖", 30, Shelf), Emoji("yo-yo", "🪀", 20, Shelf, TableTop), Emoji("dice", "🎲", 18, TableTop).Group(1, 3),
             Emoji("puzzle", "🧩", 22, TableTop, Shelf), Emoji("gift", "🎁", 28, TableTop, Ground).Group(1, 3), Balloon, WallSign,
             Emoji("drum", "🥁", 30, Ground, Shelf), Emoji("unicorn", "🦄", 30, Shelf).Mirror(),
-        ]) { Walls = [new(0xFD, 0xE7, 0xC6), new(0xDD, 0xEA, 0xF8), new(0xEC, 0xE0, 0xF6)], Floor = new(0xB8, 0x5C, 0x4E), Shelves = 2 },
+        ]) { Walls = [new(0xFD, 0xE7, 0xC6), new(0xDD, 0xEA, 0xF8), new(0xEC, 0xE0, 0xF6)], Floor = new(0xB8, 0x5C, 0x4E) },
     ];
 
     public static Theme Named(string name) => All.Single(t => t.Name == name);

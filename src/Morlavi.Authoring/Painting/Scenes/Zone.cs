@@ -14,10 +14,11 @@ public enum Mount { Stand, Hang, Fly, Swim }
 /// <summary>
 /// One zone of a painted scene, in picture pixels. <see cref="Area"/> holds the anchors the zone
 /// accepts: for a standing zone the band a prop's foot may rest in (a shelf is a band one pixel
-/// high), otherwise the rectangle or ellipse a prop's centre may be in. Props standing lower in a
+/// high), otherwise the rectangle or ellipse a prop's centre may be in, less up to two holes (a pond in a
+/// meadow; a window and a run of shelves in a wall). Props standing lower in a
 /// ground band are nearer, so drawn bigger: <see cref="FarScale"/> at its top, <see cref="NearScale"/> at its foot.
 /// </summary>
-public sealed record Zone(ZoneKind Kind, SKRect Area, float FarScale = 1f, float NearScale = 1f, bool Elliptic = false, SKRect? Hole = null)
+public sealed record Zone(ZoneKind Kind, SKRect Area, float FarScale = 1f, float NearScale = 1f, bool Elliptic = false, SKRect? Hole = null, SKRect? OtherHole = null)
 {
     public Mount Mount => Kind switch
     {
@@ -31,7 +32,7 @@ public sealed record Zone(ZoneKind Kind, SKRect Area, float FarScale = 1f, float
     public bool Accepts(float x, float y)
     {
         const float slack = 1.5f;
-        if (Hole is { } hole && hole.Contains(x, y)) return false;
+        if (Hole is { } hole && hole.Contains(x, y) || OtherHole is { } other && other.Contains(x, y)) return false;
         if (Elliptic)
         {
             var rx = Area.Width / 2 + slack;
