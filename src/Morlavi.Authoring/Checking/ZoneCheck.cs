@@ -30,14 +30,14 @@ public static class ZoneCheck
 
     public static string? Fault(int level, Prop prop)
     {
-        var name = prop.Spec.Name;
+        var name = prop.Design.Name;
         var zone = prop.Zone;
         var verb = zone.Mount switch { Mount.Stand => "stands", Mount.Hang => "hangs", Mount.Fly => "flies", _ => "swims" };
-        if (!prop.Spec.BelongsTo(zone.Kind))
+        if (!prop.Design.BelongsTo(zone.Kind))
             return $"Level {level}: the {name} {verb} in {zone.Describe()}, where it does not belong.";
         if (!zone.Accepts(prop.X, prop.Y))
             return $"Level {level}: the {name} at ({prop.X:F0}, {prop.Y:F0}) is off {zone.Describe()} it belongs to.";
-        var expected = prop.Spec.Size * zone.DepthScale(prop.Y);
+        var expected = prop.Design.Size * zone.DepthScale(prop.Y);
         var share = prop.Height / expected;
         if (share < SmallestShare || share > LargestShare)
             return $"Level {level}: the {name} in {zone.Describe()} is {prop.Height:F0} pixels tall where about {expected:F0} fits its depth.";

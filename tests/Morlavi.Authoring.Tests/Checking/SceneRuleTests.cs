@@ -10,8 +10,8 @@ public sealed class SceneRuleTests
 {
     private static readonly Zone SkyZone = new(ZoneKind.Sky, new SKRect(10, 12, 550, 120));
     private static readonly Zone Shelf = new(ZoneKind.Shelf, new SKRect(300, 100, 500, 100));
-    private static readonly PropSpec Crab = PropSpec.Emoji("crab", "🦀", 26, ZoneKind.Ground);
-    private static readonly PropSpec Jar = PropSpec.Emoji("jar", "🫙", 30, ZoneKind.Shelf);
+    private static readonly PropDesign Crab = PropDesign.Emoji("crab", "🦀", 26, ZoneKind.Ground);
+    private static readonly PropDesign Jar = PropDesign.Emoji("jar", "🫙", 30, ZoneKind.Shelf);
 
     public static TheoryData<string, Prop, string?> Props => new()
     {

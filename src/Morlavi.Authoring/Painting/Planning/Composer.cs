@@ -15,51 +15,51 @@ internal static class Composer
         var theme = layout.Theme;
         var usable = theme.Props.Where(s => layout.Zones.Any(z => s.BelongsTo(z.Kind))).ToList();
         var props = new List<Prop>();
-        var used = new Dictionary<PropSpec, int>();
+        var used = new Dictionary<PropDesign, int>();
         for (var tries = 0; tries < 2500 && props.Count < wanted; tries++)
         {
-            var spec = Pick(usable, random);
-            if (used.GetValueOrDefault(spec) >= Limit(spec)) continue;
-            var zones = layout.Zones.Where(z => spec.BelongsTo(z.Kind) && props.Count(p => p.Zone.Kind == z.Kind) < Cap(z.Kind)).ToList();
+            var design = Pick(usable, random);
+            if (used.GetValueOrDefault(design) >= Limit(design)) continue;
+            var zones = layout.Zones.Where(z => design.BelongsTo(z.Kind) && props.Count(p => p.Zone.Kind == z.Kind) < Cap(z.Kind)).ToList();
             if (zones.Count == 0) continue;
             var zone = zones[random.Next(zones.Count)];
-            var group = random.Next(spec.GroupMin, spec.GroupMax + 1);
+            var group = random.Next(design.GroupMin, design.GroupMax + 1);
             var (x, y) = Anchor(zone, random);
             var colour = theme.Colours[random.Next(theme.Colours.Length)];
             var members = new List<Prop>();
             for (var m = 0; m < group; m++)
             {
-                var prop = Make(spec, zone, x, y, colour, random);
+                var prop = Make(design, zone, x, y, colour, random);
                 if (prop is null) break;
                 if (!Fits(prop, props, members)) break;
                 members.Add(prop);
                 // The next of a group stands beside this one, a little apart, at about the same depth.
                 x += prop.Width * (0.75f + (float)random.NextDouble() * 0.45f) * (m % 2 == 0 ? 1 : 1);
                 y = zone.Mount == Mount.Stand && zone.Area.Height > 1 ? Math.Clamp(y + (float)(random.NextDouble() * 10 - 5), zone.Area.Top, zone.Area.Bottom) : y + (float)(random.NextDouble() * 12 - 6);
-                if (spec.IsShape) colour = theme.Colours[random.Next(theme.Colours.Length)];
+                if (design.IsShape) colour = theme.Colours[random.Next(theme.Colours.Length)];
             }
             props.AddRange(members);
-            used[spec] = used.GetValueOrDefault(spec) + members.Count;
+            used[design] = used.GetValueOrDefault(design) + members.Count;
         }
         return props;
     }
 
     /// <summary>How many of one kind a picture holds: a few of a small thing or a flock, one or two of a big one.</summary>
-    public static int Limit(PropSpec spec) => spec.Size >= 70 ? 2 : spec.Size < 30 ? spec.GroupMax + 5 : spec.GroupMax > 1 ? spec.GroupMax + 4 : 4;
+    public static int Limit(PropDesign design) => design.Size >= 70 ? 2 : design.Size < 30 ? design.GroupMax + 5 : design.GroupMax > 1 ? design.GroupMax + 4 : 4;
 
     /// <summary>A wall, a sky or a window full of things looks like a sticker sheet, not a place.</summary>
     private static int Cap(ZoneKind kind) => kind switch { ZoneKind.Wall => 6, ZoneKind.Window => 4, ZoneKind.Sky => 12, _ => int.MaxValue };
 
-    private static PropSpec Pick(List<PropSpec> specs, Random random)
+    private static PropDesign Pick(List<PropDesign> designs, Random random)
     {
-        var total = specs.Sum(s => s.Weight);
+        var total = designs.Sum(s => s.Weight);
         var at = random.NextDouble() * total;
-        foreach (var s in specs)
+        foreach (var s in designs)
         {
             at -= s.Weight;
             if (at <= 0) return s;
         }
-        return specs[^1];
+        return designs[^1];
     }
 
     public static (float X, float Y) Anchor(Zone zone, Random random)
@@ -74,12 +74,12 @@ internal static class Composer
         return (a.MidX, a.MidY);
     }
 
-    /// <summary>A prop of <paramref name="spec"/> anchored at (x, y) in <paramref name="zone"/>, sized for its depth; null when it does not fit there.</summary>
-    public static Prop? Make(PropSpec spec, Zone zone, float x, float y, SKColor colour, Random random, float? height = null)
+    /// <summary>A prop of <paramref name="design"/> anchored at (x, y) in <paramref name="zone"/>, sized for its depth; null when it does not fit there.</summary>
+    public static Prop? Make(PropDesign design, Zone zone, float x, float y, SKColor colour, Random random, float? height = null)
     {
         if (!zone.Accepts(x, y)) return null;
-        var h = height ?? spec.Size * zone.DepthScale(y) * (0.85f + (float)random.NextDouble() * 0.3f);
-        var prop = new Prop(spec, zone, x, y, h, colour, random.Next(1 << 20), Mirrored: spec.Mirrorable && random.Next(2) == 0);
+        var h = height ?? design.Size * zone.DepthScale(y) * (0.85f + (float)random.NextDouble() * 0.3f);
+        var prop = new Prop(design, zone, x, y, h, colour, random.Next(1 << 20), Mirrored: design.Mirrorable && random.Next(2) == 0);
         var b = prop.Bounds;
         return b.Left >= 2 && b.Right <= SceneLayout.Width - 2 && b.Top >= 2 && b.Bottom <= SceneLayout.Height - 1 ? prop : null;
     }

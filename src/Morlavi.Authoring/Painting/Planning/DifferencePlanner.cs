@@ -70,17 +70,17 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
         for (var tries = 0; tries < 120; tries++)
         {
             var zone = layout.Zones[random.Next(layout.Zones.Count)];
-            var specs = layout.Theme.Props.Where(s => s.BelongsTo(zone.Kind) && Supports(s, kind)).ToList();
-            if (specs.Count == 0) continue;
-            var spec = specs[random.Next(specs.Count)];
+            var designs = layout.Theme.Props.Where(s => s.BelongsTo(zone.Kind) && Supports(s, kind)).ToList();
+            if (designs.Count == 0) continue;
+            var design = designs[random.Next(designs.Count)];
             var h = Math.Min(2 * box.InnerRadius - 2 * Margin, Difficulty.TargetHeight(level) * 1.6f);
             for (; h >= 16; h *= 0.9f)
             {
-                var width = h * PropGeometry.Aspect(spec);
+                var width = h * PropGeometry.Aspect(design);
                 var x = visible + (float)(random.NextDouble() * 6 - 3);
                 var y = zone.Mount == Mount.Stand ? Math.Clamp(box.CentreY + h / 2, zone.Area.Top, zone.Area.Bottom) : box.CentreY;
                 if (width > 2 * box.InnerRadius) continue;
-                var prop = Composer.Make(spec, zone, x, y, layout.Theme.Colours[random.Next(layout.Theme.Colours.Length)], random, h);
+                var prop = Composer.Make(design, zone, x, y, layout.Theme.Colours[random.Next(layout.Theme.Colours.Length)], random, h);
                 if (prop is null) continue;
                 var d = kind == ChangeKind.Added ? new Difference(kind, null, prop, Inflate(prop.Bounds)) : Change(kind, prop);
                 if (d is null || !Fair(d) || !Inside(box, d.Region) || !Shows(d)) continue;
@@ -121,10 +121,10 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
         return new[] { MathF.Round(PictureFrame.ToWorldX(b.MidX), 3), MathF.Round(PictureFrame.ToWorldY(b.MidY), 3), side, side, 0f };
     })]);
 
-    private static bool Supports(PropSpec spec, ChangeKind kind) => kind switch
+    private static bool Supports(PropDesign design, ChangeKind kind) => kind switch
     {
-        ChangeKind.Mirrored => spec.Mirrorable,
-        ChangeKind.PartEdited => spec.HasParts,
+        ChangeKind.Mirrored => design.Mirrorable,
+        ChangeKind.PartEdited => design.HasParts,
         _ => true,
     };
 
@@ -133,7 +133,7 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
         var target = Difficulty.TargetHeight(level);
         var low = kind == ChangeKind.PartEdited ? target * 0.75f : target * 0.7f;
         var high = kind == ChangeKind.PartEdited ? 96f : target * 1.45f;
-        var candidates = scenery.Where(p => Supports(p.Spec, kind) && p.Height >= low && p.Height <= high && p.Width <= MaximumBox - 2 * Margin - 8).ToList();
+        var candidates = scenery.Where(p => Supports(p.Design, kind) && p.Height >= low && p.Height <= high && p.Width <= MaximumBox - 2 * Margin - 8).ToList();
         return candidates.Count == 0 ? null : candidates[random.Next(candidates.Count)];
     }
 
@@ -141,15 +141,15 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
     {
         var target = Difficulty.TargetHeight(level);
         var zone = layout.Zones[random.Next(layout.Zones.Count)];
-        var specs = layout.Theme.Props.Where(s => s.BelongsTo(zone.Kind)).ToList();
-        if (specs.Count == 0) return null;
-        var spec = specs[random.Next(specs.Count)];
+        var designs = layout.Theme.Props.Where(s => s.BelongsTo(zone.Kind)).ToList();
+        if (designs.Count == 0) return null;
+        var design = designs[random.Next(designs.Count)];
         var (x, y) = Composer.Anchor(zone, random);
         var scale = zone.DepthScale(y);
-        var h = Math.Clamp(spec.Size * scale, target * 0.7f, target * 1.3f);
+        var h = Math.Clamp(design.Size * scale, target * 0.7f, target * 1.3f);
         // Only a size the prop could have at that depth (a cow in the distance stays small).
-        if (h > spec.Size * scale * 1.25f || h < spec.Size * scale * 0.7f) return null;
-        var prop = Composer.Make(spec, zone, x, y, layout.Theme.Colours[random.Next(layout.Theme.Colours.Length)], random, h);
+        if (h > design.Size * scale * 1.25f || h < design.Size * scale * 0.7f) return null;
+        var prop = Composer.Make(design, zone, x, y, layout.Theme.Colours[random.Next(layout.Theme.Colours.Length)], random, h);
         if (prop is null || !Composer.Fits(prop, scenery, [])) return null;
         return new Difference(ChangeKind.Added, null, prop, Inflate(prop.Bounds));
     }
@@ -162,9 +162,9 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
             ChangeKind.Removed => null,
             ChangeKind.Moved => Moved(p),
             ChangeKind.Resized => Resized(p),
-            ChangeKind.Mirrored => p.Spec.Mirrorable ? p with { Mirrored = !p.Mirrored } : null,
+            ChangeKind.Mirrored => p.Design.Mirrorable ? p with { Mirrored = !p.Mirrored } : null,
             ChangeKind.Recoloured => Recoloured(p),
-            ChangeKind.PartEdited => p.Spec.HasParts ? p with { Edited = true } : null,
+            ChangeKind.PartEdited => p.Design.HasParts ? p with { Edited = true } : null,
             _ => null,
         };
         if (kind != ChangeKind.Removed && changed is null) return null;

@@ -16,7 +16,7 @@ public sealed record Difference(ChangeKind Change, Prop? InFirst, Prop? InSecond
 {
     public Prop? In(int pictureNo) => pictureNo == 1 ? InFirst : InSecond;
 
-    public string Subject => (InFirst ?? InSecond)!.Spec.Name;
+    public string Subject => (InFirst ?? InSecond)!.Design.Name;
 }
 
 /// <summary>Everything needed to paint both pictures of one level.</summary>

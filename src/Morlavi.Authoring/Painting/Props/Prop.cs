@@ -8,7 +8,7 @@ namespace Morlavi.Authoring.Painting.Props;
 /// prop, its centre otherwise. <see cref="HueTurn"/> and <see cref="Lightness"/> recolour it;
 /// <see cref="Detail"/> seeds a shape's own parts and <see cref="Edited"/> changes one of them.
 /// </summary>
-public sealed record Prop(PropSpec Spec, Zone Zone, float X, float Y, float Height, SKColor Color, int Detail,
+public sealed record Prop(PropDesign Design, Zone Zone, float X, float Y, float Height, SKColor Color, int Detail,
     bool Mirrored = false, float HueTurn = 0f, float Lightness = 1f, bool Edited = false)
 {
     public bool StandsOnFoot => Zone.Mount == Mount.Stand;

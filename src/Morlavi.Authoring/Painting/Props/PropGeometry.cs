@@ -21,20 +21,20 @@ public static class PropGeometry
         return bounds;
     });
 
-    /// <summary>Width over height of a prop of this spec.</summary>
-    public static float Aspect(PropSpec spec) => spec.Shape switch
+    /// <summary>Width over height of a prop of this design.</summary>
+    public static float Aspect(PropDesign design) => design.Shape switch
     {
         Shape.House => 1.0f,
         Shape.Sign => 0.8f,
         Shape.Stall => 1.15f,
         Shape.Flower => 0.62f,
         Shape.Mug => 1.05f,
-        _ => Glyph(spec.Glyph).Width / Glyph(spec.Glyph).Height,
+        _ => Glyph(design.Glyph).Width / Glyph(design.Glyph).Height,
     };
 
     public static SKRect Bounds(Prop prop)
     {
-        var width = prop.Height * Aspect(prop.Spec);
+        var width = prop.Height * Aspect(prop.Design);
         var top = prop.StandsOnFoot ? prop.Y - prop.Height : prop.Y - prop.Height / 2;
         return new SKRect(prop.X - width / 2, top, prop.X + width / 2, top + prop.Height);
     }

@@ -13,7 +13,7 @@ public static class PropPainter
         var bounds = prop.Bounds;
         canvas.Save();
         if (prop.Mirrored) canvas.Scale(-1, 1, bounds.MidX, 0);
-        if (prop.Spec.IsShape)
+        if (prop.Design.IsShape)
         {
             using var layer = new SKPaint { ColorFilter = filter is null ? null : SKColorFilter.CreateColorMatrix(filter) };
             var area = bounds;
@@ -24,11 +24,11 @@ public static class PropPainter
         }
         else
         {
-            var glyph = PropGeometry.Glyph(prop.Spec.Glyph);
+            var glyph = PropGeometry.Glyph(prop.Design.Glyph);
             var k = prop.Height / glyph.Height;
             using var font = new SKFont(EmojiFont.Typeface, PropGeometry.MeasureSize * k);
             using var paint = new SKPaint { IsAntialias = true, ColorFilter = filter is null ? null : SKColorFilter.CreateColorMatrix(filter) };
-            canvas.DrawText(prop.Spec.Glyph, bounds.Left - glyph.Left * k, bounds.Top - glyph.Top * k, font, paint);
+            canvas.DrawText(prop.Design.Glyph, bounds.Left - glyph.Left * k, bounds.Top - glyph.Top * k, font, paint);
         }
         canvas.Restore();
     }

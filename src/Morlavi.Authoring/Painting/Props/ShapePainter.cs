@@ -15,14 +15,14 @@ internal static class ShapePainter
 
     public static void Draw(SKCanvas canvas, Prop prop, SKRect b)
     {
-        switch (prop.Spec.Shape)
+        switch (prop.Design.Shape)
         {
             case Shape.House: House(canvas, prop, b); break;
             case Shape.Sign: Sign(canvas, prop, b); break;
             case Shape.Stall: Stall(canvas, prop, b); break;
             case Shape.Flower: Flower(canvas, prop, b); break;
             case Shape.Mug: Mug(canvas, prop, b); break;
-            default: throw new ArgumentOutOfRangeException(nameof(prop), prop.Spec.Shape, "Not a shape.");
+            default: throw new ArgumentOutOfRangeException(nameof(prop), prop.Design.Shape, "Not a shape.");
         }
     }
 

@@ -15,7 +15,7 @@ public enum GroundKind { Grass, Sand, Snow, Paving, Desert, Field, Dirt, Metal }
 /// a sky, a horizon and ground (and may have a road, a pond or the sea); indoor ones a wall with a
 /// window, shelves, a table and a floor; the seabed has open water over sand.
 /// </summary>
-public sealed record Theme(string Name, SceneKind Scene, IReadOnlyList<PropSpec> Props)
+public sealed record Theme(string Name, SceneKind Scene, IReadOnlyList<PropDesign> Props)
 {
     public Far Far { get; init; } = Far.Hills;
     public GroundKind Ground { get; init; } = GroundKind.Grass;

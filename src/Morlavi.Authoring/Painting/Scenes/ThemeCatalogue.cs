@@ -1,5 +1,5 @@
 using Morlavi.Authoring.Painting.Props;
-using static Morlavi.Authoring.Painting.Props.PropSpec;
+using static Morlavi.Authoring.Painting.Props.PropDesign;
 using static Morlavi.Authoring.Painting.Scenes.ZoneKind;
 
 namespace Morlavi.Authoring.Painting.Scenes;
@@ -8,29 +8,29 @@ namespace Morlavi.Authoring.Painting.Scenes;
 public static class ThemeCatalogue
 {
     // Shared props.
-    private static readonly PropSpec Birds = Emoji("bird", "🐦", 16, Sky).Mirror().Group(2, 5);
-    private static readonly PropSpec Doves = Emoji("dove", "🕊️", 20, Sky).Mirror().Group(1, 3);
-    private static readonly PropSpec Balloon = Emoji("balloon", "🎈", 26, Sky, Window).Group(1, 3);
-    private static readonly PropSpec Plane = Emoji("plane", "✈️", 30, Sky, Window).Mirror().Weigh(0.4f);
-    private static readonly PropSpec Tree = Emoji("tree", "🌳", 110, Ground, Horizon).Weigh(1.2f);
-    private static readonly PropSpec Pine = Emoji("pine", "🌲", 110, Ground, Horizon).Weigh(1.2f);
-    private static readonly PropSpec FarTrees = Emoji("tree", "🌳", 50, Horizon).Group(2, 4);
-    private static readonly PropSpec FarPines = Emoji("pine", "🌲", 50, Horizon).Group(2, 5);
-    private static readonly PropSpec House = Of(Shape.House, 90, Ground, Horizon).Group(1, 3);
-    private static readonly PropSpec Sign = Of(Shape.Sign, 50, Ground, Road) with { Weight = 0.45f };
-    private static readonly PropSpec WallSign = Of(Shape.Sign, 42, Wall) with { Weight = 0.35f };
-    private static readonly PropSpec Flower = Of(Shape.Flower, 44, Ground).Group(2, 4);
-    private static readonly PropSpec Mug = Of(Shape.Mug, 30, TableTop, Shelf);
-    private static readonly PropSpec Dog = Emoji("dog", "🐕", 40, Ground).Mirror();
-    private static readonly PropSpec Cat = Emoji("cat", "🐈", 34, Ground, Shelf).Mirror();
-    private static readonly PropSpec Butterfly = Emoji("butterfly", "🦋", 18, Sky, Ground).Mirror().Weigh(0.6f);
-    private static readonly PropSpec Frame = Emoji("picture", "🖼️", 44, Wall);
-    private static readonly PropSpec Clock = Emoji("clock", "🕰️", 36, Shelf, TableTop).Weigh(0.6f);
-    private static readonly PropSpec Plant = Emoji("pot plant", "🪴", 44, Ground, Shelf, TableTop);
-    private static readonly PropSpec Lamp = Emoji("lamp", "💡", 26, Wall).Weigh(0.4f);
-    private static readonly PropSpec Rock = Emoji("rock", "🪨", 34, Ground).Weigh(0.5f);
-    private static readonly PropSpec Car = Emoji("car", "🚗", 44, Road).Mirror();
-    private static readonly PropSpec Bike = Emoji("bicycle", "🚲", 36, Road, Ground).Mirror();
+    private static readonly PropDesign Birds = Emoji("bird", "🐦", 16, Sky).Mirror().Group(2, 5);
+    private static readonly PropDesign Doves = Emoji("dove", "🕊️", 20, Sky).Mirror().Group(1, 3);
+    private static readonly PropDesign Balloon = Emoji("balloon", "🎈", 26, Sky, Window).Group(1, 3);
+    private static readonly PropDesign Plane = Emoji("plane", "✈️", 30, Sky, Window).Mirror().Weigh(0.4f);
+    private static readonly PropDesign Tree = Emoji("tree", "🌳", 110, Ground, Horizon).Weigh(1.2f);
+    private static readonly PropDesign Pine = Emoji("pine", "🌲", 110, Ground, Horizon).Weigh(1.2f);
+    private static readonly PropDesign FarTrees = Emoji("tree", "🌳", 50, Horizon).Group(2, 4);
+    private static readonly PropDesign FarPines = Emoji("pine", "🌲", 50, Horizon).Group(2, 5);
+    private static readonly PropDesign House = Of(Shape.House, 90, Ground, Horizon).Group(1, 3);
+    private static readonly PropDesign Sign = Of(Shape.Sign, 50, Ground, Road) with { Weight = 0.45f };
+    private static readonly PropDesign WallSign = Of(Shape.Sign, 42, Wall) with { Weight = 0.35f };
+    private static readonly PropDesign Flower = Of(Shape.Flower, 44, Ground).Group(2, 4);
+    private static readonly PropDesign Mug = Of(Shape.Mug, 30, TableTop, Shelf);
+    private static readonly PropDesign Dog = Emoji("dog", "🐕", 40, Ground).Mirror();
+    private static readonly PropDesign Cat = Emoji("cat", "🐈", 34, Ground, Shelf).Mirror();
+    private static readonly PropDesign Butterfly = Emoji("butterfly", "🦋", 18, Sky, Ground).Mirror().Weigh(0.6f);
+    private static readonly PropDesign Frame = Emoji("picture", "🖼️", 44, Wall);
+    private static readonly PropDesign Clock = Emoji("clock", "🕰️", 36, Shelf, TableTop).Weigh(0.6f);
+    private static readonly PropDesign Plant = Emoji("pot plant", "🪴", 44, Ground, Shelf, TableTop);
+    private static readonly PropDesign Lamp = Emoji("lamp", "💡", 26, Wall).Weigh(0.4f);
+    private static readonly PropDesign Rock = Emoji("rock", "🪨", 34, Ground).Weigh(0.5f);
+    private static readonly PropDesign Car = Emoji("car", "🚗", 44, Road).Mirror();
+    private static readonly PropDesign Bike = Emoji("bicycle", "🚲", 36, Road, Ground).Mirror();
 
     public static IReadOnlyList<Theme> All { get; } =
     [

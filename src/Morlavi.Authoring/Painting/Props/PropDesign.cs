@@ -10,7 +10,7 @@ public enum Shape { None, House, Sign, Stall, Flower, Mug }
 /// zones it belongs to, its height in pixels when it stands nearest, whether it looks different
 /// mirrored, and how many of it come together (a flock, a row of houses).
 /// </summary>
-public sealed record PropSpec(string Name, string Glyph, Shape Shape, float Size, ZoneKind[] Zones,
+public sealed record PropDesign(string Name, string Glyph, Shape Shape, float Size, ZoneKind[] Zones,
     bool Mirrorable = false, int GroupMin = 1, int GroupMax = 1, float Weight = 1f)
 {
     public bool IsShape => Shape != Shape.None;
@@ -20,14 +20,14 @@ public sealed record PropSpec(string Name, string Glyph, Shape Shape, float Size
 
     public bool BelongsTo(ZoneKind kind) => Array.IndexOf(Zones, kind) >= 0;
 
-    public static PropSpec Emoji(string name, string glyph, float size, params ZoneKind[] zones) => new(name, glyph, Shape.None, size, zones);
+    public static PropDesign Emoji(string name, string glyph, float size, params ZoneKind[] zones) => new(name, glyph, Shape.None, size, zones);
 
-    public static PropSpec Of(Shape shape, float size, params ZoneKind[] zones) =>
+    public static PropDesign Of(Shape shape, float size, params ZoneKind[] zones) =>
         new(shape.ToString().ToLowerInvariant(), "", shape, size, zones);
 
-    public PropSpec Mirror() => this with { Mirrorable = true };
+    public PropDesign Mirror() => this with { Mirrorable = true };
 
-    public PropSpec Group(int min, int max) => this with { GroupMin = min, GroupMax = max };
+    public PropDesign Group(int min, int max) => this with { GroupMin = min, GroupMax = max };
 
-    public PropSpec Weigh(float weight) => this with { Weight = weight };
+    public PropDesign Weigh(float weight) => this with { Weight = weight };
 }
