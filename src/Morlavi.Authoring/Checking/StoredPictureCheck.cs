@@ -3,15 +3,20 @@ using Morlavi.Authoring.Infrastructure;
 using Morlavi.Authoring.Scrambling;
 using Morlavi.Game.Gameplay;
 using Morlavi.Game.LevelContent;
+using SkiaSharp;
 
 namespace Morlavi.Authoring.Checking;
 
 /// <summary>
 /// Proves the scramble before anything is published: every stored picture differs from its plain
-/// one, and the game's restore with the exported codes gives back exactly the plain bytes.
+/// one, shows nothing of its scene when decoded as it is, and the game's restore with the exported
+/// codes gives back exactly the plain bytes.
 /// </summary>
 public static class StoredPictureCheck
 {
+    /// <summary>Rows a decoder may still fill from the bytes before the first filler: one block row.</summary>
+    public const int FirstBlockRows = 16;
+
     public static void Require(IReadOnlyList<LevelSpot> spots, string storedFolder, string?[,] code1, string?[,] code2,
         IReadOnlyDictionary<string, string> plainDigests, ScrambleParameters parameters)
     {
@@ -25,11 +30,38 @@ public static class StoredPictureCheck
                 if (!plainDigests.TryGetValue(name, out var plain)) throw new AuthoringException($"{name}: no digest of the plain picture.");
                 var bytes = File.ReadAllBytes(path);
                 if (Digest(bytes) == plain) throw new AuthoringException($"{name}: the stored picture is its plain picture.");
+                if (ShownAsStored(bytes) is { } shown) throw new AuthoringException($"{name}: decoded as it is stored, the picture still shows {shown}.");
                 PictureRestore.Restore(bytes, spots[row].image, no == 1 ? code1 : code2, row,
                     parameters.Pos, parameters.Exceptions, parameters.AlternativeOffset);
                 if (Digest(bytes) != plain) throw new AuthoringException($"{name}: the restored picture does not match its plain picture.");
             }
         });
+    }
+
+    /// <summary>What a viewer shows of a stored picture below its first block row: null when it is one flat colour (or nothing decodes).</summary>
+    public static string? ShownAsStored(byte[] stored)
+    {
+        using var codec = SKCodec.Create(new MemoryStream(stored));
+        if (codec is null) return null;
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        if (codec.GetPixels(info, bitmap.GetPixels()) is not (SKCodecResult.Success or SKCodecResult.IncompleteInput)) return null;
+        var pixels = bitmap.GetPixelSpan();
+        var bpp = bitmap.BytesPerPixel;
+        int lo = 255, hi = 0;
+        for (var y = FirstBlockRows; y < bitmap.Height; y++)
+        {
+            for (var x = 0; x < bitmap.Width; x++)
+            {
+                var i = (y * bitmap.Width + x) * bpp;
+                for (var c = 0; c < 3; c++)
+                {
+                    lo = Math.Min(lo, pixels[i + c]);
+                    hi = Math.Max(hi, pixels[i + c]);
+                }
+            }
+        }
+        return hi - lo <= 8 ? null : $"shades from {lo} to {hi} below its first block row";
     }
 
     private static string Digest(byte[] bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));

@@ -3,6 +3,7 @@ using Morlavi.Authoring.Checking;
 using Morlavi.Authoring.Exports;
 using Morlavi.Authoring.Infrastructure;
 using Morlavi.Authoring.Packaging;
+using Morlavi.Authoring.Reporting;
 using Morlavi.Authoring.Painting;
 using Morlavi.Authoring.Scrambling;
 using Morlavi.Authoring.Workspace;
@@ -51,6 +52,8 @@ public static class BuildAll
             throw new AuthoringException("The codes source was not written.");
         batch.WriteAllText(folders.SpotsSource, SpotTableSource.Build(spots));
         PictureManifest.Write(folders.Manifest, painted.Digests, batch);
+        batch.WriteAllText(folders.ContentReport, ContentReport.Build(painted.Levels));
+        batch.WriteAllBytes(folders.ContactSheet, ContactSheet.Build(painted.Levels, folders.LabelFont));
         LevelPackages.Publish(spots, folders, log, batch);
         batch.Commit();
         return new Summary(levels, clock.Elapsed);

@@ -56,6 +56,9 @@ public sealed record AuthoringFolders(string RepositoryRoot, string ProjectAsset
     public string Uploads => Path.Combine(RepositoryRoot, "content", "uploads", "morlavi");
     public string DebugUploads => Path.Combine(Uploads, "debug");
     public string Manifest => Path.Combine(RepositoryRoot, "content", "manifest", "plain-pictures.sha256");
+    public string ContentReport => Path.Combine(RepositoryRoot, "content", "manifest", "content-report.md");
+    public string ContactSheet => Path.Combine(RepositoryRoot, "content", "manifest", "contact-sheet.png");
+    public string LabelFont => Path.Combine(RepositoryRoot, "assets", "fonts", "DejaVuSans.ttf");
 
     /// <summary>Creates the working folders the commands expect to exist.</summary>
     public void EnsureWorkingFolders()

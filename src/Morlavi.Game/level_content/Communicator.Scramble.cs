@@ -8,8 +8,10 @@ namespace Morlavi.Game.LevelContent;
 /// </summary>
 public sealed partial class Communicator
 {
-    /// <summary>Start of segments 0, 1 and 2; deliberately not ascending.</summary>
-    public static int[] pos = [9_600, 4_800, 14_400];
+    /// <summary>Start of segments 0, 1 and 2; deliberately not ascending. Segment 1 begins on the first byte of
+    /// every picture's entropy-coded data (the painter pads the headers to that length), so a stored picture
+    /// read as it is shows nothing of its scene.</summary>
+    public static int[] pos = [9_600, 880, 14_400];
 
     /// <summary>Pictures whose segment 2 starts at <see cref="imageEncryptionOffset"/> instead of at pos[2].</summary>
     public static string[] imageEncryption = ["level_217"];

@@ -73,3 +73,59 @@ public sealed class ContentCheckTests
         Assert.Contains(faults, f => f.StartsWith("Level 17: " + expected, StringComparison.Ordinal));
     }
 }
+
+public sealed class ColourBlindCheckTests
+{
+    private static readonly LevelSpot Spot = TellingRows.For(1)!;
+
+    private static byte[] Filled(byte r, byte g, byte b)
+    {
+        var picture = new byte[PictureFrame.Width * PictureFrame.Height * 4];
+        for (var i = 0; i < picture.Length; i += 4) { picture[i] = r; picture[i + 1] = g; picture[i + 2] = b; picture[i + 3] = 255; }
+        return picture;
+    }
+
+    /// <summary>Picture 2 of a plain background with a 20 × 20 square of <paramref name="colour"/> in every box.</summary>
+    private static byte[] Squares((byte R, byte G, byte B) background, (byte R, byte G, byte B) colour)
+    {
+        var picture = Filled(background.R, background.G, background.B);
+        for (var k = 0; k < 5; k++)
+        {
+            var box = SpotBox.Of(Spot, k);
+            for (var dy = -10; dy < 10; dy++)
+                for (var dx = -10; dx < 10; dx++)
+                {
+                    var i = (((int)box.CentreY + dy) * PictureFrame.Width + (int)box.CentreX + dx) * 4;
+                    picture[i] = colour.R; picture[i + 1] = colour.G; picture[i + 2] = colour.B;
+                }
+        }
+        return picture;
+    }
+
+    [Fact]
+    public void A_red_green_swap_of_equal_lightness_fails_for_the_red_green_blind_and_names_them()
+    {
+        // A red and a green of about the same lightness: plain to most, nearly one colour to protans and deutans.
+        var faults = ContentCheck.Compare(3, Spot, Squares((0, 0, 0), (200, 60, 40)),
+            Squares((0, 0, 0), (95, 115, 40)));
+
+        Assert.Contains(faults, f => f.StartsWith("Level 3: difference 1", StringComparison.Ordinal) && f.Contains("for a protanope"));
+        Assert.Contains(faults, f => f.Contains("for a deuteranope"));
+        Assert.DoesNotContain(faults, f => f.Contains("changes only") && !f.Contains(" for "));
+    }
+
+    [Fact]
+    public void A_recolour_that_also_changes_lightness_passes_every_simulation()
+    {
+        Assert.Empty(ContentCheck.Compare(3, Spot, Squares((0, 0, 0), (200, 60, 40)), Squares((0, 0, 0), (120, 230, 140))));
+    }
+
+    [Fact]
+    public void A_difference_over_the_level_ceiling_fails()
+    {
+        var faults = ContentCheck.Compare(3, Spot, Filled(0, 0, 0), Squares((0, 0, 0), (255, 255, 255)), 300, out var measures);
+
+        Assert.All(measures, m => Assert.Equal(400, m.Visible));
+        Assert.Contains(faults, f => f.Contains("more than the 300 this level allows"));
+    }
+}

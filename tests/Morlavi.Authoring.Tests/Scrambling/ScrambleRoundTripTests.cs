@@ -9,7 +9,7 @@ namespace Morlavi.Authoring.Tests.Scrambling;
 
 public sealed class ScrambleRoundTripTests
 {
-    private static readonly byte[] Plain = LevelPainter.PaintLevel(LevelPlanner.Plan(217, LevelPlanner.DefaultSeed)).Second;
+    private static readonly byte[] Plain = LevelPainter.PaintChecked(217, LevelPlanner.DefaultSeed).Pair!.Value.Second;
 
     private static bool SameBytes(byte[] a, byte[] b, int start) =>
         a.AsSpan(ScrambleLayout.ByteOffset(start), ScrambleLayout.SegmentBytes).SequenceEqual(b.AsSpan(ScrambleLayout.ByteOffset(start), ScrambleLayout.SegmentBytes));
@@ -65,5 +65,31 @@ public sealed class ScrambleRoundTripTests
         var error = Assert.Throws<AuthoringException>(() => OffsetCheck.Require(jpeg, "level_9_1.jpg", ScrambleParameters.Game));
 
         Assert.StartsWith("level_9_1.jpg: segment 1", error.Message);
+    }
+}
+
+public sealed class StoredPictureTests
+{
+    [Fact]
+    public void A_stored_picture_read_as_it_is_shows_nothing_of_its_scene_and_its_plain_one_does()
+    {
+        var plain = LevelPainter.PaintChecked(12, LevelPlanner.DefaultSeed).Pair!.Value.First;
+        OffsetCheck.Require(plain, "level_12_1.jpg", ScrambleParameters.Game);
+
+        var (stored, _) = PictureScrambler.Scramble(plain, "level_12", 11, ScrambleParameters.Game, new FillerTable());
+
+        Assert.Null(StoredPictureCheck.ShownAsStored(stored));
+        Assert.NotNull(StoredPictureCheck.ShownAsStored(plain));
+    }
+
+    [Fact]
+    public void The_offset_check_refuses_a_first_cut_after_the_start_of_the_scan()
+    {
+        var plain = LevelPainter.PaintChecked(12, LevelPlanner.DefaultSeed).Pair!.Value.First;
+        var late = ScrambleParameters.Game with { Pos = [9_600, 4_800, 14_400] };
+
+        var error = Assert.Throws<AuthoringException>(() => OffsetCheck.Require(plain, "level_12_1.jpg", late));
+
+        Assert.Contains("not on the first byte of the entropy-coded data", error.Message);
     }
 }

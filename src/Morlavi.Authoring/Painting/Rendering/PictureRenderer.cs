@@ -1,4 +1,6 @@
+using Morlavi.Authoring.Checking;
 using Morlavi.Authoring.Levels;
+using Morlavi.Authoring.Painting.Scenes;
 using Morlavi.Authoring.Painting.Planning;
 using Morlavi.Authoring.Painting.Props;
 using SkiaSharp;
@@ -6,59 +8,44 @@ using SkiaSharp;
 namespace Morlavi.Authoring.Painting.Rendering;
 
 /// <summary>
-/// Paints one picture of a level. Both pictures run the same drawing steps in the same order, and
-/// each difference is drawn last and clipped to its marker box, so the two can differ nowhere else.
+/// Paints one picture of a level: the backdrop, the props in depth order (the differences among
+/// them, each in its own place in the scene), then the weather. Both pictures run the same steps
+/// from the same seeds, so they differ only where a difference changes a prop.
 /// </summary>
 public static class PictureRenderer
 {
-    /// <summary>Pixels a difference keeps clear of its box's edge, so its anti-aliased rim stays inside.</summary>
-    public const float BoxInset = 3f;
+    public static SKBitmap Render(LevelPlan plan, int pictureNo) =>
+        Render(plan.Layout, plan.PropsOf(pictureNo), new SKRectI(0, 0, PictureFrame.Width, PictureFrame.Height));
 
-    public static SKBitmap Render(LevelPlan plan, int pictureNo)
+    /// <summary>Paints the part <paramref name="area"/> of a scene with these props (in drawing order).</summary>
+    public static SKBitmap Render(SceneLayout layout, IEnumerable<Prop> props, SKRectI area)
     {
-        var bitmap = new SKBitmap(new SKImageInfo(PictureFrame.Width, PictureFrame.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var bitmap = new SKBitmap(new SKImageInfo(area.Width, area.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);
+        canvas.Translate(-area.Left, -area.Top);
         canvas.Clear(SKColors.White);
-        plan.Theme.PaintBackdrop(canvas, new Random(plan.BackdropSeed));
-        foreach (var item in plan.Scenery)
-            PropLibrary.DrawAt(canvas, item.Kind, item.Color, item.X, item.Y, item.Radius, item.Turn);
-
-        for (var k = 0; k < plan.Differences.Count; k++)
-        {
-            var difference = plan.Differences[k];
-            var look = pictureNo == 1 ? difference.InFirst : difference.InSecond;
-            if (look is null) continue;
-            var box = SpotBox.Of(plan.Spot, k);
-            canvas.Save();
-            canvas.Translate(box.CentreX, box.CentreY);
-            canvas.RotateDegrees(-box.Degrees);
-            canvas.ClipRect(new SKRect(-box.HalfWidth + 1, -box.HalfHeight + 1, box.HalfWidth - 1, box.HalfHeight - 1), antialias: true);
-            var (shift, inner) = VisiblePart(box);
-            var radius = (inner - BoxInset) * look.Scale;
-            // Turning back by the box's own angle keeps the prop upright (a tree stands, a car rolls on
-            // its wheels); it still fits, since the box's inner circle does not turn with it.
-            PropLibrary.DrawAt(canvas, look.Kind, look.Color, shift, 0, radius, box.Degrees + difference.Turn);
-            canvas.Restore();
-        }
+        BackdropPainter.Paint(canvas, layout);
+        var light = Sky.Light(layout.Variant);
+        foreach (var prop in props) PropPainter.Draw(canvas, prop, light);
+        // Rain and snow fall outdoors only; a room shows them through its window.
+        if (layout.Theme.Scene == SceneKind.Outdoor)
+            Sky.Precipitation(canvas, new SKRect(0, 0, PictureFrame.Width, PictureFrame.Height), layout.Variant, new Random(layout.Seed ^ 0x3A1));
         canvas.Flush();
         return bitmap;
     }
 
-    /// <summary>
-    /// A box that pokes past the picture's left or right edge (a hand-made record may) holds its
-    /// difference in the part the player can see: the centre moves along the box's width and the
-    /// inner radius shrinks to that part. Returns the shift along the box's x axis and the radius.
-    /// </summary>
-    private static (float Shift, float Inner) VisiblePart(SpotBox box)
+    /// <summary>How a difference would show among these props, measured as the content check does.</summary>
+    public static DifferenceMeasure Probe(SceneLayout layout, IReadOnlyList<Prop> scenery, Difference difference)
     {
-        var upright = MathF.Abs(MathF.Sin(box.Degrees * MathF.PI / 180f)) < 0.1f;
-        var left = box.CentreX - box.HalfWidth;
-        var right = box.CentreX + box.HalfWidth;
-        if (!upright || (left >= 0 && right <= PictureFrame.Width)) return (0, box.InnerRadius);
-        var visibleLeft = MathF.Max(0, left);
-        var visibleRight = MathF.Min(PictureFrame.Width, right);
-        var shift = (visibleLeft + visibleRight) / 2 - box.CentreX;
-        if (MathF.Cos(box.Degrees * MathF.PI / 180f) < 0) shift = -shift;
-        return (shift, MathF.Min((visibleRight - visibleLeft) / 2, box.HalfHeight));
+        var r = difference.Region;
+        var area = new SKRectI((int)MathF.Floor(r.Left), (int)MathF.Floor(r.Top), (int)MathF.Ceiling(r.Right), (int)MathF.Ceiling(r.Bottom));
+        area.Intersect(new SKRectI(0, 0, PictureFrame.Width, PictureFrame.Height));
+        if (area.Width <= 0 || area.Height <= 0) return new DifferenceMeasure(0, 0, [0, 0, 0]);
+        using var first = Render(layout, Ordered(scenery, difference.InFirst), area);
+        using var second = Render(layout, Ordered(scenery, difference.InSecond), area);
+        return ContentCheck.Measure(first.GetPixelSpan(), second.GetPixelSpan(), area.Width, area.Height);
     }
+
+    private static IEnumerable<Prop> Ordered(IReadOnlyList<Prop> scenery, Prop? extra) =>
+        scenery.Append(extra).OfType<Prop>().Select((p, i) => (p, i)).OrderBy(x => x.p.Depth).ThenBy(x => x.i).Select(x => x.p);
 }

@@ -1,0 +1,105 @@
+using Morlavi.Authoring.Painting.Props;
+using Morlavi.Authoring.Painting.Scenes;
+using SkiaSharp;
+
+namespace Morlavi.Authoring.Painting.Planning;
+
+/// <summary>
+/// Furnishes a scene: picks props that belong to its zones, in groups (a flock, a row of houses, a
+/// heap of fruit), sized by how near they stand, overlapping a little but never burying each other.
+/// </summary>
+internal static class Composer
+{
+    public static List<Prop> Compose(SceneLayout layout, int wanted, Random random)
+    {
+        var theme = layout.Theme;
+        var usable = theme.Props.Where(s => layout.Zones.Any(z => s.BelongsTo(z.Kind))).ToList();
+        var props = new List<Prop>();
+        var used = new Dictionary<PropDesign, int>();
+        for (var tries = 0; tries < 2500 && props.Count < wanted; tries++)
+        {
+            var design = Pick(usable, random);
+            if (used.GetValueOrDefault(design) >= Limit(design)) continue;
+            var zones = layout.Zones.Where(z => design.BelongsTo(z.Kind) && props.Count(p => p.Zone.Kind == z.Kind) < Cap(z.Kind)).ToList();
+            if (zones.Count == 0) continue;
+            var zone = zones[random.Next(zones.Count)];
+            var group = random.Next(design.GroupMin, design.GroupMax + 1);
+            var (x, y) = Anchor(zone, random);
+            var colour = theme.Colours[random.Next(theme.Colours.Length)];
+            var members = new List<Prop>();
+            for (var m = 0; m < group; m++)
+            {
+                var prop = Make(design, zone, x, y, colour, random);
+                if (prop is null) break;
+                if (!Fits(prop, props, members)) break;
+                members.Add(prop);
+                // The next of a group stands beside this one, a little apart, at about the same depth.
+                x += prop.Width * (0.75f + (float)random.NextDouble() * 0.45f) * (m % 2 == 0 ? 1 : 1);
+                y = zone.Mount == Mount.Stand && zone.Area.Height > 1 ? Math.Clamp(y + (float)(random.NextDouble() * 10 - 5), zone.Area.Top, zone.Area.Bottom) : y + (float)(random.NextDouble() * 12 - 6);
+                if (design.IsShape) colour = theme.Colours[random.Next(theme.Colours.Length)];
+            }
+            props.AddRange(members);
+            used[design] = used.GetValueOrDefault(design) + members.Count;
+        }
+        return props;
+    }
+
+    /// <summary>How many of one kind a picture holds: a few of a small thing or a flock, one or two of a big one.</summary>
+    public static int Limit(PropDesign design) => design.Size >= 70 ? 2 : design.Size < 30 ? design.GroupMax + 5 : design.GroupMax > 1 ? design.GroupMax + 4 : 4;
+
+    /// <summary>A wall, a sky or a window full of things looks like a sticker sheet, not a place.</summary>
+    private static int Cap(ZoneKind kind) => kind switch { ZoneKind.Wall => 6, ZoneKind.Window => 4, ZoneKind.Sky => 12, _ => int.MaxValue };
+
+    private static PropDesign Pick(List<PropDesign> designs, Random random)
+    {
+        var total = designs.Sum(s => s.Weight);
+        var at = random.NextDouble() * total;
+        foreach (var s in designs)
+        {
+            at -= s.Weight;
+            if (at <= 0) return s;
+        }
+        return designs[^1];
+    }
+
+    public static (float X, float Y) Anchor(Zone zone, Random random)
+    {
+        var a = zone.Area;
+        for (var i = 0; i < 20; i++)
+        {
+            var x = a.Left + (float)random.NextDouble() * a.Width;
+            var y = a.Top + (float)random.NextDouble() * a.Height;
+            if (zone.Accepts(x, y)) return (x, y);
+        }
+        return (a.MidX, a.MidY);
+    }
+
+    /// <summary>A prop of <paramref name="design"/> anchored at (x, y) in <paramref name="zone"/>, sized for its depth; null when it does not fit there.</summary>
+    public static Prop? Make(PropDesign design, Zone zone, float x, float y, SKColor colour, Random random, float? height = null)
+    {
+        if (!zone.Accepts(x, y)) return null;
+        var h = height ?? design.Size * zone.DepthScale(y) * (0.85f + (float)random.NextDouble() * 0.3f);
+        var prop = new Prop(design, zone, x, y, h, colour, random.Next(1 << 20), Mirrored: design.Mirrorable && random.Next(2) == 0);
+        var b = prop.Bounds;
+        return b.Left >= 2 && b.Right <= SceneLayout.Width - 2 && b.Top >= 2 && b.Bottom <= SceneLayout.Height - 1 ? prop : null;
+    }
+
+    /// <summary>Props may overlap a little (a group more), never so much that one hides another.</summary>
+    public static bool Fits(Prop prop, IEnumerable<Prop> others, IEnumerable<Prop> group)
+    {
+        var b = prop.Bounds;
+        var area = b.Width * b.Height;
+        foreach (var o in others)
+            if (Overlap(b, area, o.Bounds) > 0.22f) return false;
+        foreach (var o in group)
+            if (Overlap(b, area, o.Bounds) > 0.4f) return false;
+        return true;
+    }
+
+    private static float Overlap(SKRect b, float area, SKRect o)
+    {
+        var i = SKRect.Intersect(b, o);
+        if (i.IsEmpty) return 0;
+        return i.Width * i.Height / MathF.Min(area, o.Width * o.Height);
+    }
+}

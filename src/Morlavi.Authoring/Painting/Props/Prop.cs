@@ -1,0 +1,28 @@
+using Morlavi.Authoring.Painting.Scenes;
+using SkiaSharp;
+
+namespace Morlavi.Authoring.Painting.Props;
+
+/// <summary>
+/// A prop as one picture shows it. (X, Y) is its anchor: the middle of its foot for a standing
+/// prop, its centre otherwise. <see cref="HueTurn"/> and <see cref="Lightness"/> recolour it;
+/// <see cref="Detail"/> seeds a shape's own parts and <see cref="Edited"/> changes one of them.
+/// </summary>
+public sealed record Prop(PropDesign Design, Zone Zone, float X, float Y, float Height, SKColor Color, int Detail,
+    bool Mirrored = false, float HueTurn = 0f, float Lightness = 1f, bool Edited = false)
+{
+    public bool StandsOnFoot => Zone.Mount == Mount.Stand;
+
+    public SKRect Bounds => PropGeometry.Bounds(this);
+
+    public float Width => Bounds.Width;
+
+    /// <summary>Drawing order: sky and window first, then the wall, then everything standing, nearer (lower) later.</summary>
+    public float Depth => Zone.Kind switch
+    {
+        ZoneKind.Sky or ZoneKind.Window => -2000 + Y,
+        ZoneKind.Wall => -1000 + Y,
+        ZoneKind.UnderWater => Y - Height * 0.2f,
+        _ => Y,
+    };
+}
