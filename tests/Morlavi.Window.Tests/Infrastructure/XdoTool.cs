@@ -31,6 +31,18 @@ public sealed class XdoTool(XDisplay display)
         Check("mouseup", "1");
     }
 
+    /// <summary>Types text into the focused window as a keyboard would, a key every <paramref name="delayMs"/> milliseconds.</summary>
+    public void Type(string window, string text, int delayMs = 40) =>
+        Check("type", "--window", window, "--delay", delayMs.ToString(), text);
+
+    /// <summary>Presses and releases one key (xdotool's names: Tab, Return, Escape), held long enough for a frame to see it.</summary>
+    public void Key(string window, string key)
+    {
+        Check("keydown", "--window", window, key);
+        Thread.Sleep(120);
+        Check("keyup", "--window", window, key);
+    }
+
     private void Check(params string[] arguments)
     {
         var (code, output) = Run(arguments);
