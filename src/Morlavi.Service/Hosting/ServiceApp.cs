@@ -48,6 +48,7 @@ internal static class ServiceApp
         builder.Services.AddSingleton(_ => ServiceDatabase.Create(options.Database, options.DataFolder));
         builder.Services.AddSingleton<ReleaseStore>();
         builder.Services.AddSingleton<ContentChangeStore>();
+        builder.Services.AddSingleton<UpdateCheckQuery>();
         builder.Services.AddSingleton<ReportStore>();
         builder.Services.AddSingleton<FixArchiveBuilder>();
         builder.Services.AddSingleton(AdCatalog.Default);

@@ -16,12 +16,11 @@ internal static class UpdateApi
     }
 
     private static async Task<Results<ContentHttpResult, BadRequest>> Check(
-        string appId, string version, ReleaseStore releases, ContentChangeStore changes, CancellationToken cancellationToken)
+        string appId, string version, UpdateCheckQuery query, CancellationToken cancellationToken)
     {
         if (!AppVersion.TryParse(version, out var clientVersion)) return TypedResults.BadRequest();
 
-        var newest = await releases.NewestAsync(appId, cancellationToken);
-        var latestContent = await changes.LatestDateAsync(appId, cancellationToken);
+        var (newest, latestContent) = await query.ReadAsync(appId, cancellationToken);
         var newer = newest is { } release && release.Version > clientVersion;
 
         // "0" only when there is nothing at all to tell: the client does not send its content date,
