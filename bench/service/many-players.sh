@@ -103,21 +103,29 @@ run() { # name, connections, url [, extra wrk arguments]
   taskset -c "$LOAD_CPUS" wrk -t"$threads" -c"$2" -d"${DURATION_NOW:-$DURATION}" --latency "${@:4}" "$3" |
     grep -E "Requests/sec|Transfer/sec|^ +(50|90|99)%|Non-2xx|Socket errors|answered"
 }
-count_reports() { "$pg_bin/psql" -At -h 127.0.0.1 -p "$PG_PORT" -U morlavi -d morlavi -c "SELECT count(*) FROM error_reports"; }
 
 # Warm up the JIT, the pools and the prepared statements.
 DURATION_NOW=5s run "warm-up" 256 "$front/update/check/2/1.0" >/dev/null
 DURATION_NOW=3s run "warm-up" 64 "$front/contact/reportError" -s bench/service/reports.lua >/dev/null
 
-run "update check through nginx" 256 "$front/update/check/2/1.0"
+run "update check through nginx, as fast as it goes" 256 "$front/update/check/2/1.0"
+# Each connection paced so that all 256 together offer about RATE requests/s: the latency at that load.
+for rate in ${RATES:-21000 30000}; do
+  echo "== update check through nginx at about $rate req/s"
+  RATE=$rate CONNECTIONS=256 run "" 256 "$front/update/check/2/1.0" -s bench/service/paced.lua | sed 1d
+done
 
-# One connection per thread, each stopping after PER_CONNECTION replies: nothing is in flight at the end.
-before=$(count_reports)
-echo "== error reports through nginx (64 connections, ${PER_CONNECTION:=2000} each)"
-taskset -c "$LOAD_CPUS" env PER_CONNECTION="$PER_CONNECTION" wrk -t64 -c64 -d300s --latency -s bench/service/reports.lua "$front/contact/reportError" |
-  grep -E "requests in|Requests/sec|^ +(50|90|99)%|Non-2xx|Socket errors|answered"
-after=$(count_reports)
-echo "rows added to error_reports: $((after - before))"
+# One connection per thread, each stopping after a reply once DURATION has passed: nothing is left in
+# flight when wrk ends (it sleeps on to its -d), so every "1" must be a row. The rate comes from the rows'
+# own receipt times.
+seconds=${DURATION%s}
+last_id=$("$pg_bin/psql" -At -h 127.0.0.1 -p "$PG_PORT" -U morlavi -d morlavi -c "SELECT coalesce(max(id), 0) FROM error_reports")
+echo "== error reports through nginx (64 connections, ${seconds} s)"
+taskset -c "$LOAD_CPUS" env STOP_AFTER="$seconds" wrk -t64 -c64 -d"$((seconds + 3))s" --latency -s bench/service/reports.lua "$front/contact/reportError" |
+  grep -E "^ +(50|90|99)%|Non-2xx|Socket errors|answered"
+"$pg_bin/psql" -At -F ' ' -h 127.0.0.1 -p "$PG_PORT" -U morlavi -d morlavi -c \
+  "SELECT count(*), max(received_at) - min(received_at) + 1 FROM error_reports WHERE id > $last_id" |
+  awk '{ printf "rows added to error_reports: %d over %d s: %.0f stored/s\n", $1, $2, $1 / $2 }'
 
 echo "level pack: $(stat -c %s "$uploads/resources/level_0.zip") bytes"
 for connections in ${PACK_CONNECTIONS:-1 4 16 64}; do

@@ -1,7 +1,7 @@
 -- Posts the game's error-report form and counts the replies: "1" means stored, anything else not.
 -- At the end prints "answered 1: N, other: M", to compare with the rows in the database. With
--- PER_CONNECTION set (and one connection per thread), each thread stops after that many replies, so
--- no request is left in flight when wrk stops and the two counts must be equal.
+-- STOP_AFTER seconds set (and one connection per thread), each thread stops right after a reply once
+-- that time has passed, so no request is left in flight when wrk ends and the two counts must be equal.
 wrk.method = "POST"
 wrk.headers["Content-Type"] = "application/x-www-form-urlencoded"
 wrk.body = "name=Bench&email=bench%40example.org&errorType=Wrong+difference&level=12" ..
@@ -14,16 +14,18 @@ function setup(thread)
   table.insert(threads, thread)
 end
 
-local limit = tonumber(os.getenv("PER_CONNECTION") or "0")
+local stop_after = tonumber(os.getenv("STOP_AFTER") or "0")
+local deadline
 
 function init(args)
   stored = 0
   other = 0
+  deadline = os.time() + stop_after
 end
 
 function response(status, headers, body)
   if status == 200 and body == "1" then stored = stored + 1 else other = other + 1 end
-  if limit > 0 and stored + other >= limit then wrk.thread:stop() end
+  if stop_after > 0 and os.time() >= deadline then wrk.thread:stop() end
 end
 
 function done(summary, latency, requests)

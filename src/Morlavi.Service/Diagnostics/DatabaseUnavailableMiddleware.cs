@@ -1,4 +1,4 @@
-using System.Data.Common;
+using Morlavi.Service.Storage;
 
 namespace Morlavi.Service.Diagnostics;
 
@@ -6,7 +6,7 @@ namespace Morlavi.Service.Diagnostics;
 /// A request that fails because the database cannot be reached is answered 503 with Retry-After, not
 /// 500: the proxy in front then sends it, and the next requests, to another instance.
 /// </summary>
-internal sealed partial class DatabaseUnavailableMiddleware(RequestDelegate next, ILoggerFactory loggers)
+internal sealed partial class DatabaseUnavailableMiddleware(RequestDelegate next, ServiceDatabase database, ILoggerFactory loggers)
 {
     private readonly ILogger logger = loggers.CreateLogger("Morlavi.Service.Database");
 
@@ -16,7 +16,7 @@ internal sealed partial class DatabaseUnavailableMiddleware(RequestDelegate next
         {
             await next(context);
         }
-        catch (Exception error) when (IsUnreachable(error) && !context.Response.HasStarted && !context.RequestAborted.IsCancellationRequested)
+        catch (Exception error) when (database.IsUnavailable(error) && !context.Response.HasStarted && !context.RequestAborted.IsCancellationRequested)
         {
             Unreachable(logger, context.Request.Path.Value ?? "", error.Message);
             context.Response.Clear();
@@ -24,9 +24,6 @@ internal sealed partial class DatabaseUnavailableMiddleware(RequestDelegate next
             context.Response.Headers.RetryAfter = "5";
         }
     }
-
-    private static bool IsUnreachable(Exception error) =>
-        error is DbException or TimeoutException || error.InnerException is DbException or TimeoutException or System.Net.Sockets.SocketException;
 
     [LoggerMessage(EventId = 2, Level = LogLevel.Warning, Message = "{Path} answered 503: the database did not answer ({Reason})")]
     private static partial void Unreachable(ILogger logger, string path, string reason);

@@ -19,6 +19,20 @@ internal sealed class PostgresDatabase(string connectionString) : ServiceDatabas
         await dataSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
 
     /// <summary>
+    /// No answer from the server (refused, reset, timed out, no free connection in the pool), or the
+    /// server's own word that it cannot serve: connection errors (class 08), the database does not exist
+    /// (dropped), shutting down or starting up, too many connections.
+    /// </summary>
+    public override bool IsUnavailable(Exception error) => error switch
+    {
+        PostgresException server => server.SqlState.StartsWith("08", StringComparison.Ordinal) ||
+            server.SqlState is PostgresErrorCodes.InvalidCatalogName or PostgresErrorCodes.AdminShutdown or
+                PostgresErrorCodes.CrashShutdown or PostgresErrorCodes.CannotConnectNow or PostgresErrorCodes.TooManyConnections,
+        NpgsqlException or TimeoutException => true,
+        _ => error.InnerException is { } inner && IsUnavailable(inner),
+    };
+
+    /// <summary>
     /// SHARE ROW EXCLUSIVE conflicts with itself and with writes, not with reads: publishers queue up,
     /// update checks go on reading the last committed change.
     /// </summary>

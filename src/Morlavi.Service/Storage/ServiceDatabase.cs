@@ -22,6 +22,12 @@ internal abstract class ServiceDatabase : IAsyncDisposable, IDisposable
     /// </summary>
     public abstract Task<DbTransaction> BeginContentWriteAsync(DbConnection connection, CancellationToken cancellationToken = default);
 
+    /// <summary>
+    /// Whether a failure means the database cannot be reached or used just now (refused, gone, busy, out
+    /// of connections), as opposed to a fault in a statement, which stays a 500.
+    /// </summary>
+    public abstract bool IsUnavailable(Exception error);
+
     /// <summary>Brings the schema up to the newest migration; safe to call from several processes at once.</summary>
     public abstract void Migrate();
 

@@ -36,6 +36,11 @@ internal sealed class SqliteDatabase : ServiceDatabase
         // Microsoft.Data.Sqlite opens synchronously whatever the call; the file is local.
         ValueTask.FromResult(Open());
 
+    /// <summary>Busy or locked past the time-out, an I/O error, a full disk, a file that cannot be opened.</summary>
+    public override bool IsUnavailable(Exception error) =>
+        error is SqliteException { SqliteErrorCode: 5 or 6 or 10 or 13 or 14 } ||
+        (error.InnerException is { } inner && IsUnavailable(inner));
+
     /// <summary>BEGIN IMMEDIATE: takes the file's write lock now rather than at the first write.</summary>
     public override Task<DbTransaction> BeginContentWriteAsync(DbConnection connection, CancellationToken cancellationToken = default) =>
         Task.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: false));
