@@ -87,7 +87,8 @@ http {
 CONF
 }
 main_conf "$work/nginx.pid" "include $work/morlavi.conf;" > "$work/nginx.conf"
-main_conf "$work/plain.pid" "sendfile on; server { listen 127.0.0.1:$PLAIN_PORT; root $work/content; }" > "$work/plain.conf"
+# The plain one has what Debian's own nginx.conf sets for static files: sendfile and tcp_nopush.
+main_conf "$work/plain.pid" "sendfile on; tcp_nopush on; server { listen 127.0.0.1:$PLAIN_PORT; root $work/content; }" > "$work/plain.conf"
 taskset -c "$SERVER_CPUS" nginx -e "$work/nginx-error.log" -c "$work/nginx.conf"
 taskset -c "$SERVER_CPUS" nginx -e "$work/nginx-error.log" -c "$work/plain.conf"
 
@@ -108,6 +109,7 @@ run() { # name, connections, url [, extra wrk arguments]
 DURATION_NOW=5s run "warm-up" 256 "$front/update/check/2/1.0" >/dev/null
 DURATION_NOW=3s run "warm-up" 64 "$front/contact/reportError" -s bench/service/reports.lua >/dev/null
 
+if [ -z "${PACKS_ONLY:-}" ]; then
 run "update check through nginx, as fast as it goes" 256 "$front/update/check/2/1.0"
 # Each connection paced so that all 256 together offer about RATE requests/s: the latency at that load.
 for rate in ${RATES:-21000 30000}; do
@@ -127,8 +129,13 @@ taskset -c "$LOAD_CPUS" env STOP_AFTER="$seconds" wrk -t64 -c64 -d"$((seconds + 
   "SELECT count(*), max(received_at) - min(received_at) + 1 FROM error_reports WHERE id > $last_id" |
   awk '{ printf "rows added to error_reports: %d over %d s: %.0f stored/s\n", $1, $2, $1 / $2 }'
 
+fi
+
+# Packs: ROUNDS alternating runs of each, since one run at one connection varies by some 10 %.
 echo "level pack: $(stat -c %s "$uploads/resources/level_0.zip") bytes"
 for connections in ${PACK_CONNECTIONS:-1 4 16 64}; do
-  DURATION_NOW=$PACK_DURATION run "pack through the committed configuration" "$connections" "$front/$pack"
-  DURATION_NOW=$PACK_DURATION run "pack from plain nginx" "$connections" "http://127.0.0.1:$PLAIN_PORT/$pack"
+  for _ in $(seq "${ROUNDS:-3}"); do
+    DURATION_NOW=$PACK_DURATION run "pack through the committed configuration" "$connections" "$front/$pack"
+    DURATION_NOW=$PACK_DURATION run "pack from plain nginx" "$connections" "http://127.0.0.1:$PLAIN_PORT/$pack"
+  done
 done
