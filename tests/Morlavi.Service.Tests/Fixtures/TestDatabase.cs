@@ -11,7 +11,7 @@ public sealed class TestDatabase : IDisposable
     public const string Sqlite = "sqlite";
     public const string PostgreSql = "postgresql";
 
-    private readonly DirectoryInfo dataFolder = Directory.CreateTempSubdirectory("morlavi-store-tests-");
+    private readonly DirectoryInfo dataFolder;
 
     public TestDatabase(string kind, TestPostgres postgres)
     {
@@ -21,6 +21,8 @@ public sealed class TestDatabase : IDisposable
             Skip.IfNot(postgres.Available, postgres.Unavailable);
             Setting = postgres.CreateDatabase();
         }
+        // Made only once the test goes ahead: a skipped test is never disposed.
+        dataFolder = Directory.CreateTempSubdirectory("morlavi-store-tests-");
     }
 
     public static TheoryData<string> Kinds => [Sqlite, PostgreSql];
