@@ -30,6 +30,7 @@ internal static class ServiceApp
             kestrel.AddServerHeader = false;
             // Lets a pack's body go to the socket in large sends while bounding what one slow client can hold.
             kestrel.Limits.MaxResponseBufferSize = 2 * 1024 * 1024;
+            RequestLimits.Apply(kestrel.Limits, options);
         });
         builder.Logging.ClearProviders();
         if (options.ConfigureLogging is { } configureLogging)
@@ -43,20 +44,31 @@ internal static class ServiceApp
 
         var content = new ContentFolder(options.ContentRoot);
         builder.Services.AddSingleton(content);
-        builder.Services.AddSingleton(new ServiceDatabase(options.DataFolder));
+        // Made by a factory so that the container disposes it (closing the pool) when the service stops.
+        builder.Services.AddSingleton(_ => ServiceDatabase.Create(options.Database, options.DataFolder));
         builder.Services.AddSingleton<ReleaseStore>();
         builder.Services.AddSingleton<ContentChangeStore>();
+        builder.Services.AddSingleton<UpdateCheckQuery>();
         builder.Services.AddSingleton<ReportStore>();
         builder.Services.AddSingleton<FixArchiveBuilder>();
         builder.Services.AddSingleton(AdCatalog.Default);
-        builder.Services.AddSingleton(services => UploadsFiles.For(content, services.GetRequiredService<ILoggerFactory>().CreateLogger("Morlavi.Service.Uploads")));
+        builder.Services.AddSingleton(services => new UploadsFiles(content, services.GetRequiredService<ILoggerFactory>().CreateLogger("Morlavi.Service.Uploads")));
+        builder.Services.AddSingleton(new HealthApi.Instance(options.InstanceName));
+        builder.Services.AddReportLimit(options);
         builder.Services.AddSingleton(new UploadedFileCache());
         builder.Services.ConfigureHttpJsonOptions(json =>
             json.SerializerOptions.TypeInfoResolverChain.Insert(0, ServiceJsonContext.Default));
 
         var app = builder.Build();
+        // Migrates the schema now, so that a database that cannot be reached stops the start rather than the first request.
+        app.Services.GetRequiredService<ServiceDatabase>();
+        _ = app.Services.GetRequiredService<UploadsFiles>().Files;
+
+        app.UseClientAddress(options);
         app.UseMiddleware<RequestLogMiddleware>();
+        app.UseMiddleware<DatabaseUnavailableMiddleware>();
         app.UseRouting();
+        app.UseRateLimiter();
 
         app.MapUploadsApi();
         app.MapUpdateApi();

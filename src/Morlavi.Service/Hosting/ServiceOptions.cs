@@ -1,17 +1,43 @@
 namespace Morlavi.Service.Hosting;
 
-/// <summary>Where the service reads its content, keeps its database and listens.</summary>
+/// <summary>Where the service reads its content, keeps its database and listens, and whom it trusts.</summary>
 public sealed class ServiceOptions
 {
     /// <summary>The content folder; level files are served from its uploads/morlavi/ folder.</summary>
     public required string ContentRoot { get; init; }
 
-    /// <summary>Folder of the SQLite database (releases, content changes, error reports).</summary>
+    /// <summary>Folder of the SQLite database (releases, content changes, error reports) when <see cref="Database"/> is empty.</summary>
     public required string DataFolder { get; init; }
+
+    /// <summary>
+    /// Empty (the default): the SQLite file morlavi.db in <see cref="DataFolder"/>. Otherwise a PostgreSQL
+    /// connection string ("Host=...;Database=...;Username=...") shared by every instance, or "Data Source=FILE" for SQLite.
+    /// </summary>
+    public string? Database { get; init; }
 
     /// <summary>Listening address; port 0 picks a free port.</summary>
     public string Url { get; init; } = "http://127.0.0.1:0";
 
+    /// <summary>
+    /// Addresses or networks (such as 127.0.0.1, ::1, 10.0.0.0/8) of the reverse proxy in front. Only a
+    /// connection from one of them may name the client with X-Forwarded-For; empty: clients connect directly.
+    /// </summary>
+    public IReadOnlyList<string> TrustedProxies { get; init; } = [];
+
+    /// <summary>Error reports one client address may post per <see cref="ReportWindow"/>; 0 lifts the limit.</summary>
+    public int ReportsPerWindow { get; init; } = 10;
+
+    public TimeSpan ReportWindow { get; init; } = TimeSpan.FromMinutes(1);
+
+    /// <summary>The name /health answers with; empty: the machine's name and the port the request came in on.</summary>
+    public string? InstanceName { get; init; }
+
+    /// <summary>How long a client may take to send a request's headers before the connection is closed.</summary>
+    internal TimeSpan ClientHeadersTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
     /// <summary>Replaces the default logging setup (console), e.g. to route logs to the game's own log.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
+
+    /// <summary>The proxy addresses trusted when the service runs behind one and names none.</summary>
+    public static readonly IReadOnlyList<string> LoopbackProxies = ["127.0.0.1", "::1"];
 }

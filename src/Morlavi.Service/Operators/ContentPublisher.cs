@@ -9,7 +9,7 @@ namespace Morlavi.Service.Operators;
 /// </summary>
 internal sealed class ContentPublisher(ContentFolder content, ContentChangeStore changes)
 {
-    public ContentChange Publish(PublishRequest request)
+    public Task<ContentChange> PublishAsync(PublishRequest request, CancellationToken cancellationToken = default)
     {
         if (!LevelList.TryParse(request.Levels, out var levels))
             throw new OperatorInputException($"'{request.Levels}' is not a list of levels 1 to {ContentFolder.LastLevel} joined by \"_\".");
@@ -31,7 +31,7 @@ internal sealed class ContentPublisher(ContentFolder content, ContentChangeStore
         var picturesByPack = PlacePicturesByPack(pictures, levels, images);
         var draft = new ContentChange(0, levels, pictures.Count > 0, spotData is not null, codesData is not null, request.Note);
 
-        return changes.Publish(request.AppId, draft, DateTimeOffset.UtcNow.ToUnixTimeSeconds(), _ =>
+        return changes.PublishAsync(request.AppId, draft, DateTimeOffset.UtcNow.ToUnixTimeSeconds(), _ =>
         {
             foreach (var tree in content.UploadTrees())
             {
@@ -40,7 +40,7 @@ internal sealed class ContentPublisher(ContentFolder content, ContentChangeStore
                 foreach (var (pack, entries) in picturesByPack)
                     LevelPack.ReplacePictures(ContentFolder.PackPath(tree, pack), entries);
             }
-        });
+        }, cancellationToken);
     }
 
     /// <summary>Groups pictures by the pack of their level; a picture of no listed level is refused.</summary>

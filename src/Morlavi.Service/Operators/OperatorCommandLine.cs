@@ -20,19 +20,18 @@ internal static class OperatorCommandLine
     public static RootCommand Create(IConfiguration settings)
     {
         var contentRoot = new Option<string?>("--content-root") { Description = "The content folder (holds uploads/morlavi/).", Recursive = true };
-        var dataFolder = new Option<string?>("--data-folder") { Description = "Folder of the service's database.", Recursive = true };
+        var dataFolder = new Option<string?>("--data-folder") { Description = "Folder of the service's SQLite database.", Recursive = true };
+        var database = new Option<string?>("--database") { Description = "A PostgreSQL connection string (Host=...;Database=...); empty: the SQLite file in the data folder.", Recursive = true };
         var url = new Option<string?>("--url") { Description = "Listening address, e.g. http://127.0.0.1:5080." };
 
-        ServiceOptions Options(ParseResult parsed) => new()
-        {
-            ContentRoot = Pick(parsed.GetValue(contentRoot), settings["Service:ContentRoot"]) ?? DefaultFolders.ContentRoot(),
-            DataFolder = Pick(parsed.GetValue(dataFolder), settings["Service:DataFolder"]) ?? DefaultFolders.DataFolder(),
-            Url = Pick(parsed.GetValue(url), settings["Service:Url"]) ?? "http://127.0.0.1:5080",
-        };
+        ServiceOptions Options(ParseResult parsed) => ServiceSettings.Read(settings,
+            contentRoot: parsed.GetValue(contentRoot), dataFolder: parsed.GetValue(dataFolder),
+            database: parsed.GetValue(database), url: parsed.GetValue(url));
 
         var root = new RootCommand("Morlavi's web service. With no command, runs the service.");
         root.Options.Add(contentRoot);
         root.Options.Add(dataFolder);
+        root.Options.Add(database);
         root.Options.Add(url);
         root.SetAction(async (parsed, cancellationToken) =>
         {
@@ -57,13 +56,13 @@ internal static class OperatorCommandLine
         var app = AppOption();
 
         var command = new Command("publish", "Publish a content change under a new content date.") { levels, pictures, spots, codes, note, app };
-        command.SetAction(parsed => Run(parsed, () =>
+        command.SetAction((parsed, cancellationToken) => RunAsync(parsed, async () =>
         {
             var service = options(parsed);
-            var publisher = new ContentPublisher(new ContentFolder(service.ContentRoot),
-                new ContentChangeStore(new ServiceDatabase(service.DataFolder)));
-            var change = publisher.Publish(new PublishRequest(parsed.GetValue(app)!, parsed.GetValue(levels)!,
-                parsed.GetValue(pictures)!, parsed.GetValue(spots), parsed.GetValue(codes), parsed.GetValue(note)!));
+            await using var database = OpenDatabase(service);
+            var publisher = new ContentPublisher(new ContentFolder(service.ContentRoot), new ContentChangeStore(database));
+            var change = await publisher.PublishAsync(new PublishRequest(parsed.GetValue(app)!, parsed.GetValue(levels)!,
+                parsed.GetValue(pictures)!, parsed.GetValue(spots), parsed.GetValue(codes), parsed.GetValue(note)!), cancellationToken);
             var what = new[] { change.IsImage ? "pictures" : null, change.IsSpot ? "spot data" : null, change.IsCode ? "codes data" : null };
             parsed.InvocationConfiguration.Output.WriteLine(
                 $"Published content date {ContentDate.ToText(change.ContentDate)}: levels '{LevelList.Format(change.Levels)}', {string.Join(", ", what.OfType<string>())}.");
@@ -79,13 +78,13 @@ internal static class OperatorCommandLine
         var app = AppOption();
 
         var command = new Command("release", "Announce an application version to the players.") { version, whatsNew, whatsNewFile, app };
-        command.SetAction(parsed => Run(parsed, () =>
+        command.SetAction((parsed, cancellationToken) => RunAsync(parsed, async () =>
         {
             var text = parsed.GetValue(whatsNew) ??
                 (parsed.GetValue(whatsNewFile) is { } file ? File.ReadAllText(file).TrimEnd() : null) ??
                 throw new OperatorInputException("Give the what's-new text with --whats-new or --whats-new-file.");
-            var release = new ReleaseStore(new ServiceDatabase(options(parsed).DataFolder))
-                .Add(parsed.GetValue(app)!, parsed.GetValue(version)!, text);
+            await using var database = OpenDatabase(options(parsed));
+            var release = await new ReleaseStore(database).AddAsync(parsed.GetValue(app)!, parsed.GetValue(version)!, text, cancellationToken);
             parsed.InvocationConfiguration.Output.WriteLine($"Released version {release.Version} of app {release.AppId}.");
         }));
         return command;
@@ -95,9 +94,10 @@ internal static class OperatorCommandLine
     {
         var limit = new Option<int>("--limit") { Description = "How many of the newest reports to list.", DefaultValueFactory = _ => 50 };
         var command = new Command("reports", "List the stored error reports, newest first.") { limit };
-        command.SetAction(parsed => Run(parsed, () =>
+        command.SetAction((parsed, cancellationToken) => RunAsync(parsed, async () =>
         {
-            var reports = new ReportStore(new ServiceDatabase(options(parsed).DataFolder)).Newest(Math.Max(1, parsed.GetValue(limit)));
+            await using var database = OpenDatabase(options(parsed));
+            var reports = await new ReportStore(database).NewestAsync(Math.Max(1, parsed.GetValue(limit)), cancellationToken);
             var output = parsed.InvocationConfiguration.Output;
             if (reports.Count == 0) output.WriteLine("No error reports.");
             foreach (var report in reports) ReportListing.Write(output, report);
@@ -108,19 +108,19 @@ internal static class OperatorCommandLine
     private static Option<string> AppOption() =>
         new("--app") { Description = "The application id the game sends.", DefaultValueFactory = _ => DefaultAppId };
 
-    private static int Run(ParseResult parsed, Action work)
+    private static ServiceDatabase OpenDatabase(ServiceOptions service) => ServiceDatabase.Create(service.Database, service.DataFolder);
+
+    private static async Task<int> RunAsync(ParseResult parsed, Func<Task> work)
     {
         try
         {
-            work();
+            await work();
             return 0;
         }
-        catch (Exception error) when (error is OperatorInputException or IOException or UnauthorizedAccessException)
+        catch (Exception error) when (error is OperatorInputException or IOException or UnauthorizedAccessException or System.Data.Common.DbException)
         {
             parsed.InvocationConfiguration.Error.WriteLine(error.Message);
             return Failed;
         }
     }
-
-    private static string? Pick(params string?[] values) => values.FirstOrDefault(value => !string.IsNullOrWhiteSpace(value));
 }

@@ -39,10 +39,10 @@ internal static class PagesApi
         return TypedResults.Text(PrivacyPage.Html, HtmlType);
     }
 
-    private static ContentHttpResult Game(HttpResponse response, ReleaseStore releases)
+    private static async Task<ContentHttpResult> Game(HttpResponse response, ReleaseStore releases, CancellationToken cancellationToken)
     {
         // Follows the releases table, so the browser must ask again every time.
         response.GetTypedHeaders().CacheControl = new CacheControlHeaderValue { NoCache = true };
-        return TypedResults.Text(GamePage.Render(releases.Newest(GameAppId)?.Release), HtmlType);
+        return TypedResults.Text(GamePage.Render((await releases.NewestAsync(GameAppId, cancellationToken))?.Release), HtmlType);
     }
 }

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text;
 using Microsoft.AspNetCore.Http.HttpResults;
+using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.AspNetCore.WebUtilities;
 
 namespace Morlavi.Service.Reports;
@@ -14,7 +15,7 @@ internal static class ReportApi
     public static RouteGroupBuilder MapReportApi(this IEndpointRouteBuilder routes)
     {
         var group = routes.MapGroup("/contact");
-        group.MapPost("/reportError", ReportError);
+        group.MapPost("/reportError", ReportError).RequireRateLimiting(ReportLimit.Policy);
         return group;
     }
 
@@ -38,7 +39,7 @@ internal static class ReportApi
         }
 
         if (ReportForm.Read(form) is not { } report) return Answer(NotStored, StatusCodes.Status400BadRequest);
-        reports.Add(report);
+        await reports.AddAsync(report, cancellationToken);
         return Answer(Stored, StatusCodes.Status200OK);
     }
 

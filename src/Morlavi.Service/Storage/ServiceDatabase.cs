@@ -1,78 +1,70 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace Morlavi.Service.Storage;
 
-/// <summary>The service's SQLite file: releases, published content changes and error reports.</summary>
-internal sealed class ServiceDatabase
+/// <summary>
+/// The service's database: releases, published content changes and error reports, on SQLite (one file,
+/// the default) or PostgreSQL (shared by several instances). The stores write the same statements for
+/// both, with every value as a parameter; what differs between the two lives here.
+/// </summary>
+internal abstract class ServiceDatabase : IAsyncDisposable, IDisposable
 {
-    public const string FileName = "morlavi.db";
+    /// <summary>"sqlite" or "postgresql", as /health reports it.</summary>
+    public abstract string Kind { get; }
 
-    private readonly string connectionString;
+    public abstract DbConnection Open();
 
-    public ServiceDatabase(string dataFolder)
-    {
-        Directory.CreateDirectory(dataFolder);
-        FilePath = Path.Combine(Path.GetFullPath(dataFolder), FileName);
-        connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
-            DefaultTimeout = 30,
-        }.ToString();
-        CreateSchema();
-    }
+    public abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancellationToken = default);
 
-    public string FilePath { get; }
+    /// <summary>
+    /// Starts a transaction that holds the write lock on content changes until it ends, so that two
+    /// publishers, in one process or in two, choose their content dates one after the other.
+    /// </summary>
+    public abstract Task<DbTransaction> BeginContentWriteAsync(DbConnection connection, CancellationToken cancellationToken = default);
 
-    public SqliteConnection Open()
-    {
-        var connection = new SqliteConnection(connectionString);
-        connection.Open();
-        return connection;
-    }
+    /// <summary>
+    /// Whether a failure means the database cannot be reached or used just now (refused, gone, busy, out
+    /// of connections), as opposed to a fault in a statement, which stays a 500.
+    /// </summary>
+    public abstract bool IsUnavailable(Exception error);
 
-    private void CreateSchema()
+    /// <summary>Brings the schema up to the newest migration; safe to call from several processes at once.</summary>
+    public abstract void Migrate();
+
+    /// <summary>The schema versions recorded as applied, in order.</summary>
+    public List<int> AppliedMigrations()
     {
         using var connection = Open();
         using var command = connection.CreateCommand();
-        // WAL lets the operator commands write while the running service keeps reading.
-        command.CommandText = """
-            PRAGMA journal_mode = WAL;
-            CREATE TABLE IF NOT EXISTS releases (
-                id INTEGER PRIMARY KEY,
-                app_id TEXT NOT NULL,
-                version TEXT NOT NULL,
-                v1 INTEGER NOT NULL, v2 INTEGER NOT NULL, v3 INTEGER NOT NULL, v4 INTEGER NOT NULL,
-                whats_new TEXT NOT NULL,
-                released_at INTEGER NOT NULL,
-                UNIQUE (app_id, v1, v2, v3, v4)
-            );
-            CREATE TABLE IF NOT EXISTS content_changes (
-                id INTEGER PRIMARY KEY,
-                app_id TEXT NOT NULL,
-                content_date INTEGER NOT NULL,
-                levels TEXT NOT NULL,
-                is_image INTEGER NOT NULL,
-                is_spot INTEGER NOT NULL,
-                is_code INTEGER NOT NULL,
-                note TEXT NOT NULL,
-                UNIQUE (app_id, content_date)
-            );
-            CREATE TABLE IF NOT EXISTS error_reports (
-                id INTEGER PRIMARY KEY,
-                received_at INTEGER NOT NULL,
-                name TEXT NOT NULL,
-                email TEXT NOT NULL,
-                error_type TEXT NOT NULL,
-                level TEXT NOT NULL,
-                message TEXT NOT NULL,
-                device_info TEXT NOT NULL,
-                resolution TEXT NOT NULL,
-                source TEXT NOT NULL,
-                game_id TEXT NOT NULL
-            );
-            """;
-        command.ExecuteNonQuery();
+        command.CommandText = "SELECT version FROM schema_migrations ORDER BY version";
+        using var reader = command.ExecuteReader();
+        var versions = new List<int>();
+        while (reader.Read()) versions.Add(reader.GetInt32(0));
+        return versions;
+    }
+
+    public virtual ValueTask DisposeAsync() => ValueTask.CompletedTask;
+
+    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    /// <summary>The database the setting names: empty for the SQLite file in the data folder.</summary>
+    public static ServiceDatabase Create(string? setting, string dataFolder)
+    {
+        ServiceDatabase database = DatabaseSetting.Parse(setting, dataFolder) switch
+        {
+            DatabaseSetting.Sqlite sqlite => new SqliteDatabase(sqlite.FilePath),
+            DatabaseSetting.PostgreSql postgres => new PostgresDatabase(postgres.ConnectionString),
+            _ => throw new InvalidOperationException("Unknown database setting."),
+        };
+        try
+        {
+            database.Migrate();
+        }
+        catch
+        {
+            database.Dispose();
+            throw;
+        }
+        return database;
     }
 }

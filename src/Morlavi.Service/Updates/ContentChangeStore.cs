@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Morlavi.Service.Content;
 using Morlavi.Service.Storage;
 
@@ -7,26 +7,23 @@ namespace Morlavi.Service.Updates;
 /// <summary>The published content changes, each under a content date that no other change of the app shares.</summary>
 internal sealed class ContentChangeStore(ServiceDatabase database)
 {
-    public long? LatestDate(string appId)
+    public async Task<long?> LatestDateAsync(string appId, CancellationToken cancellationToken = default)
     {
-        using var connection = database.Open();
-        return LatestDate(connection, null, appId);
+        await using var connection = await database.OpenAsync(cancellationToken);
+        return await LatestDateAsync(connection, null, appId, cancellationToken);
     }
 
     /// <summary>Every change published strictly after the given date, oldest first.</summary>
-    public List<ContentChange> After(string appId, long contentDate)
+    public async Task<List<ContentChange>> AfterAsync(string appId, long contentDate, CancellationToken cancellationToken = default)
     {
-        using var connection = database.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = """
+        await using var connection = await database.OpenAsync(cancellationToken);
+        await using var command = connection.Command("""
             SELECT content_date, levels, is_image, is_spot, is_code, note FROM content_changes
-            WHERE app_id = $app AND content_date > $date ORDER BY content_date
-            """;
-        command.Parameters.AddWithValue("$app", appId);
-        command.Parameters.AddWithValue("$date", contentDate);
-        using var reader = command.ExecuteReader();
+            WHERE app_id = @app AND content_date > @date ORDER BY content_date
+            """).With("@app", appId).With("@date", contentDate);
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
         var changes = new List<ContentChange>();
-        while (reader.Read())
+        while (await reader.ReadAsync(cancellationToken))
         {
             LevelList.TryParse(reader.GetString(1), out var levels);
             changes.Add(new ContentChange(reader.GetInt64(0), levels, reader.GetInt32(2) == 1,
@@ -38,42 +35,40 @@ internal sealed class ContentChangeStore(ServiceDatabase database)
     /// <summary>
     /// Stamps and records a change inside one write transaction. <paramref name="placeFiles"/> runs
     /// after the date is chosen and before the change becomes visible, so a client that learns of a
-    /// change always finds its files; concurrent publishers wait for each other on the write lock.
+    /// change always finds its files; concurrent publishers, from any instance, wait for each other.
     /// </summary>
-    public ContentChange Publish(string appId, ContentChange draft, long now, Action<long> placeFiles)
+    public async Task<ContentChange> PublishAsync(string appId, ContentChange draft, long now, Action<long> placeFiles,
+        CancellationToken cancellationToken = default)
     {
-        using var connection = database.Open();
-        using var transaction = connection.BeginTransaction(deferred: false);
-        var latest = LatestDate(connection, transaction, appId);
+        await using var connection = await database.OpenAsync(cancellationToken);
+        await using var transaction = await database.BeginContentWriteAsync(connection, cancellationToken);
+        var latest = await LatestDateAsync(connection, transaction, appId, cancellationToken);
         // Dates have one-second resolution and clients ask for changes "after" a date, so each must be later than the last.
         var date = latest is { } last && last >= now ? last + 1 : now;
 
         placeFiles(date);
 
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = """
+        await using var command = connection.Command("""
             INSERT INTO content_changes (app_id, content_date, levels, is_image, is_spot, is_code, note)
-            VALUES ($app, $date, $levels, $image, $spot, $code, $note)
-            """;
-        command.Parameters.AddWithValue("$app", appId);
-        command.Parameters.AddWithValue("$date", date);
-        command.Parameters.AddWithValue("$levels", LevelList.Format(draft.Levels));
-        command.Parameters.AddWithValue("$image", draft.IsImage ? 1 : 0);
-        command.Parameters.AddWithValue("$spot", draft.IsSpot ? 1 : 0);
-        command.Parameters.AddWithValue("$code", draft.IsCode ? 1 : 0);
-        command.Parameters.AddWithValue("$note", draft.Note);
-        command.ExecuteNonQuery();
-        transaction.Commit();
+            VALUES (@app, @date, @levels, @image, @spot, @code, @note)
+            """, transaction)
+            .With("@app", appId)
+            .With("@date", date)
+            .With("@levels", LevelList.Format(draft.Levels))
+            .With("@image", draft.IsImage ? 1 : 0)
+            .With("@spot", draft.IsSpot ? 1 : 0)
+            .With("@code", draft.IsCode ? 1 : 0)
+            .With("@note", draft.Note);
+        await command.ExecuteNonQueryAsync(cancellationToken);
+        await transaction.CommitAsync(cancellationToken);
         return draft with { ContentDate = date };
     }
 
-    private static long? LatestDate(SqliteConnection connection, SqliteTransaction? transaction, string appId)
+    private static async Task<long?> LatestDateAsync(DbConnection connection, DbTransaction? transaction, string appId,
+        CancellationToken cancellationToken)
     {
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = "SELECT MAX(content_date) FROM content_changes WHERE app_id = $app";
-        command.Parameters.AddWithValue("$app", appId);
-        return command.ExecuteScalar() is long date ? date : null;
+        await using var command = connection.Command("SELECT MAX(content_date) FROM content_changes WHERE app_id = @app", transaction)
+            .With("@app", appId);
+        return await command.ExecuteScalarAsync(cancellationToken) is long date ? date : null;
     }
 }

@@ -7,7 +7,7 @@ namespace Morlavi.Service.Updates;
 internal sealed class ReleaseStore(ServiceDatabase database)
 {
     /// <summary>Records a release; releasing the same version again replaces its text.</summary>
-    public Release Add(string appId, string versionText, string whatsNew)
+    public async Task<Release> AddAsync(string appId, string versionText, string whatsNew, CancellationToken cancellationToken = default)
     {
         if (!AppVersion.TryParse(versionText, out var version))
             throw new OperatorInputException($"'{versionText}' is not a version of one to four dot-separated numbers.");
@@ -18,38 +18,35 @@ internal sealed class ReleaseStore(ServiceDatabase database)
             throw new OperatorInputException("The what's-new text may not contain '<', '>' or '&': the game would show them escaped.");
 
         var release = new Release(appId, versionText, whatsNew, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
-        using var connection = database.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = """
+        await using var connection = await database.OpenAsync(cancellationToken);
+        await using var command = connection.Command("""
             INSERT INTO releases (app_id, version, v1, v2, v3, v4, whats_new, released_at)
-            VALUES ($app, $version, $v1, $v2, $v3, $v4, $text, $at)
+            VALUES (@app, @version, @v1, @v2, @v3, @v4, @text, @at)
             ON CONFLICT (app_id, v1, v2, v3, v4) DO UPDATE
             SET version = excluded.version, whats_new = excluded.whats_new, released_at = excluded.released_at
-            """;
-        command.Parameters.AddWithValue("$app", appId);
-        command.Parameters.AddWithValue("$version", versionText);
-        command.Parameters.AddWithValue("$v1", version.Major);
-        command.Parameters.AddWithValue("$v2", version.Minor);
-        command.Parameters.AddWithValue("$v3", version.Build);
-        command.Parameters.AddWithValue("$v4", version.Revision);
-        command.Parameters.AddWithValue("$text", whatsNew);
-        command.Parameters.AddWithValue("$at", release.ReleasedAt);
-        command.ExecuteNonQuery();
+            """)
+            .With("@app", appId)
+            .With("@version", versionText)
+            .With("@v1", version.Major)
+            .With("@v2", version.Minor)
+            .With("@v3", version.Build)
+            .With("@v4", version.Revision)
+            .With("@text", whatsNew)
+            .With("@at", release.ReleasedAt);
+        await command.ExecuteNonQueryAsync(cancellationToken);
         return release;
     }
 
     /// <summary>The highest version released for the application, if any.</summary>
-    public (AppVersion Version, Release Release)? Newest(string appId)
+    public async Task<(AppVersion Version, Release Release)?> NewestAsync(string appId, CancellationToken cancellationToken = default)
     {
-        using var connection = database.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = """
+        await using var connection = await database.OpenAsync(cancellationToken);
+        await using var command = connection.Command("""
             SELECT version, whats_new, released_at, v1, v2, v3, v4 FROM releases
-            WHERE app_id = $app ORDER BY v1 DESC, v2 DESC, v3 DESC, v4 DESC LIMIT 1
-            """;
-        command.Parameters.AddWithValue("$app", appId);
-        using var reader = command.ExecuteReader();
-        if (!reader.Read()) return null;
+            WHERE app_id = @app ORDER BY v1 DESC, v2 DESC, v3 DESC, v4 DESC LIMIT 1
+            """).With("@app", appId);
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        if (!await reader.ReadAsync(cancellationToken)) return null;
         var version = new AppVersion(reader.GetInt32(3), reader.GetInt32(4), reader.GetInt32(5), reader.GetInt32(6));
         return (version, new Release(appId, reader.GetString(0), reader.GetString(1), reader.GetInt64(2)));
     }

@@ -15,13 +15,12 @@ internal static class UpdateApi
         return group;
     }
 
-    private static Results<ContentHttpResult, BadRequest> Check(
-        string appId, string version, ReleaseStore releases, ContentChangeStore changes)
+    private static async Task<Results<ContentHttpResult, BadRequest>> Check(
+        string appId, string version, UpdateCheckQuery query, CancellationToken cancellationToken)
     {
         if (!AppVersion.TryParse(version, out var clientVersion)) return TypedResults.BadRequest();
 
-        var newest = releases.Newest(appId);
-        var latestContent = changes.LatestDate(appId);
+        var (newest, latestContent) = await query.ReadAsync(appId, cancellationToken);
         var newer = newest is { } release && release.Version > clientVersion;
 
         // "0" only when there is nothing at all to tell: the client does not send its content date,
@@ -35,14 +34,14 @@ internal static class UpdateApi
         return TypedResults.Text(reply, "text/xml; charset=utf-8");
     }
 
-    private static Results<Ok<ChangeDetails>, Ok, BadRequest> GetDetail(
-        string appId, string? contentDate, ContentChangeStore changes)
+    private static async Task<Results<Ok<ChangeDetails>, Ok, BadRequest>> GetDetail(
+        string appId, string? contentDate, ContentChangeStore changes, CancellationToken cancellationToken)
     {
         // The server leaves an escaped "/" (%2F) escaped in the path; a client that escapes every piece sends one.
         if (contentDate is null || !ContentDate.TryParse(Uri.UnescapeDataString(contentDate), out var since))
             return TypedResults.BadRequest();
 
-        var after = changes.After(appId, since);
+        var after = await changes.AfterAsync(appId, since, cancellationToken);
         if (after.Count == 0) return TypedResults.Ok();
         return TypedResults.Ok(ChangeDetails.Merge(after));
     }

@@ -164,8 +164,11 @@ public sealed class ReportTests
         return await response.Content.ReadAsStringAsync();
     }
 
-    private static List<ErrorReport> Stored(TestService service) =>
-        new ReportStore(new ServiceDatabase(service.Content.DataFolder)).Newest(100);
+    private static List<ErrorReport> Stored(TestService service)
+    {
+        using var database = ServiceDatabase.Create(null, service.Content.DataFolder);
+        return new ReportStore(database).NewestAsync(100).GetAwaiter().GetResult();
+    }
 
     private static string[] Values(ErrorReport report) =>
         [report.Name, report.Email, report.Level, report.Message, report.ErrorType, report.DeviceInfo,

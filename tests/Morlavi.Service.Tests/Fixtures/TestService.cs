@@ -8,11 +8,13 @@ namespace Morlavi.Service.Tests.Fixtures;
 /// <summary>The real service on a free loopback port over a <see cref="TestContent"/>, with a client for it.</summary>
 internal sealed class TestService : IAsyncDisposable
 {
+    private readonly ServiceOptions options;
     private RunningService service;
 
-    private TestService(TestContent content, RunningService service)
+    private TestService(TestContent content, ServiceOptions options, RunningService service)
     {
         Content = content;
+        this.options = options;
         this.service = service;
         Http = NewClient(service.BaseAddress);
     }
@@ -23,10 +25,22 @@ internal sealed class TestService : IAsyncDisposable
 
     public Uri BaseAddress => service.BaseAddress;
 
-    public static async Task<TestService> StartAsync(TestContent? content = null)
+    /// <summary>Starts on SQLite in the content's data folder unless a database connection string is given.</summary>
+    public static async Task<TestService> StartAsync(TestContent? content = null, string? database = null,
+        IReadOnlyList<string>? trustedProxies = null, int reportsPerWindow = 10, TimeSpan? headersTimeout = null)
     {
         content ??= new TestContent();
-        return new TestService(content, await MorlaviService.StartAsync(Options(content)));
+        var options = new ServiceOptions
+        {
+            ContentRoot = content.ContentRoot,
+            DataFolder = content.DataFolder,
+            Database = database,
+            TrustedProxies = trustedProxies ?? [],
+            ReportsPerWindow = reportsPerWindow,
+            ClientHeadersTimeout = headersTimeout ?? TimeSpan.FromSeconds(10),
+            ConfigureLogging = _ => { },
+        };
+        return new TestService(content, options, await MorlaviService.StartAsync(options));
     }
 
     /// <summary>Stops the service and starts a new one on the same folders, as after a machine restart.</summary>
@@ -34,7 +48,7 @@ internal sealed class TestService : IAsyncDisposable
     {
         Http.Dispose();
         await service.DisposeAsync();
-        service = await MorlaviService.StartAsync(Options(Content));
+        service = await MorlaviService.StartAsync(options);
         Http = NewClient(service.BaseAddress);
     }
 
@@ -45,7 +59,7 @@ internal sealed class TestService : IAsyncDisposable
         var error = new StringWriter();
         var command = OperatorCommandLine.Create(new ConfigurationBuilder().Build());
         var exitCode = await command
-            .Parse([.. args, "--content-root", Content.ContentRoot, "--data-folder", Content.DataFolder])
+            .Parse([.. args, "--content-root", Content.ContentRoot, "--data-folder", Content.DataFolder, .. DatabaseOption()])
             .InvokeAsync(new InvocationConfiguration { Output = output, Error = error });
         return (exitCode, output.ToString(), error.ToString());
     }
@@ -59,12 +73,7 @@ internal sealed class TestService : IAsyncDisposable
         Content.Dispose();
     }
 
-    private static ServiceOptions Options(TestContent content) => new()
-    {
-        ContentRoot = content.ContentRoot,
-        DataFolder = content.DataFolder,
-        ConfigureLogging = _ => { },
-    };
+    private string[] DatabaseOption() => options.Database is { } database ? ["--database", database] : [];
 
     private static HttpClient NewClient(Uri baseAddress) => new() { BaseAddress = baseAddress };
 }
