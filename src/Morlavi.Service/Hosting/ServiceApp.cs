@@ -41,6 +41,8 @@ internal static class ServiceApp
                 json.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
             });
 
+        if (!options.HandleProcessSignals) builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+
         var content = new ContentFolder(options.ContentRoot);
         builder.Services.AddSingleton(content);
         builder.Services.AddSingleton(new ServiceDatabase(options.DataFolder));
