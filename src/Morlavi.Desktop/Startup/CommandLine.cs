@@ -60,7 +60,12 @@ public static class CommandLine
         });
         var offline = new Option<bool>("--offline") { Description = "Do not start or reach the web service." };
         var debug = new Option<bool>("--debug") { Description = "Development build behaviour: debug logging, debug content folder, the ad network's test identifiers." };
-        var frameStats = new Option<bool>("--frame-stats") { Description = "Log managed bytes allocated and time per frame in the steady state when the run ends." };
+        var frameStats = new Option<bool>("--frame-stats") { Description = "Log the steady state when the run ends: bytes allocated per frame, frame interval and work p50/p99/max, frames drawn and left undrawn, CPU share." };
+        var statsFrom = new Option<long?>("--stats-from")
+        {
+            Description = "The warm-up frame --frame-stats measures from (default 60).",
+            CustomParser = result => Whole<long>(result, "--stats-from", "a frame number from 1", n => n >= 1),
+        };
         var clicks = new Option<string[]>("--click")
         {
             Description = "A scripted left click X,Y@FRAME in game pixels (repeatable).",
@@ -84,7 +89,7 @@ public static class CommandLine
                 result.AddError($"--screenshot must name a PNG file to write; got \"{file}\".");
         });
 
-        var root = new RootCommand("Morlavi, a spot-the-difference game.") { scene, dataDir, screenshot, frames, level, api, offline, clicks, frameStats, debug };
+        var root = new RootCommand("Morlavi, a spot-the-difference game.") { scene, dataDir, screenshot, frames, level, api, offline, clicks, frameStats, statsFrom, debug };
         root.Validators.Add(result =>
         {
             if (result.GetResult(offline) is { Implicit: false } && result.GetValue(offline) && result.GetResult(api) is { Implicit: false })
@@ -100,6 +105,7 @@ public static class CommandLine
             Api = parsed.GetValue(api),
             Offline = parsed.GetValue(offline),
             FrameStats = parsed.GetValue(frameStats),
+            StatsFrom = parsed.GetValue(statsFrom) ?? 60,
             Debug = parsed.GetValue(debug),
             Clicks = [.. (parsed.GetValue(clicks) ?? []).Select(Parse)],
         }));

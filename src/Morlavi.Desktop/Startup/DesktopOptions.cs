@@ -22,6 +22,9 @@ public sealed record DesktopOptions
 
     public bool FrameStats { get; init; }
 
+    /// <summary>The frame the frame statistics start from.</summary>
+    public long StatsFrom { get; init; } = 60;
+
     /// <summary>Sets the game's debug flag before anything reads it.</summary>
     public bool Debug { get; init; }
 

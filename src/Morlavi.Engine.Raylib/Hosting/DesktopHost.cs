@@ -191,8 +191,9 @@ public sealed unsafe class DesktopHost
             var drew = _gate.EndFrame();
             if (drew) Texts.Sweep();
             // An uncovered window needs its content again even when the game has not changed.
-            if (drew || exposed) _surface.Present(Bars);
-            LastFrame = new FrameReport(frame, drew, drew ? _gate.DrawCalls : 0, Stopwatch.GetElapsedTime(start));
+            var present = drew || exposed;
+            if (present) _surface.Present(Bars);
+            LastFrame = new FrameReport(frame, drew, _gate.DrawCalls + (present ? 1 : 0), Stopwatch.GetElapsedTime(start));
             FramePresented?.Invoke(frame);
 
             if (screenshot) return SaveScreenshot(_options.ScreenshotPath!, frame);
@@ -266,5 +267,5 @@ public sealed unsafe class DesktopHost
     }
 }
 
-/// <summary>One frame of the window: whether it drew, the draw operations it submitted, and the time its work took (sleep excluded).</summary>
+/// <summary>One frame of the window: whether it drew, the draw operations it submitted (the copy onto the window counts as one), and the time its work took (sleep excluded).</summary>
 public readonly record struct FrameReport(long Frame, bool Drew, int DrawCalls, TimeSpan Work);
