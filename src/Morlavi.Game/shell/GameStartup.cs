@@ -18,5 +18,6 @@ public static class GameStartup
         GameScene.Register(runtime);
         GameEndScene.Register(runtime);
         BootScene.Register(runtime, () => SceneNames.Game);
+        Toasts.MessageTemplate.Register();
     }
 }
