@@ -66,6 +66,10 @@ public static class CommandLine
             Description = "The warm-up frame --frame-stats measures from (default 60).",
             CustomParser = result => Whole<long>(result, "--stats-from", "a frame number from 1", n => n >= 1),
         };
+        var exitWhenPlayable = new Option<bool>("--exit-when-playable")
+        {
+            Description = "Exit after the first frame a player can use: the start-up screen gone and nothing covering the scene (for start-up timing).",
+        };
         var clicks = new Option<string[]>("--click")
         {
             Description = "A scripted left click X,Y@FRAME in game pixels (repeatable).",
@@ -89,7 +93,7 @@ public static class CommandLine
                 result.AddError($"--screenshot must name a PNG file to write; got \"{file}\".");
         });
 
-        var root = new RootCommand("Morlavi, a spot-the-difference game.") { scene, dataDir, screenshot, frames, level, api, offline, clicks, frameStats, statsFrom, debug };
+        var root = new RootCommand("Morlavi, a spot-the-difference game.") { scene, dataDir, screenshot, frames, level, api, offline, clicks, frameStats, statsFrom, exitWhenPlayable, debug };
         root.Validators.Add(result =>
         {
             if (result.GetResult(offline) is { Implicit: false } && result.GetValue(offline) && result.GetResult(api) is { Implicit: false })
@@ -106,6 +110,7 @@ public static class CommandLine
             Offline = parsed.GetValue(offline),
             FrameStats = parsed.GetValue(frameStats),
             StatsFrom = parsed.GetValue(statsFrom) ?? 60,
+            ExitWhenPlayable = parsed.GetValue(exitWhenPlayable),
             Debug = parsed.GetValue(debug),
             Clicks = [.. (parsed.GetValue(clicks) ?? []).Select(Parse)],
         }));

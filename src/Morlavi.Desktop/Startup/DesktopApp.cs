@@ -32,6 +32,7 @@ public static class DesktopApp
         using var signals = new ExitSignals(host.RequestClose);
 
         var stats = options.FrameStats ? new FrameStats(host, options.StatsFrom) : null;
+        if (options.ExitWhenPlayable) PlayableFrame.EndRunAtFirst(host);
 
         if (options.Debug) Config.isDebug = true;
         var service = ServiceChoice.Apply(runtime, options, out var api);

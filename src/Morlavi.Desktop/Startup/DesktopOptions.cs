@@ -25,6 +25,9 @@ public sealed record DesktopOptions
     /// <summary>The frame the frame statistics start from.</summary>
     public long StatsFrom { get; init; } = 60;
 
+    /// <summary>Ends the run after the first frame a player can use (start-up timing).</summary>
+    public bool ExitWhenPlayable { get; init; }
+
     /// <summary>Sets the game's debug flag before anything reads it.</summary>
     public bool Debug { get; init; }
 

@@ -11,7 +11,7 @@ namespace Morlavi.Window.Tests.Infrastructure;
 public static class WindowPrerequisites
 {
     /// <summary>The one set-up line that gives the window tests everything (the README's set-up line has it too).</summary>
-    public const string InstallCommand = "sudo apt-get install xvfb xauth xdotool libgl1 libglx-mesa0 libgl1-mesa-dri";
+    public const string InstallCommand = "sudo apt-get install xvfb xauth xdotool libgl1 libglx0 libglx-mesa0 libgl1-mesa-dri";
 
     private static readonly Lazy<string?> Display = new(FindDisplayProblem);
     private static readonly Lazy<string?> Pointer = new(() => OnPath("xdotool") ? null : "xdotool is not installed");
