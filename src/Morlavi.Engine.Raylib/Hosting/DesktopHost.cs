@@ -183,8 +183,9 @@ public sealed unsafe class DesktopHost
             var scripted = _clicks.Feed(Runtime.Input, frame);
             _input.Read(Runtime.Input, _surface.Area, scripted);
             var exposed = _input.TakeRefreshRequest();
+            // Not forced to draw: the game surface still holds the last frame drawn, which is this one
+            // when nothing changed, so every screenshot also checks that no change went unnoticed.
             var screenshot = _options.ScreenshotPath is not null && frame >= _options.ScreenshotFrame;
-            if (screenshot) _gate.ForceNext = true;
 
             Runtime.Step(FrameDelta(frame, lastStart, start));
             lastStart = start;

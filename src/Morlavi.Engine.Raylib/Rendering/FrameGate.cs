@@ -10,8 +10,8 @@ namespace Morlavi.Engine.Raylib.Rendering;
 /// different from the last one drawn: the world, the interface and the debug text add what they
 /// would draw to one digest; the same digest as the last drawn frame means the window already
 /// shows this frame, so nothing is drawn and nothing is presented. Otherwise it opens the game
-/// surface and the drawers draw as usual. The first frame, a resize, an exposed window and a
-/// screenshot always draw.
+/// surface and the drawers draw as usual. The first frame and a resize always draw; an exposed
+/// window is presented again from the surface.
 /// </summary>
 internal sealed class FrameGate : IFrameSystem
 {
