@@ -128,11 +128,12 @@ public sealed unsafe class DesktopHost
     {
         // Raylib carries on after a failed start and crashes in its first GL call: look first.
         // The caller reports a problem the way it sees fit (a plain message for a player).
-        if (DisplayProbe.Check() is { } problem)
+        if (DisplayProbe.Check(out var probe) is { } problem)
         {
             WindowProblem = problem;
             return false;
         }
+        using var keepServerUp = probe;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Always run: Raylib would otherwise wait inside its event poll while the window is
         // minimised, where nothing (a signal, a quit) could end the loop; the host idles itself.

@@ -8,12 +8,18 @@ namespace Morlavi.Engine.Raylib.Window;
 /// its first GL call, so a missing display would end the process with a segmentation fault and
 /// two library warnings. Opens its own connection (libX11), asks for GLX (libGLX or libGL), picks
 /// a frame-buffer configuration like GLFW's default and makes (then drops) a context with it.
+/// The connection stays open until the window is: an X server with no client left resets itself,
+/// and a window asked for during that reset fails to find the display.
 /// </summary>
 public static unsafe class DisplayProbe
 {
-    /// <summary>Null when a window can be opened; otherwise what is missing, in plain words.</summary>
-    public static WindowProblem? Check()
+    /// <summary>
+    /// Null when a window can be opened, with <paramref name="connection"/> holding the probe's
+    /// connection until disposed (after the window has opened); otherwise what is missing, in plain words.
+    /// </summary>
+    public static WindowProblem? Check(out IDisposable connection)
     {
+        connection = NoConnection.Instance;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
@@ -31,14 +37,29 @@ public static unsafe class DisplayProbe
         var free = (delegate* unmanaged[Cdecl]<void*, int>)NativeLibrary.GetExport(x11, "XFree");
         var display = open(null);
         if (display == 0) return new WindowProblem(WindowProblemKind.NoDisplay, $"No display was found: the display {name} (DISPLAY) could not be opened.");
-        try
+        var problem = CheckGl(display, defaultScreen(display), name, free);
+        if (problem is not null) close(display);
+        else connection = new Connection(display, close);
+        return problem;
+    }
+
+    private sealed class Connection(nint display, delegate* unmanaged[Cdecl]<nint, int> close) : IDisposable
+    {
+        private nint _display = display;
+
+        public void Dispose()
         {
-            return CheckGl(display, defaultScreen(display), name, free);
+            if (_display == 0) return;
+            close(_display);
+            _display = 0;
         }
-        finally
-        {
-            close(display);
-        }
+    }
+
+    private sealed class NoConnection : IDisposable
+    {
+        public static readonly NoConnection Instance = new();
+
+        public void Dispose() { }
     }
 
     private static WindowProblem? CheckGl(nint display, int screen, string name, delegate* unmanaged[Cdecl]<void*, int> free)
