@@ -3,5 +3,6 @@ using Morlavi.Benchmarks.Game;
 // "scene-loads" and "menu-trips" run the memory harnesses of repeated scene visits; anything else goes to BenchmarkDotNet.
 if (args is ["scene-loads", ..]) return SceneLoadMemory.Run();
 if (args is ["menu-trips", ..]) return MenuRoundTripMemory.Run(args.Length > 1 && int.TryParse(args[1], out var trips) ? trips : 200);
-BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(System.Reflection.Assembly.GetExecutingAssembly()).Run(args);
-return 0;
+var summaries = BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(System.Reflection.Assembly.GetExecutingAssembly()).Run(args);
+// A benchmark that missed its target throws in its clean-up, which fails its report: the run fails too.
+return summaries.Any(s => s.HasCriticalValidationErrors || s.Reports.Any(r => !r.Success)) ? 1 : 0;

@@ -1,3 +1,3 @@
 using Morlavi.Desktop.Startup;
 
-return CommandLine.Build(DesktopApp.Run).Parse(args).Invoke();
+return CommandLine.Run(args, DesktopApp.Run);

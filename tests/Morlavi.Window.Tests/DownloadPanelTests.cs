@@ -9,7 +9,7 @@ namespace Morlavi.Window.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class DownloadPanelTests(XDisplay display)
 {
-    [Fact]
+    [WindowFact]
     public void A_pack_stalled_at_two_fifths_shows_the_downloading_panel_with_its_bar_two_fifths_full()
     {
         using var server = new StallingPackServer(share: 0.4);

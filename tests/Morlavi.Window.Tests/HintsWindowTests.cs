@@ -22,7 +22,7 @@ public sealed class HintsWindowTests(XDisplay display)
         return Screenshot.Load(path);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_hint_spins_marks_over_the_same_difference_on_both_pictures()
     {
         using var before = Run("hints-none", Playing + 12, debug: false);
@@ -37,7 +37,7 @@ public sealed class HintsWindowTests(XDisplay display)
         Assert.True(Changed(before, after, 440, 880, 60, 56) > 20, "the credit on the button did not change");
     }
 
-    [Fact]
+    [WindowFact]
     public void With_no_credit_the_button_plays_a_full_screen_video_with_a_countdown_and_a_close_button()
     {
         // Five hints spend the credit; the test identifiers fill the next video at once; the sixth press plays it.

@@ -11,7 +11,8 @@ namespace Morlavi.Benchmarks.Downloads;
 /// <summary>
 /// One level pack (all 200 pictures of a group) downloaded from the embedded service and unpacked,
 /// with frames stepped throughout as the game would; the longest frame is reported beside the time.
-/// Target: at most 1 s, and no frame over 34 ms meanwhile.
+/// Target: at most 1 s, and no frame over 34 ms meanwhile: a longer frame fails the run. This host
+/// neither draws nor paces; the same figure in the real window is bench/startup/download-frames.sh.
 /// </summary>
 [SimpleJob(warmupCount: 1, iterationCount: 8, invocationCount: 1)]
 public class PackDownloadBenchmark
@@ -80,6 +81,7 @@ public class PackDownloadBenchmark
     {
         _service?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+        if (_longestFrameMs > 34) throw new InvalidOperationException($"A frame took {_longestFrameMs:0.0} ms while the pack downloaded (target 34 ms).");
     }
 
     private static string RepositoryRoot()

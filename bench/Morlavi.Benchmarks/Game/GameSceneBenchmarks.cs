@@ -10,7 +10,8 @@ namespace Morlavi.Benchmarks.Game;
 /// click at most 200 µs.
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+// Enough samples for a stable figure: a scene set-up is one invocation per iteration.
+[SimpleJob(warmupCount: 5, iterationCount: 40)]
 public class GameSceneBenchmarks
 {
     private GameFixture _game = null!;

@@ -8,14 +8,17 @@ namespace Morlavi.Desktop.Startup;
 /// <summary>
 /// Composes one run of the game: the runtime with its log sinks, the desktop host, the scenes,
 /// the start scene. Only what the first frame needs happens before the window opens; anything
-/// slow is started by the scenes after it.
+/// slow is started by the scenes after it. Every way out (the window closed, a quit, Ctrl+C,
+/// SIGTERM, SIGHUP) leaves through the same end: requests cancelled, the embedded service
+/// stopped, the settings saved, the log closed.
 /// </summary>
 public static class DesktopApp
 {
     public static int Run(DesktopOptions options)
     {
         var log = new Log();
-        log.AddSink(new ConsoleLogSink());
+        var console = new ConsoleLogSink();
+        log.AddSink(console);
         var runtime = new Runtime(log);
         if (options.DataDir is { } dataDir) runtime.Device.DataFolder = dataDir;
         runtime.AttachLogFile();
@@ -26,23 +29,55 @@ public static class DesktopApp
             ExitAfterFrame = options.Frames,
             Clicks = options.Clicks,
         });
+        using var signals = new ExitSignals(host.RequestClose);
 
-        var stats = options.FrameStats ? new FrameStats(host) : null;
+        var stats = options.FrameStats ? new FrameStats(host, options.StatsFrom) : null;
+        if (options.ExitWhenPlayable) PlayableFrame.EndRunAtFirst(host);
 
         if (options.Debug) Config.isDebug = true;
         var service = ServiceChoice.Apply(runtime, options, out var api);
         GameStartup.Install(runtime, api, options.Level);
         SceneCatalog.RegisterAll(runtime);
+        var exitCode = 2;
         try
         {
-            return runtime.Scenes.Load(options.Scene) ? host.Run() : 2;
+            if (runtime.Scenes.Load(options.Scene)) exitCode = host.Run();
+            if (host.WindowProblem is { } problem)
+            {
+                // One plain message on the console instead of log lines; the log file keeps the reason.
+                log.RemoveSink(console);
+                log.Error(problem.Reason);
+                Console.Error.WriteLine(problem.Describe(StartCommand()));
+            }
+            if (signals.ReceivedName is { } signal)
+            {
+                log.Info($"Leaving on {signal}, as when the window is closed.");
+                exitCode = signals.ExitCode;
+            }
         }
         finally
         {
             stats?.Report(log);
+            // Requests in flight are cancelled first, so the service stops promptly.
+            runtime.Web.Dispose();
+            if (service is not null && service.StopAsync().GetAwaiter().GetResult()) log.Info("Web service stopped.");
             runtime.ShutdownServices();
-            // Requests in flight were cancelled above, so the service stops promptly.
-            service?.StopAsync().GetAwaiter().GetResult();
         }
+        return exitCode;
     }
+
+    /// <summary>How this process was started, for the message that shows how to run it elsewhere.</summary>
+    private static string StartCommand()
+    {
+        var args = Environment.GetCommandLineArgs();
+        var process = Environment.ProcessPath ?? "dotnet";
+        var words = new List<string>();
+        // Under "dotnet Morlavi.dll" the first argument is the assembly; under the apphost it is the program.
+        if (Path.GetFileNameWithoutExtension(process) == "dotnet") words.Add("dotnet");
+        words.AddRange(args.Select(Quote));
+        return string.Join(' ', words);
+    }
+
+    private static string Quote(string word) =>
+        word.Length > 0 && word.All(c => char.IsLetterOrDigit(c) || "-_./,=:@+".Contains(c)) ? word : "'" + word.Replace("'", "'\\''") + "'";
 }

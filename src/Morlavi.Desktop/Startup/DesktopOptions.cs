@@ -22,6 +22,12 @@ public sealed record DesktopOptions
 
     public bool FrameStats { get; init; }
 
+    /// <summary>The frame the frame statistics start from.</summary>
+    public long StatsFrom { get; init; } = 60;
+
+    /// <summary>Ends the run after the first frame a player can use (start-up timing).</summary>
+    public bool ExitWhenPlayable { get; init; }
+
     /// <summary>Sets the game's debug flag before anything reads it.</summary>
     public bool Debug { get; init; }
 

@@ -48,17 +48,20 @@ public sealed class EmbeddedService(string contentRoot, string dataFolder, Log l
             Url = "http://127.0.0.1:0",
             // The service's request lines go to the game's log instead of a console of their own.
             ConfigureLogging = logging => logging.AddProvider(new GameLogProvider(log)),
+            // Ctrl+C and SIGTERM end the game, which stops the service on its way out.
+            HandleProcessSignals = false,
         });
     }
 
-    /// <summary>Closes the port and the database; waits for a start still in progress to finish first.</summary>
-    public async Task StopAsync()
+    /// <summary>Closes the port and the database; waits for a start still in progress to finish first. True when it was running.</summary>
+    public async Task<bool> StopAsync()
     {
-        if (_start is not { } start) return;
+        if (_start is not { } start) return false;
         _start = null;
         RunningService running;
         try { running = await start.ConfigureAwait(false); }
-        catch (Exception) { return; } // it never started; the start-up screen has said so
+        catch (Exception) { return false; } // it never started; the start-up screen has said so
         await running.DisposeAsync().ConfigureAwait(false);
+        return true;
     }
 }

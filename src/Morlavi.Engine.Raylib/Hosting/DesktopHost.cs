@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Raylib.Audio;
 using Morlavi.Engine.Raylib.Input;
@@ -11,13 +12,23 @@ using RL = Raylib_cs.Raylib;
 namespace Morlavi.Engine.Raylib.Hosting;
 
 /// <summary>
-/// Runs a runtime in a desktop window: one engine frame per presented frame, with the real frame
-/// delta (clamped), the mouse and keys of that frame, and the game drawn into a 9:16 render
-/// texture that is letterboxed onto the window. The only place that owns the window and the
+/// Runs a runtime in a desktop window: one engine frame per paced frame, with the real frame
+/// delta (clamped), every input event since the last frame, and the game drawn into a 9:16
+/// render texture that is letterboxed onto the window. A frame that would draw exactly what the
+/// window already shows draws and presents nothing. The only place that owns the window and the
 /// GL context; everything Raylib needs lives and dies inside <see cref="Run"/>.
 /// </summary>
+/// <remarks>
+/// Each frame: poll the window's events (the callbacks queue them), hand them to the runtime,
+/// step it (its draw phase decides whether to draw), present if it drew, then sleep until the
+/// next frame is due. Raylib's own frame limiter is never used: it spins the last part of every
+/// frame.
+/// </remarks>
 public sealed unsafe class DesktopHost
 {
+    /// <summary>The exit code of a run whose window could not be opened.</summary>
+    public const int NoWindowExitCode = 3;
+
     private static readonly Color Bars = Color.Black;
     private static readonly Color Background = new(24, 26, 32, 255);
 
@@ -28,8 +39,10 @@ public sealed unsafe class DesktopHost
     private readonly GpuTextures _gpuTextures;
     private readonly RaylibInterfaceRenderer _interface;
     private readonly ScreenSleepGuard _sleepGuard;
+    private readonly FrameGate _gate;
+    private readonly FramePacer _pacer = new();
     private int _appliedFrameRate = int.MinValue;
-    private bool _closeRequested;
+    private volatile bool _closeRequested;
     private RaylibAudioOutput? _audio;
 
     public DesktopHost(Runtime runtime, DesktopHostOptions? options = null)
@@ -39,14 +52,18 @@ public sealed unsafe class DesktopHost
         _clicks = new ClickScript(_options.Clicks);
         _gpuTextures = new GpuTextures(runtime.Textures);
         _sleepGuard = new ScreenSleepGuard(runtime.Log);
-        // Draw order: the world through the main camera, then the interface, then debug text.
-        var world = new WorldDrawer(_gpuTextures);
+        // Draw order: the gate (draw or not), the world through the main camera, the interface, debug text.
+        _gate = new FrameGate(_surface, Background);
+        runtime.AddSystem(FramePhase.Draw, _gate);
+        var world = new WorldDrawer(_gpuTextures, _gate);
         world.Add(new ParticleDrawer());
         runtime.AddSystem(FramePhase.Draw, world);
-        _interface = new RaylibInterfaceRenderer(_gpuTextures);
+        _interface = new RaylibInterfaceRenderer(_gpuTextures, _gate);
         runtime.AddSystem(FramePhase.Draw, _interface);
-        DebugText = new DebugTextLayer(Texts);
+        DebugText = new DebugTextLayer(Texts, _gate);
         runtime.AddSystem(FramePhase.Draw, DebugText);
+        _gate.World = world;
+        _gate.DebugText = DebugText;
     }
 
     public Runtime Runtime { get; }
@@ -60,25 +77,38 @@ public sealed unsafe class DesktopHost
     /// <summary>Raised once the window and GL context exist, before the first frame: upload-time setup goes here.</summary>
     public event Action? WindowOpened;
 
-    /// <summary>Raised after each frame has been presented; <c>long</c> is the frame number.</summary>
+    /// <summary>Raised at the end of each frame, drawn or not; <c>long</c> is the frame number. <see cref="LastFrame"/> describes it.</summary>
     public event Action<long>? FramePresented;
 
     /// <summary>Engine textures that currently have a GPU copy.</summary>
     public int UploadedTextureCount => _gpuTextures.Count;
 
-    /// <summary>Asks the loop to close the window after the current frame.</summary>
+    /// <summary>Why the window could not be opened, after <see cref="Run"/> returned <see cref="NoWindowExitCode"/>.</summary>
+    public WindowProblem? WindowProblem { get; private set; }
+
+    /// <summary>True when every press between two frames reaches the game (the window's event callbacks are hooked).</summary>
+    public bool QueuesInputEvents => _input.QueuesEvents;
+
+    /// <summary>The frame that just ended: whether it drew, what it submitted and how long its work took.</summary>
+    public FrameReport LastFrame { get; private set; }
+
+    /// <summary>Frames drawn and frames left undrawn because nothing changed, so far.</summary>
+    public (long Drawn, long Skipped) DrawnFrames => (_gate.DrawnFrames, _gate.SkippedFrames);
+
+    /// <summary>Asks the loop to close the window after the current frame. Safe from any thread (a signal handler).</summary>
     public void RequestClose() => _closeRequested = true;
 
     /// <summary>Opens the window, runs frames until it is closed (or the screenshot is taken), then closes it. Returns a process exit code.</summary>
     public int Run()
     {
-        if (!OpenWindow()) return 3;
+        if (!OpenWindow()) return NoWindowExitCode;
         var exitCode = 0;
         Runtime.Device.Vibrated += Vibrate;
         var processClipboard = Runtime.Device.Clipboard;
         Runtime.Device.Clipboard = new Window.RaylibClipboard();
         try
         {
+            _input.Open(Runtime.Log);
             if (_options.Audio) OpenAudio();
             WindowOpened?.Invoke();
             // The start scene was asked for before the window opened: build it now so frame 1 shows it.
@@ -96,14 +126,23 @@ public sealed unsafe class DesktopHost
 
     private bool OpenWindow()
     {
+        // Raylib carries on after a failed start and crashes in its first GL call: look first.
+        // The caller reports a problem the way it sees fit (a plain message for a player).
+        if (DisplayProbe.Check(out var probe) is { } problem)
+        {
+            WindowProblem = problem;
+            return false;
+        }
+        using var keepServerUp = probe;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Always run: Raylib would otherwise wait inside its event poll while the window is
+        // minimised, where nothing (a signal, a quit) could end the loop; the host idles itself.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         using (var title = new NativeText(_options.Title))
             RL.InitWindow(_options.WindowWidth, _options.WindowHeight, title.Pointer);
         if (!RL.IsWindowReady())
         {
-            // Going on without a window would crash in the first GL call.
-            Runtime.Log.Error("The window could not be opened (no display, or no OpenGL); see the lines above.");
+            WindowProblem = new WindowProblem(WindowProblemKind.NoOpenGl, "The window could not be opened (see the lines above).");
             return false;
         }
         // Escape is the game's back key, not a way out of the window.
@@ -119,29 +158,50 @@ public sealed unsafe class DesktopHost
     private int Loop()
     {
         long frame = 0;
-        while (!_closeRequested && !Runtime.Device.QuitRequested && !RL.WindowShouldClose())
+        var lastStart = 0L;
+        while (!_closeRequested && !Runtime.Device.QuitRequested)
         {
+            // Every event since the last frame goes through the callbacks into the input queue now.
+            RL.PollInputEvents();
+            if (RL.WindowShouldClose() || _closeRequested) break;
+            if (RL.IsWindowMinimized())
+            {
+                // Nothing to see: the game waits (as it would behind Raylib's own wait) but still hears a close.
+                Thread.Sleep(50);
+                lastStart = 0;
+                _gate.ForceNext = true;
+                continue;
+            }
+            var start = Stopwatch.GetTimestamp();
             frame++;
             if (_surface.Fit(RL.GetScreenWidth(), RL.GetScreenHeight()))
             {
                 UpdateScreenInfo();
+                _gate.ForceNext = true;
                 Runtime.Log.Info($"Window resized to {RL.GetScreenWidth()}x{RL.GetScreenHeight()}; game area {_surface.Area.Width}x{_surface.Area.Height} at ({_surface.Area.X}, {_surface.Area.Y}).");
             }
             ApplyTargetFrameRate();
             _sleepGuard.Update(Runtime.Time.SleepTimeout, RL.GetTime());
-            ReadInput(frame);
+            var scripted = _clicks.Feed(Runtime.Input, frame);
+            _input.Read(Runtime.Input, _surface.Area, scripted);
+            var exposed = _input.TakeRefreshRequest();
+            // Not forced to draw: the game surface still holds the last frame drawn, which is this one
+            // when nothing changed, so every screenshot also checks that no change went unnoticed.
+            var screenshot = _options.ScreenshotPath is not null && frame >= _options.ScreenshotFrame;
 
-            _surface.BeginGame(Background);
-            Runtime.Step(FrameDelta(frame));
-            _surface.EndGame();
-            Texts.Sweep();
-
-            _surface.Present(Bars);
+            Runtime.Step(FrameDelta(frame, lastStart, start));
+            lastStart = start;
+            var drew = _gate.EndFrame();
+            if (drew) Texts.Sweep();
+            // An uncovered window needs its content again even when the game has not changed.
+            var present = drew || exposed;
+            if (present) _surface.Present(Bars);
+            LastFrame = new FrameReport(frame, drew, _gate.DrawCalls + (present ? 1 : 0), Stopwatch.GetElapsedTime(start));
             FramePresented?.Invoke(frame);
 
-            if (_options.ScreenshotPath is { } path && frame >= _options.ScreenshotFrame)
-                return SaveScreenshot(path, frame);
+            if (screenshot) return SaveScreenshot(_options.ScreenshotPath!, frame);
             if (frame >= _options.ExitAfterFrame) break;
+            _pacer.Wait();
         }
         return 0;
     }
@@ -156,17 +216,11 @@ public sealed unsafe class DesktopHost
     private void Vibrate(TimeSpan length) =>
         Runtime.Cameras.Main?.Shake(Math.Clamp((float)length.TotalSeconds, 0.05f, 0.5f));
 
-    private void ReadInput(long frame)
+    private float FrameDelta(long frame, long lastStart, long start)
     {
-        if (!_clicks.Feed(Runtime.Input, frame)) _input.ReadPointer(Runtime.Input, _surface.Area);
-        _input.ReadKeys(Runtime.Input);
-    }
-
-    private float FrameDelta(long frame)
-    {
-        var delta = RL.GetFrameTime();
-        // The first frame has no previous frame to measure: count it as one frame at the target rate.
-        if (frame == 1 || delta <= 0f) delta = 1f / Math.Max(_appliedFrameRate, 30);
+        // The first frame (and the first after a pause) has no previous frame to measure: one frame at the target rate.
+        var delta = frame == 1 || lastStart == 0 ? 0f : (float)Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds;
+        if (delta <= 0f) delta = 1f / Math.Max(_appliedFrameRate, 30);
         return Math.Min(delta, _options.MaxFrameDelta);
     }
 
@@ -176,7 +230,7 @@ public sealed unsafe class DesktopHost
         if (wanted <= 0) wanted = Math.Max(RL.GetMonitorRefreshRate(RL.GetCurrentMonitor()), 60);
         if (wanted == _appliedFrameRate) return;
         _appliedFrameRate = wanted;
-        RL.SetTargetFPS(wanted);
+        _pacer.SetRate(wanted);
     }
 
     private void UpdateScreenInfo()
@@ -205,6 +259,7 @@ public sealed unsafe class DesktopHost
 
     private void CloseWindow()
     {
+        _input.Dispose();
         Texts.Dispose();
         _interface.Dispose();
         _gpuTextures.Dispose();
@@ -214,3 +269,6 @@ public sealed unsafe class DesktopHost
         RL.CloseWindow();
     }
 }
+
+/// <summary>One frame of the window: whether it drew, the draw operations it submitted (the copy onto the window counts as one), and the time its work took (sleep excluded).</summary>
+public readonly record struct FrameReport(long Frame, bool Drew, int DrawCalls, TimeSpan Work);

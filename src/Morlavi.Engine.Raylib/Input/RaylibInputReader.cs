@@ -1,4 +1,5 @@
 using Morlavi.Engine.Input;
+using Morlavi.Engine.Logging;
 using Morlavi.Engine.Raylib.Window;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -6,11 +7,14 @@ using RL = Raylib_cs.Raylib;
 namespace Morlavi.Engine.Raylib.Input;
 
 /// <summary>
-/// Copies what Raylib polled for this frame into the runtime's input: the mouse in game screen
-/// pixels, the left button, the wheel, the keys the game reads (with key repeat counted as a new
-/// press, so held arrows and Backspace keep working) and the typed characters.
+/// Hands the window's input to the runtime once per frame, right after the host has polled the
+/// window's events. With the window's event callbacks (<see cref="GlfwEventQueue"/>) every press,
+/// release, typed character, wheel turn and move since the last frame is queued on the runtime's
+/// input in order, mapped into the game area, and the engine replays them. Without them it falls
+/// back to what Raylib polled: the mouse state at the end of the poll (a click inside one poll is
+/// lost) and Raylib's own queues of pressed keys and typed characters.
 /// </summary>
-internal sealed class RaylibInputReader
+internal sealed class RaylibInputReader : IDisposable
 {
     private static readonly (KeyboardKey Native, Key Key)[] KeyMap =
     [
@@ -29,7 +33,52 @@ internal sealed class RaylibInputReader
         (KeyboardKey.End, Key.End),
     ];
 
-    public void ReadPointer(InputState input, Letterbox area)
+    private GlfwEventQueue? _events;
+
+    /// <summary>True when every event reaches the game (the callbacks are hooked).</summary>
+    public bool QueuesEvents => _events is not null;
+
+    /// <summary>Set when the window system asked for the window's content again since the last call.</summary>
+    public bool TakeRefreshRequest()
+    {
+        if (_events is not { RefreshRequested: true } events) return false;
+        events.RefreshRequested = false;
+        return true;
+    }
+
+    /// <summary>Hooks the window's event callbacks; call once the window is open.</summary>
+    public void Open(Log log) => _events = GlfwEventQueue.TryInstall(log);
+
+    /// <summary>
+    /// Passes this frame's input on. When <paramref name="pointerScripted"/> a scripted click owns the
+    /// pointer this frame, so the real mouse's events are dropped and cannot cancel it.
+    /// </summary>
+    public void Read(InputState input, Letterbox area, bool pointerScripted)
+    {
+        if (_events is { } events)
+        {
+            foreach (var e in events.Events)
+            {
+                var pointer = e.Kind is InputEventKind.PointerMove or InputEventKind.PointerDown or InputEventKind.PointerUp or InputEventKind.Wheel;
+                if (pointer && pointerScripted) continue;
+                input.Enqueue(e.Kind is InputEventKind.Wheel or InputEventKind.KeyDown or InputEventKind.KeyUp or InputEventKind.Character
+                    ? e
+                    : e with { Position = area.ToGame(e.Position) });
+            }
+            events.Clear();
+            return;
+        }
+        if (!pointerScripted) ReadPolledPointer(input, area);
+        ReadPolledKeys(input);
+    }
+
+    public void Dispose()
+    {
+        _events?.Dispose();
+        _events = null;
+    }
+
+    private static void ReadPolledPointer(InputState input, Letterbox area)
     {
         var position = area.ToGame(RL.GetMousePosition());
         input.SetPointer(position, RL.IsMouseButtonDown(MouseButton.Left));
@@ -37,12 +86,15 @@ internal sealed class RaylibInputReader
         if (wheel != 0) input.AddWheel(wheel);
     }
 
-    public void ReadKeys(InputState input)
+    private static void ReadPolledKeys(InputState input)
     {
+        // Raylib queues presses, so a key pressed and released inside one poll still counts.
+        for (var native = RL.GetKeyPressed(); native != 0; native = RL.GetKeyPressed())
+            if (Map(native) is { } key) input.PressKey(key);
         foreach (var (native, key) in KeyMap)
         {
-            if (RL.IsKeyPressed(native) || RL.IsKeyPressedRepeat(native)) input.PressKey(key);
-            else if (!RL.IsKeyDown(native) && input.IsHeld(key) && !AnyDown(key)) input.ReleaseKey(key);
+            if (RL.IsKeyPressedRepeat(native)) input.PressKey(key);
+            if (!RL.IsKeyDown(native) && input.IsHeld(key) && !AnyDown(key)) input.ReleaseKey(key);
         }
         Span<char> pair = stackalloc char[2];
         for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
@@ -52,10 +104,16 @@ internal sealed class RaylibInputReader
                 input.Type((char)c);
                 continue;
             }
-            var rune = new System.Text.Rune(c);
-            var length = rune.EncodeToUtf16(pair);
+            var length = new System.Text.Rune(c).EncodeToUtf16(pair);
             for (var i = 0; i < length; i++) input.Type(pair[i]);
         }
+    }
+
+    private static Key? Map(int native)
+    {
+        foreach (var (n, key) in KeyMap)
+            if ((int)n == native) return key;
+        return null;
     }
 
     // Two native keys (Enter, keypad Enter) share one game key: release it only when both are up.

@@ -11,16 +11,52 @@ namespace Morlavi.Engine.Raylib.Rendering;
 /// every live renderer by sorting order, then creation order. Sprites are drawn as quads through
 /// their full world matrix, so parent rotation and non-uniform scale come out as they are hit-tested.
 /// </summary>
-internal sealed class WorldDrawer(GpuTextures textures) : IFrameSystem
+internal sealed class WorldDrawer(GpuTextures textures, FrameGate gate) : IFrameSystem
 {
     private readonly List<IRendererDrawer> _drawers = [];
 
     /// <summary>Adds a drawer for another kind of renderer (particles).</summary>
     public void Add(IRendererDrawer drawer) => _drawers.Add(drawer);
 
+    /// <summary>Adds to the frame's digest everything <see cref="RunFrame"/> would draw.</summary>
+    public void Fingerprint(Runtime runtime, ref FrameHash hash)
+    {
+        var camera = runtime.Cameras.Main;
+        if (camera is null)
+        {
+            hash.Add(0x57);
+            return;
+        }
+        var view = ScreenProjection.Of(camera);
+        hash.Add(view.WorldToScreen);
+        hash.Add(camera.PixelRect);
+        hash.Add(camera.BackgroundColor);
+        hash.Add(runtime.Screen.Width);
+        hash.Add(runtime.Screen.Height);
+        foreach (var renderer in runtime.Renderers.InDrawOrder)
+        {
+            if (renderer is SpriteRenderer sprite)
+            {
+                if (sprite.Sprite is not { Texture.IsDisposed: false } s) continue;
+                hash.Add(s.Texture);
+                hash.Add(s.Rect);
+                hash.Add(s.LocalMin);
+                hash.Add(s.LocalMax);
+                hash.Add(sprite.FlipX);
+                hash.Add(sprite.FlipY);
+                hash.Add(sprite.Transform.LocalToWorld);
+                hash.Add(sprite.Color);
+                continue;
+            }
+            foreach (var drawer in _drawers)
+                if (drawer.TryFingerprint(renderer, view, ref hash)) break;
+        }
+    }
+
     public void RunFrame(Runtime runtime)
     {
         textures.ReleaseUnused();
+        if (!gate.Drawing) return;
         var camera = runtime.Cameras.Main;
         if (camera is null) return;
 
@@ -38,7 +74,7 @@ internal sealed class WorldDrawer(GpuTextures textures) : IFrameSystem
             if (renderer is SpriteRenderer sprite) DrawSprite(sprite, view);
             else
                 foreach (var drawer in _drawers)
-                    if (drawer.TryDraw(renderer, view)) break;
+                    if (drawer.TryDraw(renderer, view, gate)) break;
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -61,6 +97,7 @@ internal sealed class WorldDrawer(GpuTextures textures) : IFrameSystem
         var toScreen = renderer.Transform.LocalToWorld * view.WorldToScreen;
 
         var c = renderer.Color;
+        gate.DrawCalls++;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(gpu.Id);
         Rlgl.Begin(DrawMode.Quads);

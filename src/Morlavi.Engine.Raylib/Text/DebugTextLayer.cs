@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morlavi.Engine.Hosting;
+using Morlavi.Engine.Raylib.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -11,8 +12,17 @@ namespace Morlavi.Engine.Raylib.Text;
 /// For diagnostics and placeholders; the game's interface draws its own labels. Lines are kept
 /// until removed; their texts go through the shared cache, so drawing them allocates nothing.
 /// </summary>
-public sealed unsafe class DebugTextLayer(NativeTextCache texts) : IFrameSystem
+public sealed unsafe class DebugTextLayer : IFrameSystem
 {
+    private readonly NativeTextCache texts;
+    private readonly FrameGate _gate;
+
+    internal DebugTextLayer(NativeTextCache texts, FrameGate gate)
+    {
+        this.texts = texts;
+        _gate = gate;
+    }
+
     private readonly List<Line> _lines = [];
 
     public Line Add(string text, Vector2 position, int size = 20, Color? color = null)
@@ -29,8 +39,24 @@ public sealed unsafe class DebugTextLayer(NativeTextCache texts) : IFrameSystem
     /// <summary>The game area height the positions and sizes are written for.</summary>
     public const float ReferenceHeight = 960f;
 
+    /// <summary>Adds to the frame's digest everything <see cref="RunFrame"/> would draw.</summary>
+    internal void Fingerprint(Runtime runtime, ref FrameHash hash)
+    {
+        hash.Add(runtime.Screen.Height);
+        foreach (var line in _lines)
+        {
+            if (!line.Visible || line.Text.Length == 0) continue;
+            hash.Add(line.Text);
+            hash.Add(line.Position);
+            hash.Add(line.Size);
+            hash.Add(((ulong)line.Color.R << 24) | ((ulong)line.Color.G << 16) | ((ulong)line.Color.B << 8) | line.Color.A);
+            hash.Add(line.Centered);
+        }
+    }
+
     public void RunFrame(Runtime runtime)
     {
+        if (!_gate.Drawing) return;
         var scale = runtime.Screen.Height / ReferenceHeight;
         foreach (var line in _lines)
         {
@@ -39,6 +65,7 @@ public sealed unsafe class DebugTextLayer(NativeTextCache texts) : IFrameSystem
             var size = Math.Max(1, (int)MathF.Round(line.Size * scale));
             var x = (int)MathF.Round(line.Position.X * scale);
             if (line.Centered) x -= RL.MeasureText(text, size) / 2;
+            _gate.DrawCalls++;
             RL.DrawText(text, x, (int)MathF.Round(line.Position.Y * scale), size, line.Color);
         }
     }

@@ -23,23 +23,66 @@ public sealed class RaylibInterfaceRenderer : IFrameSystem, IDisposable
 {
     private readonly InterfaceTextures _textures;
     private readonly InterfaceFonts _fonts = new();
+    private readonly FrameGate _gate;
     private ScreenRect _scissor;
     private bool _scissorOn;
 
-    internal RaylibInterfaceRenderer(GpuTextures textures)
+    internal RaylibInterfaceRenderer(GpuTextures textures, FrameGate gate)
     {
         _textures = new InterfaceTextures(textures);
+        _gate = gate;
     }
 
     /// <summary>Font atlases loaded so far (one per font and pixel size).</summary>
     public int FontAtlasCount => _fonts.Count;
 
-    public void RunFrame(Runtime runtime) => Draw(runtime.Interface.DrawList);
+    public void RunFrame(Runtime runtime)
+    {
+        if (_gate.Drawing) Draw(runtime.Interface.DrawList);
+    }
+
+    /// <summary>Adds to the frame's digest everything <see cref="Draw"/> would draw from the list.</summary>
+    internal static void Fingerprint(DrawList list, ref FrameHash hash)
+    {
+        hash.Add(list.Count);
+        foreach (ref readonly var command in list.Commands)
+        {
+            hash.Add((int)command.Kind);
+            hash.Add(command.Rect);
+            hash.Add(command.Clipped);
+            if (command.Clipped) hash.Add(command.Clip);
+            hash.Add(command.Color);
+            hash.Add(command.PixelsPerUnit);
+            switch (command.Graphic)
+            {
+                case Image { Sprite: { } sprite } image when command.Kind != DrawKind.Rectangle:
+                    hash.Add(sprite.Texture);
+                    hash.Add(sprite.Rect);
+                    if (command.Kind == DrawKind.SlicedSprite)
+                    {
+                        hash.Add(image.Border.X, image.Border.Y);
+                        hash.Add(image.Border.Z, image.Border.W);
+                        hash.Add(image.BorderScale);
+                    }
+                    break;
+                case Label label when command.Kind == DrawKind.Text:
+                    hash.AddIdentity(label.ResolvedFont);
+                    hash.Add(label.FontSize);
+                    foreach (ref readonly var glyph in label.Layout.Glyphs)
+                    {
+                        hash.Add(glyph.Character);
+                        hash.Add(glyph.X, glyph.Baseline);
+                    }
+                    break;
+            }
+        }
+    }
 
     public void Draw(DrawList list)
     {
         foreach (ref readonly var command in list.Commands)
         {
+            _gate.DrawCalls += command.Kind == DrawKind.Text ? ((Label)command.Graphic).Layout.GlyphCount : 1;
             Clip(command);
             switch (command.Kind)
             {

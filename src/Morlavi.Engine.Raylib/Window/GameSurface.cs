@@ -51,14 +51,19 @@ internal sealed class GameSurface : IDisposable
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
-    /// <summary>Draws the game area onto the window with bars around it. Render textures are stored bottom-up, hence the negative source height.</summary>
+    /// <summary>
+    /// Draws the game area onto the window with bars around it and swaps. Render textures are
+    /// stored bottom-up, hence the negative source height. Not EndDrawing: that would also run
+    /// Raylib's frame limiter and poll events, which the host does itself.
+    /// </summary>
     public void Present(Color bars)
     {
         RL.BeginDrawing();
         RL.ClearBackground(bars);
         var size = new System.Numerics.Vector2(Area.Width, Area.Height);
         RL.DrawTextureRec(_target.Texture, new Rectangle(0, 0, size.X, -size.Y), new System.Numerics.Vector2(Area.X, Area.Y), Color.White);
-        RL.EndDrawing();
+        Rlgl.DrawRenderBatchActive();
+        RL.SwapScreenBuffer();
     }
 
     /// <summary>Writes the game area as it was last drawn to a PNG file.</summary>

@@ -78,6 +78,9 @@ public sealed class DeviceServices
 
     public bool OpenUrl(string url) => Urls.Open(url);
 
+    /// <summary>Opens an address; <paramref name="couldNotOpen"/> runs (on a worker thread) when the handler started but found nothing to open it with.</summary>
+    public bool OpenUrl(string url, Action? couldNotOpen) => Urls.Open(url, couldNotOpen);
+
     /// <summary>Asks the host to end the game after this frame.</summary>
     public void Quit()
     {

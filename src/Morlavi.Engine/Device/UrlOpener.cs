@@ -26,8 +26,11 @@ public sealed class UrlOpener
     /// <summary>The program that opens addresses.</summary>
     public string HandlerCommand { get; set; } = "xdg-open";
 
-    /// <summary>True when the handler was started; failures are logged, never thrown.</summary>
-    public bool Open(string url)
+    /// <summary>
+    /// True when the handler was started; failures are logged, never thrown. A handler that starts
+    /// and then reports that nothing opens the address calls <paramref name="couldNotOpen"/>, on a worker thread.
+    /// </summary>
+    public bool Open(string url, Action? couldNotOpen = null)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !AllowedSchemes.Contains(uri.Scheme))
         {
@@ -45,7 +48,7 @@ public sealed class UrlOpener
         try
         {
             var process = Launcher.Start(start);
-            if (process is not null) _ = ReportExitAsync(process, uri.AbsoluteUri);
+            if (process is not null) _ = ReportExitAsync(process, uri.AbsoluteUri, couldNotOpen);
             _log.Info($"Opening {uri.AbsoluteUri} with {HandlerCommand}.");
             return true;
         }
@@ -57,7 +60,7 @@ public sealed class UrlOpener
     }
 
     // The handler reports a missing browser through its exit code, after Open has returned.
-    private async Task ReportExitAsync(Process process, string url)
+    private async Task ReportExitAsync(Process process, string url, Action? couldNotOpen)
     {
         using (process)
         {
@@ -65,7 +68,10 @@ public sealed class UrlOpener
             {
                 await process.WaitForExitAsync().ConfigureAwait(false);
                 if (process.ExitCode != 0)
+                {
                     _log.Warning($"{HandlerCommand} could not open {url} (exit code {process.ExitCode}): no application handles it.");
+                    couldNotOpen?.Invoke();
+                }
             }
             catch (InvalidOperationException) { }
         }

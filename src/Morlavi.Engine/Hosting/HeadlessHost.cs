@@ -84,6 +84,29 @@ public sealed class HeadlessHost
     public void TypeText(string text) =>
         _script.Enqueue(input => { foreach (var c in text) input.Type(c); });
 
+    /// <summary>
+    /// A press and release of the primary button that both happen before the next frame, the way a
+    /// touchpad tap or a synthetic click reaches a window: queued as device events, so the frames
+    /// replay the press in one frame and the release in the next.
+    /// </summary>
+    public void QuickClick(Vector2 screenPosition)
+    {
+        var input = Runtime.Input;
+        input.Enqueue(InputEvent.Move(screenPosition));
+        input.Enqueue(InputEvent.Down(screenPosition));
+        input.Enqueue(InputEvent.Up(screenPosition));
+    }
+
+    /// <summary>A key pressed and released before the next frame, queued as device events.</summary>
+    public void QuickKey(Key key)
+    {
+        Runtime.Input.Enqueue(InputEvent.KeyPress(key));
+        Runtime.Input.Enqueue(InputEvent.KeyRelease(key));
+    }
+
+    /// <summary>Queues one device event, as a window's callbacks would between two frames.</summary>
+    public void Enqueue(InputEvent e) => Runtime.Input.Enqueue(e);
+
     /// <summary>Queues custom input for the next frame (drags, held buttons).</summary>
     public void Script(Action<InputState> feed) => _script.Enqueue(feed);
 }

@@ -51,9 +51,14 @@ public sealed partial class Runtime
     public void ShutdownServices()
     {
         Web.Dispose();
-        _settings?.Save();
+        if (_settings is { } settings)
+        {
+            var changed = settings.IsDirty;
+            if (settings.Save() && changed) Log.Info($"Settings saved to {settings.FilePath}.");
+        }
         if (_logFile is not null)
         {
+            Log.Info("Log closed.");
             Log.RemoveSink(_logFile);
             _logFile.Dispose();
             _logFile = null;

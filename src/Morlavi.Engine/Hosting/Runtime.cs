@@ -66,7 +66,7 @@ public sealed partial class Runtime
 
     /// <summary>
     /// Runs one frame. The order is fixed:
-    /// 1. clock advance; 2. input systems (interface event routing) on the captured input;
+    /// 1. clock advance and the replay of queued device input; 2. input systems (interface event routing) on that input;
     /// 3. Start of components that have not started; 4. Update; 5. routines; 6. LateUpdate;
     /// 7. animate systems (tweens, animators, particles); 8. draw systems;
     /// 9. routines waiting for the end of the frame; 10. due destructions; 11. a pending scene load;
@@ -76,6 +76,7 @@ public sealed partial class Runtime
     public void Step(float deltaTime)
     {
         Time.Advance(deltaTime);
+        Input.BeginFrame();
         RunSystems(_inputSystems);
 
         SnapshotComponents();

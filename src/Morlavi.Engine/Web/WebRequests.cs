@@ -27,7 +27,12 @@ public sealed class WebRequests : IDisposable
         _log = log;
     }
 
-    /// <summary>The time limit of requests started without one: the whole answer, body included, must arrive within it.</summary>
+    /// <summary>
+    /// The time limit of requests started without one. It bounds silence, not length: a request
+    /// fails when this long passes with nothing arriving (no connection, no answer's head, no more
+    /// of its body), so a large download over a slow but working link goes on as long as bytes
+    /// keep coming.
+    /// </summary>
     public TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(30);
 
     /// <summary>Sent with every request; read once, when the first request creates the client.</summary>
@@ -101,25 +106,27 @@ public sealed class WebRequests : IDisposable
     private async Task<WebResult> RunAsync(HttpClient http, WebRequest request, Func<HttpRequestMessage> makeMessage, TimeSpan limit)
     {
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token, request.CancelToken);
-        linked.CancelAfter(limit);
+        // Re-armed whenever something arrives: the limit is on silence, not on the whole answer.
+        var silence = new Silence(linked, limit);
         var token = linked.Token;
         try
         {
             using var message = makeMessage();
             using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            silence.Heard();
             request.SetContentLength(response.Content.Headers.ContentLength ?? -1);
             await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
 
             if (!response.IsSuccessStatusCode)
-                return WebResult.HttpError(status, response.ReasonPhrase ?? "", await ReadAllAsync(body, request, token).ConfigureAwait(false));
+                return WebResult.HttpError(status, response.ReasonPhrase ?? "", await ReadAllAsync(body, request, silence, token).ConfigureAwait(false));
 
             if (request.FilePath is { } path)
             {
-                await DownloadAsync(body, request, path, token).ConfigureAwait(false);
+                await DownloadAsync(body, request, path, silence, token).ConfigureAwait(false);
                 return WebResult.Success(status, [], path);
             }
-            return WebResult.Success(status, await ReadAllAsync(body, request, token).ConfigureAwait(false), null);
+            return WebResult.Success(status, await ReadAllAsync(body, request, silence, token).ConfigureAwait(false), null);
         }
         catch (Exception) when (request.CancelToken.IsCancellationRequested || _shutdown.IsCancellationRequested)
         {
@@ -128,7 +135,9 @@ public sealed class WebRequests : IDisposable
         }
         catch (OperationCanceledException)
         {
-            return WebResult.Failure(TransportError.Timeout, $"no complete answer within {limit.TotalSeconds:0.###} s");
+            return WebResult.Failure(TransportError.Timeout, request.BytesReceived > 0
+                ? $"nothing more arrived for {limit.TotalSeconds:0.###} s after {request.BytesReceived} bytes"
+                : $"no answer within {limit.TotalSeconds:0.###} s");
         }
         catch (HttpRequestException e)
         {
@@ -154,7 +163,7 @@ public sealed class WebRequests : IDisposable
         }
     }
 
-    private static async Task DownloadAsync(Stream body, WebRequest request, string path, CancellationToken token)
+    private static async Task DownloadAsync(Stream body, WebRequest request, string path, Silence silence, CancellationToken token)
     {
         var part = path + ".part";
         try
@@ -171,7 +180,7 @@ public sealed class WebRequests : IDisposable
             }
             await using (file)
             {
-                await CopyAsync(body, file, request, token).ConfigureAwait(false);
+                await CopyAsync(body, file, request, silence, token).ConfigureAwait(false);
                 await LocalFileException.Guard(file.FlushAsync(token)).ConfigureAwait(false);
             }
             try { File.Move(part, path, overwrite: true); }
@@ -185,15 +194,15 @@ public sealed class WebRequests : IDisposable
         }
     }
 
-    private static async Task<byte[]> ReadAllAsync(Stream body, WebRequest request, CancellationToken token)
+    private static async Task<byte[]> ReadAllAsync(Stream body, WebRequest request, Silence silence, CancellationToken token)
     {
         var length = request.ContentLength;
         using var memory = new MemoryStream(length is > 0 and < int.MaxValue ? (int)length : 0);
-        await CopyAsync(body, memory, request, token).ConfigureAwait(false);
+        await CopyAsync(body, memory, request, silence, token).ConfigureAwait(false);
         return memory.ToArray();
     }
 
-    private static async Task CopyAsync(Stream from, Stream to, WebRequest request, CancellationToken token)
+    private static async Task CopyAsync(Stream from, Stream to, WebRequest request, Silence silence, CancellationToken token)
     {
         var buffer = ArrayPool<byte>.Shared.Rent(BufferSize);
         try
@@ -201,6 +210,7 @@ public sealed class WebRequests : IDisposable
             int read;
             while ((read = await from.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
             {
+                silence.Heard();
                 await LocalFileException.Guard(to.WriteAsync(buffer.AsMemory(0, read), token)).ConfigureAwait(false);
                 request.AddReceived(read);
             }
@@ -225,4 +235,20 @@ public sealed class WebRequests : IDisposable
 
     private static string Describe(Exception e) =>
         e.InnerException is { } inner && !e.Message.Contains(inner.Message, StringComparison.Ordinal) ? $"{e.Message} ({inner.Message})" : e.Message;
+
+    /// <summary>Cancels a request when nothing has arrived for the limit; each arrival starts the wait again.</summary>
+    private sealed class Silence
+    {
+        private readonly CancellationTokenSource _cancel;
+        private readonly TimeSpan _limit;
+
+        public Silence(CancellationTokenSource cancel, TimeSpan limit)
+        {
+            _cancel = cancel;
+            _limit = limit;
+            cancel.CancelAfter(limit);
+        }
+
+        public void Heard() => _cancel.CancelAfter(_limit);
+    }
 }

@@ -4,6 +4,7 @@ using Morlavi.Engine.Rendering;
 using Morlavi.Engine.Scenes;
 using Morlavi.Engine.Audio;
 using Morlavi.Engine.Routines;
+using Morlavi.Engine.UI.Graphics;
 using Morlavi.Game.Gameplay;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Menus;
@@ -94,17 +95,43 @@ public static class BootScene
 
         /// <summary>
         /// The level to open needs something from the service: the downloader fetches it with its
-        /// panels, as a level button would. Closing a failure panel tries again.
+        /// panels, as a level button would. Without a connection that is never a dead end: the
+        /// panel says which level needs the network and that closing it plays the latest level
+        /// already on the device, which it then does; with no such level, closing tries again.
         /// </summary>
         private IEnumerator PrepareLevel()
         {
             if (Communicator.level < 1) Communicator.level = 1;
             while (true)
             {
-                yield return StartRoutine(Downloader.DownloadFile(Communicator.level));
+                var wanted = Communicator.level;
+                yield return StartRoutine(Downloader.DownloadFile(wanted));
                 if (!IsShown(Downloader.panelNoInternet) && !IsShown(Downloader.panelDownloadFailed)) yield break;
+                var onDevice = LatestReadyLevel(below: wanted);
+                if (onDevice > 0) OfferTheWayBack(wanted, onDevice);
                 yield return Wait.Until(() => !IsShown(Downloader.panelNoInternet) && !IsShown(Downloader.panelDownloadFailed));
+                if (onDevice <= 0) continue;
+                Runtime.Log.Info($"Level {wanted} needs a download and none is possible now; playing level {onDevice}, which is on this device.");
+                Communicator.level = onDevice;
+                Runtime.Scenes.Load(StartScene);
+                yield break;
             }
+        }
+
+        /// <summary>Tells on the failure panels what needs the network and what closing them does.</summary>
+        private void OfferTheWayBack(int wanted, int onDevice)
+        {
+            var text = $"Level {wanted} needs a download, and it cannot be fetched now. The levels on this device play without a connection: OK plays level {onDevice}.";
+            foreach (var panel in new[] { Downloader.panelNoInternet, Downloader.panelDownloadFailed })
+                if (panel?.Transform.Find("Card")?.Find("Body")?.SceneObject.GetComponent<Label>() is { } body) body.Text = text;
+        }
+
+        /// <summary>The highest level under <paramref name="below"/> that can be played from what is on the device, or 0.</summary>
+        private int LatestReadyLevel(int below)
+        {
+            for (var level = Math.Min(below - 1, Spots.spots.Count); level >= 1; level--)
+                if (LevelIsReady(level)) return level;
+            return 0;
         }
 
         private static bool IsShown(SceneObject? panel) => panel is { ActiveSelf: true };

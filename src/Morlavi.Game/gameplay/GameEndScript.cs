@@ -32,9 +32,9 @@ public sealed class GameEndScript : Component
         StartRoutine(Communicator.LoadScene(transitionAnim, "Main"));
     }
 
-    public void RateUs() => Runtime.Device.OpenUrl(Config.appLink);
+    public void RateUs() => Shell.Links.BrowserLinks.Open(Runtime, Config.appLink);
 
-    public void AdLink() => Runtime.Device.OpenUrl(PromotionLink);
+    public void AdLink() => Shell.Links.BrowserLinks.Open(Runtime, PromotionLink);
 
     public void ButtonAudio()
     {

@@ -102,8 +102,28 @@ public sealed partial class GameManager
             Runtime.Log.Error("The game scene has no level downloader; staying here.");
             return;
         }
-        downloader.StartRoutine(downloader.DownloadFile(Communicator.level));
+        var download = downloader.StartRoutine(downloader.DownloadFile(Communicator.level));
+        StartRoutine(WinCardBehind(downloader, download));
     }
+
+    /// <summary>
+    /// While the downloader shows a card (loading, progress, a failure), the win card steps aside,
+    /// so its buttons do not show around the smaller card; it comes back when the download ends
+    /// on a closed failure panel and the scene stays.
+    /// </summary>
+    private IEnumerator WinCardBehind(DownloadLevels downloader, Routine download)
+    {
+        while (true)
+        {
+            var busy = Shown(downloader.panelLoading) || Shown(downloader.panelDownloading)
+                       || Shown(downloader.panelNoInternet) || Shown(downloader.panelDownloadFailed);
+            if (busy == panelGameOver.ActiveSelf) panelGameOver.SetActive(!busy);
+            if (!busy && download.IsDone) yield break;
+            yield return null;
+        }
+    }
+
+    private static bool Shown(SceneObject? panel) => panel is { ActiveSelf: true };
 
     public void RetryGame()
     {
@@ -127,7 +147,7 @@ public sealed partial class GameManager
     public void RateUs()
     {
         ButtonAudio();
-        Runtime.Device.OpenUrl(Config.appLink);
+        Shell.Links.BrowserLinks.Open(Runtime, Config.appLink);
     }
 
     public void RateNow(SceneObject panel)
@@ -135,7 +155,7 @@ public sealed partial class GameManager
         PanelCloseAndResume(panel);
         ButtonAudio();
         StoreRate(1);
-        Runtime.Device.OpenUrl(Config.appLink);
+        Shell.Links.BrowserLinks.Open(Runtime, Config.appLink);
     }
 
     public void RateRemindMeLater(SceneObject panel)

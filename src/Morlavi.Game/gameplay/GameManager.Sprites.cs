@@ -25,12 +25,13 @@ public sealed partial class GameManager
     private (Sprite? First, Sprite? Second) LoadSprites(string imageName)
     {
         var row = Communicator.level - 1;
-        var slots = LevelPictureSlots.For(Runtime).Textures;
+        var run = LevelPictureSlots.For(Runtime);
+        var slots = run.Textures;
         DecodedPicture first = default, second = default;
         // Fork and join within the set-up: the two decodes take about as long as one.
         Parallel.Invoke(
-            () => first = RestoreAndDecode(imageName, 1, row, slots[0].Pixels),
-            () => second = RestoreAndDecode(imageName, 2, row, slots[1].Pixels));
+            () => first = RestoreAndDecode(imageName, 1, row, slots[0].Pixels, run.Files[0]),
+            () => second = RestoreAndDecode(imageName, 2, row, slots[1].Pixels, run.Files[1]));
         return (first.Pixels is null ? Report(first) : ToSprite(slots[0], first),
                 second.Pixels is null ? Report(second) : ToSprite(slots[1], second));
     }
@@ -41,13 +42,13 @@ public sealed partial class GameManager
         Communicator.LevelPictureFolder + imageName + "_" + no.ToString(CultureInfo.InvariantCulture) + ".jpg";
 
     /// <summary>Reading, restoring and decoding touch no engine state, so they may run on any thread.</summary>
-    private static DecodedPicture RestoreAndDecode(string imageName, int no, int row, byte[]? reuse)
+    private static DecodedPicture RestoreAndDecode(string imageName, int no, int row, byte[]? reuse, FileBuffer? file = null)
     {
         var path = PicturePath(imageName, no);
         if (!File.Exists(path)) return new DecodedPicture(path, null, 0, 0, null, Missing: true);
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            var bytes = file is null ? File.ReadAllBytes(path) : file.Read(path);
             PictureRestore.Restore(bytes, imageName, no, row);
             return ImageDecoder.TryDecode(bytes, reuse, out var width, out var height, out var pixels)
                 ? new DecodedPicture(path, pixels, width, height, null, false)

@@ -20,7 +20,7 @@ public static class GameStartup
         if (!string.IsNullOrWhiteSpace(api)) Config.UseApi(api);
         Communicator.RefreshUploads();
         if (startLevel is > 0) Communicator.level = startLevel.Value;
-        GameResources.Register(Toasts.Toast.TemplateName, MessageTemplate.Build);
+        Toasts.MessageTemplate.Register();
         MainScene.Register(runtime);
         LevelMenuScene.Register(runtime);
         GameScene.Register(runtime);

@@ -42,6 +42,8 @@ internal static class ServiceApp
                 json.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
             });
 
+        if (!options.HandleProcessSignals) builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+
         var content = new ContentFolder(options.ContentRoot);
         builder.Services.AddSingleton(content);
         // Made by a factory so that the container disposes it (closing the pool) when the service stops.

@@ -35,6 +35,13 @@ public sealed class ServiceOptions
     /// <summary>How long a client may take to send a request's headers before the connection is closed.</summary>
     internal TimeSpan ClientHeadersTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// Whether Ctrl+C, SIGTERM and SIGQUIT stop the service (the host's console lifetime). A service
+    /// embedded in another program leaves the signals to that program, which stops it in its own
+    /// order of shutdown.
+    /// </summary>
+    public bool HandleProcessSignals { get; init; } = true;
+
     /// <summary>Replaces the default logging setup (console), e.g. to route logs to the game's own log.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
 

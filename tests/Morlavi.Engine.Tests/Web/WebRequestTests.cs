@@ -48,6 +48,25 @@ public sealed class WebRequestTests : IDisposable
                 await _release.Task;
                 await stream.WriteAsync(body.AsMemory(body.Length / 2));
                 break;
+            case "/trickle":
+                // A slow but working link: a chunk every 100 ms, a second in all.
+                var chunks = Pattern(10_000);
+                await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Length: {chunks.Length}\r\nConnection: close\r\n\r\n"));
+                for (var i = 0; i < 10; i++)
+                {
+                    await Task.Delay(100);
+                    await stream.WriteAsync(chunks.AsMemory(i * 1000, 1000));
+                    await stream.FlushAsync();
+                }
+                break;
+            case "/stalls":
+                // A link that goes quiet halfway through the body.
+                var part = Pattern(10_000);
+                await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Length: {part.Length}\r\nConnection: close\r\n\r\n"));
+                await stream.WriteAsync(part.AsMemory(0, 5000));
+                await stream.FlushAsync();
+                await _release.Task;
+                break;
             case "/unsized":
                 // No Content-Length: the body ends when the connection closes.
                 await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n"));
@@ -110,6 +129,25 @@ public sealed class WebRequestTests : IDisposable
 
         Assert.Equal(TransportError.Timeout, result.Error);
         Assert.Equal(WebOutcome.TransportFailure, result.Outcome);
+    }
+
+    [Fact]
+    public async Task The_limit_is_on_silence_so_a_slow_download_that_keeps_coming_completes_and_one_that_stalls_times_out()
+    {
+        using var folder = new Settings.TempFolder();
+        var limit = TimeSpan.FromMilliseconds(400);
+
+        var slow = Web.Download(_server.Url("/trickle"), folder.File("slow.zip"), limit);
+        var stalled = Web.Download(_server.Url("/stalls"), folder.File("stalled.zip"), limit);
+        var slowResult = await Deliver(slow);
+        var stalledResult = await Deliver(stalled);
+
+        Assert.Equal(WebOutcome.Success, slowResult.Outcome); // a second in all, never 400 ms without a byte
+        Assert.Equal(Pattern(10_000), File.ReadAllBytes(folder.File("slow.zip")));
+        Assert.Equal(TransportError.Timeout, stalledResult.Error);
+        Assert.Contains("after 5000 bytes", stalledResult.Message);
+        Assert.Equal(0.5f, stalled.Progress, 3); // the bar stays where the bytes stopped
+        Assert.False(File.Exists(folder.File("stalled.zip")));
     }
 
     [Fact]

@@ -65,7 +65,7 @@ public class ShellPiecesTests : GameTestBase
     [InlineData(0.3f)] // shorter than the slide: the copy goes before the slide ends
     public void A_toast_slides_into_view_and_goes_after_its_duration(float duration)
     {
-        GameResources.Register(Toast.TemplateName, MessageTemplate.Build);
+        MessageTemplate.Register();
 
         if (duration >= 3f) Toast.ShowMessage("Saved!");
         else Toast.ShowMessage("Saved!", Toast.Position.bottom, duration);

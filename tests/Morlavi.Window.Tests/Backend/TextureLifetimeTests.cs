@@ -17,7 +17,7 @@ public sealed class TextureLifetimeTests(XDisplay display)
 {
     private const int Frames = 300;
 
-    [Theory]
+    [WindowTheory]
     [InlineData(true, 4)]
     [InlineData(false, 40)]
     public void Gpu_copies_do_not_pile_up_over_hundreds_of_scene_loads(bool disposeWithScene, int mostAlive)

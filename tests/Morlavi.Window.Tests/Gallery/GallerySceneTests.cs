@@ -9,7 +9,7 @@ namespace Morlavi.Window.Tests.Gallery;
 [Collection(WindowCollection.Name)]
 public sealed class GallerySceneTests(XDisplay display)
 {
-    [Fact]
+    [WindowFact]
     public void Clicking_the_gallery_button_changes_its_label_in_the_next_screenshot()
     {
         var (button, label) = LayOut();

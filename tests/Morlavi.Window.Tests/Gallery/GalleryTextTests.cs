@@ -17,7 +17,7 @@ namespace Morlavi.Window.Tests.Gallery;
 [Collection(WindowCollection.Name)]
 public sealed class GalleryTextTests(XDisplay display)
 {
-    [Fact]
+    [WindowFact]
     public void Text_at_1080_by_1920_is_drawn_at_that_size_with_edges_as_sharp_as_at_540_by_960()
     {
         var small = Render(540, 960);

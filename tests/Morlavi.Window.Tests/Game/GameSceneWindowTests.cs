@@ -17,7 +17,7 @@ public sealed class GameSceneWindowTests(XDisplay display)
         return Screenshot.Load(path);
     }
 
-    [Fact]
+    [WindowFact]
     public void Level_one_opens_with_lives_counter_pictures_and_the_first_play_tutorial()
     {
         using var shot = Run(display, 30);
@@ -37,7 +37,7 @@ public sealed class GameSceneWindowTests(XDisplay display)
         Assert.Equal(0, RingPixels(shot, Difference(0)));
     }
 
-    [Fact]
+    [WindowFact]
     public void Two_finds_mark_both_pictures_and_fill_two_counter_stars_and_a_miss_empties_a_heart()
     {
         using var shot = Run(display, 85,
@@ -53,7 +53,7 @@ public sealed class GameSceneWindowTests(XDisplay display)
         Assert.True(shot.Count(LifeIcon(0).X - 12, LifeIcon(0).Y - 10, 24, 20, IsRed) > 60, "the first heart should be full");
     }
 
-    [Fact]
+    [WindowFact]
     public void Five_finds_bring_the_win_panel_a_second_later()
     {
         var clicks = new List<string> { Click(LetsPlay, 30) };

@@ -7,7 +7,7 @@ namespace Morlavi.Window.Tests.Game;
 [Collection(WindowCollection.Name)]
 public sealed class RealPlayTests(XDisplay display)
 {
-    [Fact]
+    [PointerFact]
     public void Real_clicks_on_the_five_differences_reach_the_win_panel()
     {
         var path = Screenshot.NewPath("real-play");

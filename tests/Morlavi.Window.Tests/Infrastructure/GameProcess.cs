@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Morlavi.Window.Tests.Infrastructure;
 
@@ -6,7 +7,7 @@ namespace Morlavi.Window.Tests.Infrastructure;
 /// Starts the built desktop executable (dotnet Morlavi.dll) on the test display with a data
 /// folder of its own, and collects what it printed.
 /// </summary>
-public sealed class GameProcess : IDisposable
+public sealed partial class GameProcess : IDisposable
 {
     private readonly Process _process;
     private readonly System.Text.StringBuilder _output = new();
@@ -38,6 +39,11 @@ public sealed class GameProcess : IDisposable
 
     public string DataDir { get; }
 
+    /// <summary>The game's log file in its data folder.</summary>
+    public string LogFile => Path.Combine(DataDir, "morlavi.log");
+
+    public bool HasExited => _process.HasExited;
+
     public int Id => _process.Id;
 
     public string Output
@@ -67,6 +73,28 @@ public sealed class GameProcess : IDisposable
         _process.WaitForExit();
         return _process.ExitCode;
     }
+
+    /// <summary>Sends a signal (2 SIGINT, 15 SIGTERM, 1 SIGHUP...) to the game, as a terminal or a logout would.</summary>
+    public void Signal(int number)
+    {
+        if (kill(_process.Id, number) != 0) throw new InvalidOperationException($"kill({_process.Id}, {number}) failed: {Marshal.GetLastPInvokeError()}");
+    }
+
+    /// <summary>Waits until the game has written a line containing <paramref name="text"/> to its output.</summary>
+    public bool WaitForOutput(string text, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout)
+        {
+            if (Output.Contains(text, StringComparison.Ordinal)) return true;
+            if (_process.HasExited) return Output.Contains(text, StringComparison.Ordinal);
+            Thread.Sleep(20);
+        }
+        return false;
+    }
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
 
     public void Dispose()
     {

@@ -4,39 +4,47 @@ namespace Morlavi.Window.Tests.Infrastructure;
 
 /// <summary>
 /// The X display the tests draw on: the session's own when DISPLAY is set, otherwise an Xvfb
-/// started for the test collection on a free display number and stopped when it ends.
+/// started for the test collection on a free display number and stopped when it ends. Where
+/// there is no X server to be had the tests are skipped (<see cref="WindowPrerequisites"/>), and
+/// this fixture stays empty rather than failing them all.
 /// </summary>
-public sealed class XDisplay : IDisposable
+public sealed partial class XDisplay : IDisposable
 {
     private readonly Process? _xvfb;
 
     public XDisplay()
     {
+        if (WindowPrerequisites.DisplayProblem is not null)
+        {
+            Name = "";
+            return;
+        }
         var current = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(current))
         {
             Name = current;
             return;
         }
-        for (var n = 90; n < 140; n++)
+        // Xvfb picks a free display number itself and writes it to its output: no race with
+        // another test run on the same machine choosing the same number at the same moment.
+        var xvfb = Process.Start(new ProcessStartInfo("Xvfb")
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var xvfb = Process.Start(new ProcessStartInfo("Xvfb")
-            {
-                ArgumentList = { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            })!;
-            if (WaitForSocket(n, xvfb))
-            {
-                _xvfb = xvfb;
-                Name = $":{n}";
-                return;
-            }
-            xvfb.Kill();
-            xvfb.WaitForExit();
+            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        xvfb.ErrorDataReceived += (_, _) => { };
+        xvfb.BeginErrorReadLine();
+        var number = xvfb.StandardOutput.ReadLineAsync();
+        if (number.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(number.Result, out var n))
+        {
+            _xvfb = xvfb;
+            Name = $":{n}";
+            return;
         }
-        throw new InvalidOperationException("DISPLAY is not set and no Xvfb could be started (is the xvfb package installed?).");
+        if (!xvfb.HasExited) xvfb.Kill();
+        xvfb.WaitForExit();
+        throw new InvalidOperationException($"DISPLAY is not set and Xvfb did not start ({WindowPrerequisites.InstallCommand}).");
     }
 
     /// <summary>The value for DISPLAY, such as ":90".</summary>
@@ -45,22 +53,15 @@ public sealed class XDisplay : IDisposable
     public void Dispose()
     {
         if (_xvfb is null) return;
-        _xvfb.Kill();
+        // SIGTERM lets Xvfb remove its lock and socket files; a kill would leave them behind.
+        if (!_xvfb.HasExited && kill(_xvfb.Id, 15) != 0) _xvfb.Kill();
+        if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
         _xvfb.WaitForExit();
         _xvfb.Dispose();
     }
 
-    private static bool WaitForSocket(int n, Process xvfb)
-    {
-        var deadline = Stopwatch.StartNew();
-        while (deadline.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            if (xvfb.HasExited) return false;
-            if (File.Exists($"/tmp/.X11-unix/X{n}")) return true;
-            Thread.Sleep(20);
-        }
-        return false;
-    }
+    [System.Runtime.InteropServices.LibraryImport("libc")]
+    private static partial int kill(int pid, int signal);
 }
 
 [CollectionDefinition(Name)]

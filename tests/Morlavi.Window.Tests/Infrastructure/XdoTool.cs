@@ -43,6 +43,28 @@ public sealed class XdoTool(XDisplay display)
         Check("keyup", "--window", window, key);
     }
 
+    /// <summary>
+    /// Moves the pointer to a point of the window, waits, then clicks with no hold at all: xdotool
+    /// sends the press and the release back to back, so both reach the window between two frames,
+    /// the way a touchpad's tap-to-click does.
+    /// </summary>
+    public void InstantClickInWindow(string window, int x, int y)
+    {
+        Check("mousemove", "--window", window, x.ToString(), y.ToString());
+        Thread.Sleep(100);
+        Check("click", "1");
+    }
+
+    /// <summary>Gives the window the keyboard focus (the pointer rests on it too, for a display without a window manager).</summary>
+    public void Focus(string window)
+    {
+        Check("mousemove", "--window", window, "5", "5");
+        Check("windowfocus", "--sync", window);
+    }
+
+    /// <summary>Presses and releases a key (an X keysym name such as Escape) back to back, with no delay between.</summary>
+    public void InstantKey(string key) => Check("key", "--delay", "0", key);
+
     private void Check(params string[] arguments)
     {
         var (code, output) = Run(arguments);

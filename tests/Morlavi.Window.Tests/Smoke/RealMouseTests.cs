@@ -8,7 +8,7 @@ namespace Morlavi.Window.Tests.Smoke;
 [Collection(WindowCollection.Name)]
 public sealed class RealMouseTests(XDisplay display)
 {
-    [Fact]
+    [PointerFact]
     public void A_click_in_a_widened_window_lands_on_the_button_through_the_side_bars()
     {
         var path = Screenshot.NewPath("mouse");

@@ -7,7 +7,7 @@ namespace Morlavi.Window.Tests.Smoke;
 [Collection(WindowCollection.Name)]
 public sealed class SmokeSceneTests(XDisplay display)
 {
-    [Fact]
+    [WindowFact]
     public void First_frames_show_the_sprite_the_caption_and_the_idle_button_in_place()
     {
         using var shot = Capture(frames: 3);
@@ -44,7 +44,7 @@ public sealed class SmokeSceneTests(XDisplay display)
         { "twice on it", [$"{Button.X},{Button.Y}@2", $"{Button.X},{Button.Y}@5"], nameof(SmokeScene.ButtonIdle) },
     };
 
-    [Theory]
+    [WindowTheory]
     [MemberData(nameof(Clicks))]
     public void A_scripted_click_recolours_the_button_only_when_it_lands_on_its_collider(string where, string[] clicks, string expected)
     {

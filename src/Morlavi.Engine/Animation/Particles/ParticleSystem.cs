@@ -117,6 +117,8 @@ public sealed class ParticleSystem : Renderer2D
     /// <summary>Emits particles now at the object's position.</summary>
     public void Emit(int count)
     {
+        if (count <= 0) return;
+        EnsureStorage();
         var origin = Transform.Position;
         for (var i = 0; i < count && _count < _capacity; i++)
         {
@@ -190,8 +192,20 @@ public sealed class ParticleSystem : Renderer2D
         _colors[i] = _colors[last];
     }
 
+    /// <summary>Clears the system; its storage is made when the first particle is emitted, so a system that never plays costs nothing.</summary>
     private void Allocate()
     {
+        _positions = [];
+        _velocities = [];
+        _ages = [];
+        _sizes = [];
+        _colors = [];
+        _count = 0;
+    }
+
+    private void EnsureStorage()
+    {
+        if (_positions.Length == _capacity) return;
         _positions = new Vector2[_capacity];
         _velocities = new Vector2[_capacity];
         _ages = new float[_capacity];

@@ -8,5 +8,5 @@ public sealed class Handler : Component
     /// <summary>The promotional link; by default the game's page at its web service, with a referral code.</summary>
     public string link = GameLinks.Promotion;
 
-    public void AdsLink() => Runtime.Device.OpenUrl(link);
+    public void AdsLink() => BrowserLinks.Open(Runtime, link);
 }

@@ -1,0 +1,61 @@
+using Morlavi.Window.Tests.Infrastructure;
+using static Morlavi.Window.Tests.Game.LevelOneLayout;
+
+namespace Morlavi.Window.Tests.Input;
+
+/// <summary>
+/// Presses with no hold at all, sent to the real window through X: the press and the release
+/// both arrive between two frames, and the game must still see each one once.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class QuickInputTests(XDisplay display)
+{
+    // The start-up screen, the unpacking of the installed levels and the opening veil.
+    private static readonly TimeSpan StartUp = TimeSpan.FromSeconds(2.5);
+
+    [PointerFact]
+    public void An_instant_click_on_a_button_and_then_on_a_difference_both_count()
+    {
+        var path = Screenshot.NewPath("instant-click");
+        using var game = GameProcess.Start(display, "--level", "1", "--offline", "--screenshot", path, "--frames", "200");
+        var xdo = new XdoTool(display);
+        var window = xdo.WaitForWindow("Morlavi", game);
+        Thread.Sleep(StartUp);
+
+        xdo.InstantClickInWindow(window, LetsPlay.X, LetsPlay.Y);
+        Thread.Sleep(400);
+        var at = Difference(0);
+        xdo.InstantClickInWindow(window, at.X, at.Y);
+
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
+        using var shot = Screenshot.Load(path);
+        Assert.True(RingPixels(shot, Difference(0)) > 60, $"no found ring on picture 1; output:\n{game.Output}");
+        Assert.True(RingPixels(shot, Difference(0, twin: true)) > 60, "no found ring on picture 2");
+        Assert.True(IsGold(shot.At(CounterIcon(0).X, CounterIcon(0).Y)), $"the first counter star is {shot.At(CounterIcon(0).X, CounterIcon(0).Y)}");
+        Assert.False(IsGold(shot.At(CounterIcon(1).X, CounterIcon(1).Y)), "one click counted twice");
+    }
+
+    [PointerFact]
+    public void An_instant_escape_opens_the_pause_panel()
+    {
+        var path = Screenshot.NewPath("instant-escape");
+        using var game = GameProcess.Start(display, "--level", "6", "--offline", "--screenshot", path, "--frames", "150");
+        var xdo = new XdoTool(display);
+        var window = xdo.WaitForWindow("Morlavi", game);
+        Thread.Sleep(StartUp);
+
+        xdo.Focus(window);
+        xdo.InstantKey("Escape");
+
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
+        using var shot = Screenshot.Load(path);
+        // The pause card: a light card across the middle with the green Resume button on it.
+        var card = shot.Count(70, 320, 400, 30, c => c.Brightness > 235);
+        Assert.True(card > 400 * 30 * 9 / 10, $"no pause card ({card} light pixels); output:\n{game.Output}");
+        var resume = shot.At(PauseResume.X, PauseResume.Y);
+        Assert.True(resume.G > resume.R + 60 && resume.G > resume.B + 40, $"the Resume button is {resume}");
+    }
+
+    /// <summary>The pause panel's Resume button (beside its caption) on the 540 × 960 game area.</summary>
+    private static readonly (int X, int Y) PauseResume = (140, 494);
+}
