@@ -48,10 +48,9 @@ public class StartUpTests : GameTestBase
     public void Without_a_connection_a_level_that_needs_a_download_leads_back_to_the_latest_level_on_the_device()
     {
         Bootstrap();
-        Runtime.Settings.SetInt(GameManager.LastLevelPlayedKey, 51); // the first level of the first pack
         ClassWideState.ResetAll();
         GameServices.Runtime = Runtime;
-        GameStartup.Install(Runtime, api: "http://127.0.0.1:9/");
+        GameStartup.Install(Runtime, api: "http://127.0.0.1:9/", startLevel: 51); // the first level of the first pack
         Runtime.Scenes.Load(BootScene.Name);
 
         var panel = () => Runtime.World.FindIncludingInactive(DownloadPanels.NoInternetName);

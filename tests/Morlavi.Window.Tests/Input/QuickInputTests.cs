@@ -50,12 +50,12 @@ public sealed class QuickInputTests(XDisplay display)
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
         using var shot = Screenshot.Load(path);
         // The pause card: a light card across the middle with the green Resume button on it.
-        var card = shot.Count(70, 320, 400, 30, c => c.Brightness > 235);
-        Assert.True(card > 400 * 30 * 9 / 10, $"no pause card ({card} light pixels); output:\n{game.Output}");
+        var card = shot.Count(70, 350, 400, 25, c => c.Brightness > 235);
+        Assert.True(card > 400 * 25 * 9 / 10, $"no pause card ({card} light pixels); output:\n{game.Output}");
         var resume = shot.At(PauseResume.X, PauseResume.Y);
         Assert.True(resume.G > resume.R + 60 && resume.G > resume.B + 40, $"the Resume button is {resume}");
     }
 
-    /// <summary>The pause panel's Resume button (beside its caption) on the 540 × 960 game area.</summary>
-    private static readonly (int X, int Y) PauseResume = (140, 494);
+    /// <summary>The pause panel's Resume button (beside its caption) on the 540 × 960 game area; Levels and Home stand below it.</summary>
+    private static readonly (int X, int Y) PauseResume = (140, 412);
 }

@@ -5,6 +5,7 @@ using Morlavi.Game.LevelContent;
 using Morlavi.Game.Gameplay;
 using Morlavi.Game.Scenes;
 using Morlavi.Game.Shell;
+using Morlavi.Game.Shell.Links;
 using Morlavi.Game.Shell.Music;
 
 namespace Morlavi.Game.Menus.MainMenu;
@@ -76,14 +77,14 @@ public sealed partial class MainManager
     public void PrivacyPolicy()
     {
         ButtonAudio();
-        Runtime.Device.OpenUrl(Config.appPrivacyLink);
+        BrowserLinks.Open(Runtime, Config.appPrivacyLink);
     }
 
     /// <summary>Opens the store page; the rating prompt's state stays as it is.</summary>
     public void RateUs()
     {
         ButtonAudio();
-        Runtime.Device.OpenUrl(Config.appLink);
+        BrowserLinks.Open(Runtime, Config.appLink);
     }
 
     public void OnAndroidTextSharingClick()
