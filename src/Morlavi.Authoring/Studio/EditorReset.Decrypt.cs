@@ -75,7 +75,7 @@ public sealed partial class EditorReset
     /// </summary>
     public IEnumerator FetchCode(string file)
     {
-        var address = uploads + "data/" + file.Replace(".", "", StringComparison.Ordinal) + ".json";
+        var address = (uploads ?? Communicator.uploads) + "data/" + file.Replace(".", "", StringComparison.Ordinal) + ".json";
         Log.Info(address);
         var request = Runtime.Web.Get(address);
         try

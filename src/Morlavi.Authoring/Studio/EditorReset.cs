@@ -26,8 +26,11 @@ public sealed partial class EditorReset : Component
     /// <summary>The project folders the commands read and write; set by whoever places the component.</summary>
     public AuthoringFolders Folders { get; set; } = null!;
 
-    /// <summary>The web service's uploads address (ending in "/") that <see cref="FetchCode"/> asks.</summary>
-    public string uploads = Communicator.uploads;
+    /// <summary>
+    /// The web service's uploads address (ending in "/") that <see cref="FetchCode"/> asks; null asks
+    /// the game's own address as it is at that moment (a development build starts its service late).
+    /// </summary>
+    public string? uploads;
 
     /// <summary>The shared scramble offsets the commands work with (the restorer's own table).</summary>
     public static int[] pos => Communicator.pos;

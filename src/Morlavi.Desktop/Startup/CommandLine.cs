@@ -23,6 +23,7 @@ public static class CommandLine
         var api = new Option<string?>("--api") { Description = "Base address of the game's web service." };
         var offline = new Option<bool>("--offline") { Description = "Do not start or reach the web service." };
         var debug = new Option<bool>("--debug") { Description = "Development build behaviour: debug logging, debug content folder, the ad network's test identifiers." };
+        var captureSpots = new Option<bool>("--capture-spots") { Description = "Development build with --debug: the game scene captures its markers into the repository's temp/Generated.txt." };
         var frameStats = new Option<bool>("--frame-stats") { Description = "Log managed bytes allocated and time per frame in the steady state when the run ends." };
         var clicks = new Option<string[]>("--click")
         {
@@ -40,7 +41,7 @@ public static class CommandLine
             if (result.GetValueOrDefault<long?>() < 1) result.AddError("--frames must be at least 1.");
         });
 
-        var root = new RootCommand("Morlavi, a spot-the-difference game.") { scene, dataDir, screenshot, frames, level, api, offline, clicks, frameStats, debug };
+        var root = new RootCommand("Morlavi, a spot-the-difference game.") { scene, dataDir, screenshot, frames, level, api, offline, clicks, frameStats, debug, captureSpots };
         root.SetAction(parsed => run(new DesktopOptions
         {
             Scene = parsed.GetValue(scene) ?? SceneCatalog.DefaultScene,
@@ -52,6 +53,7 @@ public static class CommandLine
             Offline = parsed.GetValue(offline),
             FrameStats = parsed.GetValue(frameStats),
             Debug = parsed.GetValue(debug),
+            CaptureSpots = parsed.GetValue(captureSpots),
             Clicks = [.. (parsed.GetValue(clicks) ?? []).Select(Parse)],
         }));
         return root;

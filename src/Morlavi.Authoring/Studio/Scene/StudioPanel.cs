@@ -31,20 +31,27 @@ internal static class StudioPanel
         panelRect.SizeDelta = new Vector2(0, StudioLayout.PanelHeight);
         panel.AddComponent(new Image { Color = StudioLayout.PanelColour });
 
-        Fields(panelRect, editor);
+        Fields(panelRect, editor, () => StopFlashingThen(flash, editor.LoadLevel));
         Commands(panelRect, editor, flash);
         LogRows(panelRect, panel);
         SideColumn(root, canvas, editor, markers, flash);
     }
 
-    private static void Fields(RectTransform panel, EditorReset editor)
+    private static void Fields(RectTransform panel, EditorReset editor, Action loadLevel)
     {
         Caption(panel, "Level", new Vector2(20, -20), new Vector2(110, 80));
         var level = Field(panel, editor.level.ToString(CultureInfo.InvariantCulture), "level", new Vector2(130, -20), new Vector2(170, 80));
+        // A new number loads its level at once: that is what the author types it for.
         level.OnEndEdit.AddListener(text =>
         {
-            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) editor.level = value;
-            else level.Text = editor.level.ToString(CultureInfo.InvariantCulture);
+            if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+            {
+                level.Text = editor.level.ToString(CultureInfo.InvariantCulture);
+                return;
+            }
+            if (value == editor.level) return;
+            editor.level = value;
+            loadLevel();
         });
         Caption(panel, "Name  level_", new Vector2(330, -20), new Vector2(220, 80));
         var name = Field(panel, editor.imageName, "the level number", new Vector2(550, -20), new Vector2(510, 80));
@@ -53,12 +60,7 @@ internal static class StudioPanel
 
     private static void Commands(RectTransform panel, EditorReset editor, PictureFlash flash)
     {
-        // Picture-changing commands first stop the flashing, so it does not put back a stale picture.
-        void Pictures(Action command)
-        {
-            if (flash.IsOn) flash.Toggle();
-            command();
-        }
+        void Pictures(Action command) => StopFlashingThen(flash, command);
         (string Caption, Action Run)[] commands =
         [
             ("LoadLevel", () => Pictures(editor.LoadLevel)),
@@ -83,6 +85,13 @@ internal static class StudioPanel
             Button(panel, caption, StudioLayout.ButtonColour, run,
                 new Vector2(20 + column * (width + 20), -120 - row * (ButtonHeight + 14)), new Vector2(width, ButtonHeight));
         }
+    }
+
+    // Picture-changing commands first stop the flashing, so it does not put back a stale picture.
+    private static void StopFlashingThen(PictureFlash flash, Action command)
+    {
+        if (flash.IsOn) flash.Toggle();
+        command();
     }
 
     private static void LogRows(RectTransform panel, SceneObject panelObject)
