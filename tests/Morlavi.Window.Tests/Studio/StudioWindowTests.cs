@@ -78,4 +78,22 @@ public sealed class StudioWindowTests(XDisplay display)
         Assert.Matches(@"^-?\d+(\.\d{1,2})?$", first.Groups[1].Value);
         Assert.Matches(@"^-?\d+(\.\d{1,2})?$", first.Groups[2].Value);
     }
+
+    [Fact]
+    public void A_development_build_with_capture_spots_appends_the_opened_levels_markers_as_its_record()
+    {
+        using var workspace = new StudioWorkspace();
+        var path = Screenshot.NewPath("capture");
+        using var game = GameProcess.StartIn(display, workspace.Root, workspace.Environment,
+            "--debug", "--capture-spots", "--level", "3", "--offline", "--screenshot", path, "--frames", "40");
+        Assert.True(game.WaitForExit() == 0, game.Output);
+
+        Morlavi.Game.Gameplay.Spots.EnsureBuiltIn();
+        var record = Morlavi.Game.Gameplay.Spots.spots[2];
+        var text = File.ReadAllText(workspace.GeneratedSpots);
+        Assert.StartsWith("//**************************   Level: 3   ***", text);
+        var first = string.Create(CultureInfo.InvariantCulture, $"new float[] {{ {record.x[0]}f, {record.y[0]}f, {record.lx[0]}f, {record.ly[0]}f, {record.rz[0]}f }}");
+        Assert.Contains("new LevelSpot(\"level_3\", " + first, text);
+        Assert.Equal(5, Regex.Matches(text, "new float").Count);
+    }
 }
