@@ -70,8 +70,8 @@ public sealed partial class EditorReset
 
     /// <summary>
     /// Asks the web service for the data file <paramref name="file"/> (".code2" is data/code2.json) and
-    /// writes the reply into the decrypted folder; a failure is only logged, and the folder keeps the
-    /// file it had.
+    /// writes the reply into the decrypted folder, making the folder when it is missing; a failure is
+    /// only logged, and the folder keeps the file it had.
     /// </summary>
     public IEnumerator FetchCode(string file)
     {

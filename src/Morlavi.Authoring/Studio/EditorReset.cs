@@ -77,9 +77,13 @@ public sealed partial class EditorReset : Component
     private void Fail(string name, Exception e)
     {
         LastFailure = name;
-        foreach (var failure in Failures(e).Select(f => Describe(f)).Distinct().Take(10))
-            Log.Error($"{name} stopped: {failure}");
+        var failures = Failures(e).Select(Describe).Distinct().ToList();
+        foreach (var failure in failures.Take(ShownFailures)) Log.Error($"{name} stopped: {failure}");
+        if (failures.Count > ShownFailures) Log.Error($"{name} stopped: ... and {failures.Count - ShownFailures} more failures like these.");
     }
+
+    // A group scrambled on all cores can fail on every picture at once; a few lines say enough.
+    private const int ShownFailures = 3;
 
     private void Fail(string name, string message)
     {

@@ -94,6 +94,18 @@ public sealed class ImageDecryptTests : IAsyncLifetime
         Assert.Empty(Directory.GetFiles(Decrypted, "*.jpg"));
     }
 
+    [Fact]
+    public void Without_the_decrypted_folder_image_decrypt_makes_it_and_restores_into_it()
+    {
+        Directory.Delete(Decrypted, recursive: true);
+
+        _studio.RunDecrypt();
+
+        Assert.True(_studio.Lines.Contains("FILE WRITE DONE"));
+        Assert.Equal(200, _studio.Editor.LastDecrypt!.Restored);
+        Assert.Equal(200, Directory.GetFiles(Decrypted, "*.jpg").Length);
+    }
+
     public async Task DisposeAsync()
     {
         await _service.DisposeAsync();

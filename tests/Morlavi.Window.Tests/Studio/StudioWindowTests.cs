@@ -46,6 +46,7 @@ public sealed class StudioWindowTests(XDisplay display)
         // The log panel's first lines ("Studio open on ...", "Image Name: level_1") are light text on the dark panel.
         Assert.True(shot.Count(15, 795, 510, 40, c => c.Brightness > 150) > 300, "the log panel is empty");
         Assert.Contains("Image Name: level_1", game.Output);
+        Assert.Contains("Image Name: level_1", File.ReadAllText(Path.Combine(game.DataDir, "morlavi.log")));
     }
 
     [Fact]
