@@ -1,3 +1,4 @@
+using Morlavi.Engine.Rendering;
 using Morlavi.Engine.Scenes;
 
 namespace Morlavi.Authoring.Studio.Scene;
@@ -18,5 +19,8 @@ internal sealed class MarkerTwin : Component
         Transform.Position = t.Position + StudioLayout.TwinOffset;
         Transform.Rotation = t.Rotation;
         Transform.LocalScale = t.LocalScale;
+        // The twin wears its marker's colour, a little lighter, so the selection shows on both pictures.
+        if (Marker.GetComponent<SpriteRenderer>() is { } marker && GetComponent<SpriteRenderer>() is { } twin)
+            twin.Color = marker.Color with { A = StudioLayout.Twin.A };
     }
 }

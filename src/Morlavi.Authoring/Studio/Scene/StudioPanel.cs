@@ -35,6 +35,9 @@ internal static class StudioPanel
         Commands(panelRect, editor, flash);
         LogRows(panelRect, panel);
         SideColumn(root, canvas, editor, markers, flash);
+
+        var numbers = canvas.AddComponent(new MarkerNumbers { Editor = editor, MarkerEditor = markers, Canvas = canvas.GetComponent<Canvas>()! });
+        numbers.Build(root);
     }
 
     private static void Fields(RectTransform panel, EditorReset editor, Action loadLevel)
