@@ -21,13 +21,13 @@ namespace Morlavi.Authoring.Cli;
 /// </summary>
 public static class AuthoringCommands
 {
-    private static readonly Option<DirectoryInfo?> RepoOption = new("--repo")
+    internal static readonly Option<DirectoryInfo?> RepoOption = new("--repo")
     {
         Description = "The repository root (default: the folder holding Morlavi.slnx at or above the current one).",
         Recursive = true,
     };
 
-    private static readonly Option<DirectoryInfo?> DataOption = new("--data")
+    internal static readonly Option<DirectoryInfo?> DataOption = new("--data")
     {
         Description = "The authoring persistent data folder; its real/ holds the plain pictures (default: $XDG_DATA_HOME/Morlavi.Authoring).",
         Recursive = true,
@@ -76,7 +76,6 @@ public static class AuthoringCommands
         encrypt.SetAction(r => Run(r, c =>
         {
             var spots = BuildAll.CompiledSpots();
-            c.Log.Info(c.Folders.PersistentData);
             var groups = r.GetValue(allOption)
                 ? Enumerable.Range(0, (spots.Count + GroupScrambler.GroupSize - 1) / GroupScrambler.GroupSize).ToArray()
                 : [r.GetValue(groupOption) ?? GroupScrambler.GroupOfLevelChooser(r.GetValue(levelOption) ?? 0)];
@@ -85,34 +84,31 @@ public static class AuthoringCommands
                 foreach (var g in groups)
                 {
                     var step = p.Begin($"Scrambling group {g}", 2 * Math.Min(GroupScrambler.GroupSize, Math.Max(0, spots.Count - g * GroupScrambler.GroupSize)));
-                    GroupScrambler.Scramble(g, spots, c.Folders, ScrambleParameters.Game, c.Log, step);
-                    CodesSourceWriter.Write(c.Folders, Config.lastLevel, c.Log);
+                    EditorVerbs.Run(c, editor =>
+                    {
+                        editor.level = g * GroupScrambler.GroupSize;
+                        editor.PictureScrambled = step;
+                        editor.EncryptImage();
+                    });
                 }
                 return 0;
             });
         }));
 
         var createCodes = new Command("create-codes", "Regenerate Scripts/Config/Codes.cs from the groups' codes texts and the template.");
-        createCodes.SetAction(r => Run(r, c => CodesSourceWriter.Write(c.Folders, Config.lastLevel, c.Log)));
+        createCodes.SetAction(r => Run(r, c => EditorVerbs.Run(c, editor => editor.CreateCodesFile())));
 
         var codeToJson = new Command("code-to-json", "Write the compiled-in codes table as temp/data/code2.json.");
-        codeToJson.SetAction(r => Run(r, c =>
-        {
-            Codes.EnsureBuiltIn();
-            var spots = BuildAll.CompiledSpots();
-            CodesSourceWriter.Write(c.Folders, Config.lastLevel, c.Log);
-            if (DataFileExports.CodeToJson(spots.Count, Codes.code1, Codes.code2, c.Folders, c.Log) is null)
-                throw new AuthoringException("No codes data file was written.");
-        }));
+        codeToJson.SetAction(r => Run(r, c => EditorVerbs.Run(c, editor => editor.CodeToJSON())));
 
         var spotToJson = new Command("spot-to-json", "Write the compiled-in spot table as temp/data/code1.json.");
-        spotToJson.SetAction(r => Run(r, c => DataFileExports.SpotToJson(BuildAll.CompiledSpots(), c.Folders, c.Log)));
+        spotToJson.SetAction(r => Run(r, c => EditorVerbs.Run(c, editor => editor.SpotToJSON())));
 
         var testEncryption = new Command("test-encryption", "Scramble and restore one picture with segment 2 at the alternative offset, and write a test codes source.");
-        testEncryption.SetAction(r => Run(r, c => EncryptionSelfTest.Run(BuildAll.CompiledSpots(), c.Folders, Config.lastLevel, c.Log)));
+        testEncryption.SetAction(r => Run(r, c => EditorVerbs.Run(c, editor => editor.TestEncryption())));
 
         var first20 = new Command("first-20", "Copy the stored pictures of levels 1 to 20 to temp/first_20/.");
-        first20.SetAction(r => Run(r, c => FirstLevelsCopy.Run(BuildAll.CompiledSpots(), c.Folders, c.Log)));
+        first20.SetAction(r => Run(r, c => EditorVerbs.Run(c, editor => editor.GetFirst20Levels())));
 
         var package = new Command("package", "Publish assets/levels.zip and the packs and data files below content/uploads/morlavi/ (and its debug/).");
         package.SetAction(r => Run(r, c => LevelPackages.Publish(BuildAll.CompiledSpots(), c.Folders, c.Log)));
@@ -138,10 +134,11 @@ public static class AuthoringCommands
 
         foreach (var command in new[] { paint, encrypt, createCodes, codeToJson, spotToJson, testEncryption, first20, package, buildAll, composeMusic })
             root.Subcommands.Add(command);
+        StudioVerbs.AddTo(root);
         return root;
     }
 
-    private static int Run(ParseResult result, Action<CommandContext> work)
+    internal static int Run(ParseResult result, Action<CommandContext> work)
     {
         CommandContext? context = null;
         try

@@ -6,8 +6,11 @@ namespace Morlavi.Authoring.Levels;
 /// The levels whose markers were laid out by hand before the painter existed; the painter keeps
 /// their positions, sizes and rotations exactly and paints their differences to fit.
 /// </summary>
-public static class TellingRows
+public static partial class TellingRows
 {
+    // Levels laid out in the authoring studio (HandLaidRows.g.cs); they win over the rows below.
+    private static readonly Dictionary<int, LevelSpot> HandLaid = HandLaidRows();
+
     private static readonly Dictionary<int, LevelSpot> Rows = new()
     {
         [1] = new LevelSpot("level_1",
@@ -31,7 +34,7 @@ public static class TellingRows
     };
 
     /// <summary>A fresh copy of the level's fixed record, or null when the painter chooses its own.</summary>
-    public static LevelSpot? For(int level) => Rows.TryGetValue(level, out var row)
+    public static LevelSpot? For(int level) => HandLaid.TryGetValue(level, out var row) || Rows.TryGetValue(level, out row)
         ? new LevelSpot(row.image, [.. Enumerable.Range(0, LevelSpot.DifferenceCount).Select(k => new[] { row.x[k], row.y[k], row.lx[k], row.ly[k], row.rz[k] })])
         : null;
 }

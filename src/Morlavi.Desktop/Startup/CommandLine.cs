@@ -60,6 +60,7 @@ public static class CommandLine
         });
         var offline = new Option<bool>("--offline") { Description = "Do not start or reach the web service." };
         var debug = new Option<bool>("--debug") { Description = "Development build behaviour: debug logging, debug content folder, the ad network's test identifiers." };
+        var captureSpots = new Option<bool>("--capture-spots") { Description = "Development build with --debug: the game scene captures its markers into the repository's temp/Generated.txt." };
         var frameStats = new Option<bool>("--frame-stats") { Description = "Log the steady state when the run ends: bytes allocated per frame, frame interval and work p50/p99/max, frames drawn and left undrawn, CPU share." };
         var statsFrom = new Option<long?>("--stats-from")
         {
@@ -93,7 +94,7 @@ public static class CommandLine
                 result.AddError($"--screenshot must name a PNG file to write; got \"{file}\".");
         });
 
-        var root = new RootCommand("Morlavi, a spot-the-difference game.") { scene, dataDir, screenshot, frames, level, api, offline, clicks, frameStats, statsFrom, exitWhenPlayable, debug };
+        var root = new RootCommand("Morlavi, a spot-the-difference game.") { scene, dataDir, screenshot, frames, level, api, offline, clicks, frameStats, statsFrom, exitWhenPlayable, debug, captureSpots };
         root.Validators.Add(result =>
         {
             if (result.GetResult(offline) is { Implicit: false } && result.GetValue(offline) && result.GetResult(api) is { Implicit: false })
@@ -112,6 +113,7 @@ public static class CommandLine
             StatsFrom = parsed.GetValue(statsFrom) ?? 60,
             ExitWhenPlayable = parsed.GetValue(exitWhenPlayable),
             Debug = parsed.GetValue(debug),
+            CaptureSpots = parsed.GetValue(captureSpots),
             Clicks = [.. (parsed.GetValue(clicks) ?? []).Select(Parse)],
         }));
         return root;

@@ -37,7 +37,7 @@ public static class DesktopApp
         if (options.Debug) Config.isDebug = true;
         var service = ServiceChoice.Apply(runtime, options, out var api);
         GameStartup.Install(runtime, api, options.Level);
-        SceneCatalog.RegisterAll(runtime);
+        SceneCatalog.RegisterAll(runtime, options);
         var exitCode = 2;
         try
         {

@@ -32,4 +32,7 @@ public sealed record DesktopOptions
     public bool Debug { get; init; }
 
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
+
+    /// <summary>Spot capture mode: the game scene appends its markers to temp/Generated.txt (a development build with --debug).</summary>
+    public bool CaptureSpots { get; init; }
 }

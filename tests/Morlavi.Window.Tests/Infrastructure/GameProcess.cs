@@ -12,7 +12,8 @@ public sealed partial class GameProcess : IDisposable
     private readonly Process _process;
     private readonly System.Text.StringBuilder _output = new();
 
-    private GameProcess(XDisplay display, string dataDir, IEnumerable<string> arguments)
+    private GameProcess(XDisplay display, string dataDir, IEnumerable<string> arguments,
+        string? workingDirectory = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         DataDir = dataDir;
         var start = new ProcessStartInfo("dotnet")
@@ -21,6 +22,8 @@ public sealed partial class GameProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (workingDirectory is not null) start.WorkingDirectory = workingDirectory;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         start.ArgumentList.Add(ExecutablePath);
         foreach (var a in arguments) start.ArgumentList.Add(a);
         start.ArgumentList.Add("--data-dir");
@@ -60,6 +63,14 @@ public sealed partial class GameProcess : IDisposable
         Directory.CreateDirectory(dataDir);
         if (settingsJson is not null) File.WriteAllText(Path.Combine(dataDir, "settings.json"), settingsJson);
         return new GameProcess(display, dataDir, arguments);
+    }
+
+    /// <summary>Starts in <paramref name="workingDirectory"/> with extra environment variables (the studio finds its repository from the working folder).</summary>
+    public static GameProcess StartIn(XDisplay display, string workingDirectory, IReadOnlyDictionary<string, string> environment, params string[] arguments)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "morlavi-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        return new GameProcess(display, dataDir, arguments, workingDirectory, environment);
     }
 
     /// <summary>Waits for the process to exit by itself and returns its exit code.</summary>

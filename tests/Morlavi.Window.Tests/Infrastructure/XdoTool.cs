@@ -65,6 +65,24 @@ public sealed class XdoTool(XDisplay display)
     /// <summary>Presses and releases a key (an X keysym name such as Escape) back to back, with no delay between.</summary>
     public void InstantKey(string key) => Check("key", "--delay", "0", key);
 
+    /// <summary>Presses the left button at one point of the window, moves in small steps to another and releases there, as a hand drags.</summary>
+    public void DragInWindow(string window, (int X, int Y) from, (int X, int Y) to, int steps = 8)
+    {
+        Check("mousemove", "--window", window, from.X.ToString(), from.Y.ToString());
+        Thread.Sleep(100);
+        Check("mousedown", "1");
+        Thread.Sleep(100);
+        for (var i = 1; i <= steps; i++)
+        {
+            var x = from.X + (to.X - from.X) * i / steps;
+            var y = from.Y + (to.Y - from.Y) * i / steps;
+            Check("mousemove", "--window", window, x.ToString(), y.ToString());
+            Thread.Sleep(40);
+        }
+        Thread.Sleep(100);
+        Check("mouseup", "1");
+    }
+
     private void Check(params string[] arguments)
     {
         var (code, output) = Run(arguments);
