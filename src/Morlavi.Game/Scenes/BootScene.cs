@@ -79,7 +79,10 @@ public static class BootScene
             var ui = new UiBuilder(Runtime);
             DownloadPanels.Build(ui, ui.Canvas("Panels", 10), Downloader);
             var service = StartRoutine(ServiceLink.Connect());
-            if (!Communicator.isFilesChecked && !HasStoredDataFiles) yield return StartRoutine(Communicator.ExtractImages());
+            // The start-up screen stands still until the level opens, so the unpacking may run in its
+            // frame here; a run killed while it unpacked left no mark of completion and unpacks again.
+            if (!Communicator.isFilesChecked && (!HasStoredDataFiles || !Communicator.IsInstalledPackageComplete()))
+                yield return StartRoutine(Communicator.ExtractImages(onWorker: false));
             yield return service; // no request before the game knows where its service is
             var checker = LoadJSON.Ensure(World);
             yield return Wait.Until(() => checker.StartupCheck is { IsDone: true });

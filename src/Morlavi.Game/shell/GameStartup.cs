@@ -20,6 +20,8 @@ public static class GameStartup
         if (!string.IsNullOrWhiteSpace(api)) Config.UseApi(api);
         Communicator.RefreshUploads();
         if (startLevel is > 0) Communicator.level = startLevel.Value;
+        // Before any file work of this run starts, so nothing it clears is in use.
+        Leftovers.Clear(runtime.Device.DataFolder, runtime.Log);
         GameResources.Register(Toasts.Toast.TemplateName, MessageTemplate.Build);
         MainScene.Register(runtime);
         LevelMenuScene.Register(runtime);
