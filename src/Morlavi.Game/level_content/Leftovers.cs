@@ -5,8 +5,9 @@ namespace Morlavi.Game.LevelContent;
 /// <summary>
 /// What a killed run can leave behind in the persistent data folder: the staging folders of a pack
 /// or package being unpacked ("Levels.incoming-…", "levels.incoming"), a data file being fetched
-/// ("data/incoming-…"), and half-written copies ("*.part"). Nothing in them is in use before the
-/// game's own work starts, so the next start clears them first.
+/// ("data/incoming-…"), half-written copies ("*.part"), and archives downloaded or copied but not yet
+/// unpacked and deleted (the level packs, the fix archive, the package copy). Nothing in them is in
+/// use before the game's own work starts, so the next start clears them first.
 /// </summary>
 public static class Leftovers
 {
@@ -22,6 +23,10 @@ public static class Leftovers
             Delete(Path.Combine(dataFolder, PackageInstall.StagingName), log);
             foreach (var part in Directory.EnumerateFiles(dataFolder, "*.part"))
                 Delete(part, log);
+            foreach (var pack in Directory.EnumerateFiles(dataFolder, "level_*.zip"))
+                Delete(pack, log);
+            Delete(Path.Combine(dataFolder, Menus.DownloadLevels.FixArchiveName), log);
+            Delete(Path.Combine(dataFolder, Communicator.zipFile), log);
             if (Directory.Exists(data))
                 foreach (var folder in Directory.EnumerateDirectories(data, "incoming-*"))
                     Delete(folder, log);
