@@ -115,7 +115,7 @@ public sealed class WebRequests : IDisposable
             using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             request.SetContentLength(response.Content.Headers.ContentLength ?? -1);
             if (request.ContentLength > request.MaxBytes)
-                return WebResult.Failure(TransportError.TooLarge, $"the answer announces {request.ContentLength} bytes, more than the {request.MaxBytes} accepted");
+                return WebResult.Failure(TransportError.TooLarge, $"the answer announces {request.ContentLength} bytes, more than the {request.MaxBytes} bytes accepted");
             await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
 

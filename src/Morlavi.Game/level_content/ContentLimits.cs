@@ -12,13 +12,13 @@ public static class ContentLimits
     public const long DataFileBytes = 16L * 1024 * 1024;
 
     /// <summary>An archive (level pack, fix archive) streamed to disk.</summary>
-    public const long ArchiveBytes = 256L * 1024 * 1024;
+    public const long ArchiveBytes = 64L * 1024 * 1024;
 
     /// <summary>One unpacked entry.</summary>
     public const long EntryBytes = 16L * 1024 * 1024;
 
     /// <summary>All entries of one archive, unpacked.</summary>
-    public const long UnpackedBytes = 1024L * 1024 * 1024;
+    public const long UnpackedBytes = 256L * 1024 * 1024;
 
     /// <summary>Entries in one archive.</summary>
     public const int Entries = 20_000;
