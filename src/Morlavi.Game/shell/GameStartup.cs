@@ -22,6 +22,7 @@ public static class GameStartup
         if (startLevel is > 0) Communicator.level = startLevel.Value;
         // Before any file work of this run starts, so nothing it clears is in use.
         Leftovers.Clear(runtime.Device.DataFolder, runtime.Log);
+        SettingRanges.Apply(runtime.Settings, runtime.Log);
         GameResources.Register(Toasts.Toast.TemplateName, MessageTemplate.Build);
         MainScene.Register(runtime);
         LevelMenuScene.Register(runtime);
