@@ -1,3 +1,4 @@
+using Morlavi.Engine.Device;
 using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Logging;
 using Morlavi.Engine.Raylib.Hosting;
@@ -18,6 +19,9 @@ public static class DesktopApp
         log.AddSink(new ConsoleLogSink());
         var runtime = new Runtime(log);
         if (options.DataDir is { } dataDir) runtime.Device.DataFolder = dataDir;
+        // Checked before anything writes there, so an unusable folder is reported, not crashed on.
+        if (DataFolderCheck.Problem(runtime.Device.DataFolder) is { } problem)
+            return DataFolderProblem.Report(runtime, options, runtime.Device.DataFolder, problem);
         runtime.AttachLogFile();
         var host = new DesktopHost(runtime, new DesktopHostOptions
         {

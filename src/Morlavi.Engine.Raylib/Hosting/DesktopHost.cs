@@ -96,6 +96,13 @@ public sealed unsafe class DesktopHost
 
     private bool OpenWindow()
     {
+        // The windowing library crashes the process (rather than failing) when it finds no display at all.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Runtime.Log.Error("The window could not be opened: there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set).");
+            return false;
+        }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         using (var title = new NativeText(_options.Title))

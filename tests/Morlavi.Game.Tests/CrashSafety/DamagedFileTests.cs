@@ -88,6 +88,19 @@ public class DamagedFileTests(ServiceFixture service) : DownloadTestBase(service
         Assert.False(GameOpens(1));
     }
 
+    [Fact]
+    public void A_pack_that_cannot_be_written_to_disk_shows_the_download_failed_panel_not_no_connection()
+    {
+        // Where the download would be written stands a folder: the write fails as on a full disk.
+        Directory.CreateDirectory(StoredFile(LevelPacks.PackName(77) + ".part"));
+
+        Download(77);
+
+        Assert.Equal([DownloadPanelNames.DownloadFailed], ShownPanels());
+        Assert.True(Host.LogLines.Contains("LocalFile"));
+        Assert.False(File.Exists(PicturePath(77, 1)));
+    }
+
     /// <summary>The level's pack as an earlier run downloaded and unpacked it.</summary>
     private void DownloadPackFor(int level)
     {
