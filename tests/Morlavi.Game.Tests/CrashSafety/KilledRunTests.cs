@@ -1,6 +1,9 @@
 using System.IO.Compression;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Menus;
+using Morlavi.Game.Menus.MainMenu;
+using Morlavi.Game.Scenes;
+using Morlavi.Game.Shell;
 using Morlavi.Game.Tests.Downloads;
 using Morlavi.Game.Tests.MenuScreens;
 using Morlavi.Game.Tests.Support;
@@ -36,11 +39,35 @@ public class KilledRunTests : MenuTestBase
         var killed = ChildRun.Run(step, "start", DataFolder, RepositoryAssets, Offline, Version);
         Assert.True(killed.StoppedAt(step), killed.ToString());
 
-        StartMain();
+        StartFromTheStartUpScreen();
 
         Assert.True(Communicator.isFilesChecked, Log());
         AssertHoldsThePackageWhole();
         Assert.True(Communicator.IsInstalledPackageComplete());
+        Assert.Empty(LeftBehind());
+    }
+
+    [Theory]
+    [InlineData("install-staged-51")]
+    [InlineData("install-moved-51")]
+    public void An_update_killed_while_it_unpacks_over_the_earlier_files_is_finished_by_the_next_start(string step)
+    {
+        // An earlier version installed and played, with a picture its package had in another form.
+        Runtime.Device.Version = "0.9.0";
+        Bootstrap();
+        Runtime.Settings.SetInt(MainManager.IsFirstOpenKey, 0);
+        Runtime.Settings.SetString(MainManager.LastVersionKey, "0.9.0");
+        var older = Path.Combine(DataFolder, "Levels", "level_40_1.jpg");
+        File.WriteAllBytes(older, [.. File.ReadAllBytes(older).Reverse()]);
+        Restart();
+
+        var killed = ChildRun.Run(step, "start", DataFolder, RepositoryAssets, Offline, Version);
+        Assert.True(killed.StoppedAt(step), killed.ToString());
+
+        StartFromTheStartUpScreen();
+
+        Assert.True(Communicator.isFilesChecked, Log());
+        AssertHoldsThePackageWhole();
         Assert.Empty(LeftBehind());
     }
 
@@ -73,6 +100,17 @@ public class KilledRunTests : MenuTestBase
         Assert.Empty(LeftBehind());
         Assert.False(File.Exists(Path.Combine(DataFolder, "level_1.zip")));
         Assert.True(Communicator.isFilesChecked);
+    }
+
+    /// <summary>A start as the desktop game makes it: the start-up screen, then the main menu, until its start-up work is over.</summary>
+    private void StartFromTheStartUpScreen()
+    {
+        Runtime.Device.Version = Version;
+        GameStartup.Install(Runtime, Offline);
+        Runtime.Scenes.Load(BootScene.Name);
+        Assert.True(StepUntil(() => MainManager.Instance is { UpdateCheck.IsDone: true }
+                                    && !Communicator.IsUnpacking
+                                    && LoadJSON.Find(Runtime.World) is { StartupCheck.IsDone: true }), "stuck at " + Runtime.Scenes.ActiveSceneName + "\n" + Log());
     }
 
     /// <summary>Every file of the installed package, byte for byte, at its place in the data folder.</summary>
