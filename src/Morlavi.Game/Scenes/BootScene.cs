@@ -112,14 +112,14 @@ public static class BootScene
 
         private static bool IsShown(SceneObject? panel) => panel is { ActiveSelf: true };
 
-        /// <summary>Data loaded, the record present, no fix pending for it and both pictures stored.</summary>
+        /// <summary>Data loaded, the record present, no fix pending for it and both pictures stored whole.</summary>
         private bool LevelIsReady(int level)
         {
             level = Math.Max(level, 1);
             if (!Communicator.isFilesChecked || Spots.spots.Count < level) return false;
             if (PendingFixes.Concerns(Runtime.Settings.GetString(PendingFixes.LevelUpdatesKey), level)) return false;
-            var image = Spots.spots[level - 1].image;
-            return File.Exists(GameManager.PicturePath(image, 1)) && File.Exists(GameManager.PicturePath(image, 2));
+            // Pictures that are stored but do not show go through the downloader, which fetches them again.
+            return LevelPictures.Faults(Spots.spots[level - 1].image, level).Count == 0;
         }
 
         private static bool HasStoredDataFiles =>
