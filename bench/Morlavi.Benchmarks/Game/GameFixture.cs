@@ -20,7 +20,12 @@ internal sealed class GameFixture : IDisposable
         GameStartup.Install(Host.Runtime);
         var runner = Host.Runtime.World.Create("Bootstrap").AddComponent<Runner>();
         var unpack = runner.StartRoutine(Communicator.ExtractImages());
-        Host.StepUntil(() => unpack.IsDone);
+        // The unpacking's file work runs on a worker: frames go on until it reports back.
+        while (!unpack.IsDone)
+        {
+            Host.Step();
+            Thread.Sleep(1);
+        }
         // Past the tutorial and rate prompts, so every visit plays straight away.
         Host.Runtime.Settings.SetInt(GameManager.IsFirstKey, 1);
         Host.Runtime.Settings.SetInt(GameManager.IsRateKey, 1);

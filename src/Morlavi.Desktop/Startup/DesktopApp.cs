@@ -1,3 +1,4 @@
+using Morlavi.Engine.Device;
 using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Logging;
 using Morlavi.Engine.Raylib.Hosting;
@@ -21,6 +22,9 @@ public static class DesktopApp
         log.AddSink(console);
         var runtime = new Runtime(log);
         if (options.DataDir is { } dataDir) runtime.Device.DataFolder = dataDir;
+        // Checked before anything writes there, so an unusable folder is reported, not crashed on.
+        if (DataFolderCheck.Problem(runtime.Device.DataFolder) is { } folderProblem)
+            return DataFolderProblem.Report(runtime, options, runtime.Device.DataFolder, folderProblem);
         runtime.AttachLogFile();
         var host = new DesktopHost(runtime, new DesktopHostOptions
         {

@@ -35,11 +35,22 @@ public sealed partial class Runtime
     /// <summary>Web requests over one shared HTTP client; outcomes arrive on the main thread.</summary>
     public WebRequests Web { get; private set; } = null!;
 
-    /// <summary>Starts writing the log to "morlavi.log" in the data folder too; closed at shutdown.</summary>
-    public FileLogSink AttachLogFile()
+    /// <summary>
+    /// Starts writing the log to "morlavi.log" in the data folder too; closed at shutdown. When the
+    /// file cannot be opened the log stays on its other sinks, with an error saying why, and null is returned.
+    /// </summary>
+    public FileLogSink? AttachLogFile()
     {
         if (_logFile is not null) return _logFile;
-        _logFile = LogFile.Open(Device.UseDataFolder());
+        try
+        {
+            _logFile = LogFile.Open(Device.UseDataFolder());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The log file cannot be opened in {Device.DataFolder} ({e.Message}); the log goes to the console only.");
+            return null;
+        }
         Log.AddSink(_logFile);
         return _logFile;
     }

@@ -1,10 +1,15 @@
 namespace Morlavi.Engine.Logging;
 
-/// <summary>Appends timestamped lines to a log file; opened once, flushed per line so a crash keeps the tail.</summary>
+/// <summary>
+/// Appends timestamped lines to a log file; opened once, flushed per line so a crash keeps the tail.
+/// A line that cannot be written (a full disk, a folder gone) is dropped, and so is the file once
+/// that happens: the log never takes the game down, at any moment or at exit.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly Lock _gate = new();
     private readonly StreamWriter _writer;
+    private bool _broken;
 
     public FileLogSink(string path)
     {
@@ -15,14 +20,38 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string FilePath { get; }
 
+    /// <summary>True once a write failed; nothing more is written to the file.</summary>
+    public bool IsBroken
+    {
+        get { lock (_gate) return _broken; }
+    }
+
     public void Write(LogSeverity severity, string message)
     {
         lock (_gate)
-            _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{ConsoleLogSink.Prefix(severity)}] {message}");
+        {
+            if (_broken) return;
+            try
+            {
+                _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{ConsoleLogSink.Prefix(severity)}] {message}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                _broken = true;
+                Console.Error.WriteLine($"The log file {FilePath} can no longer be written ({e.Message}); the log goes on on the console only.");
+            }
+        }
     }
 
     public void Dispose()
     {
-        lock (_gate) _writer.Dispose();
+        lock (_gate)
+        {
+            try { _writer.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The last flush failed (a full disk): the lines are lost, the exit goes on.
+            }
+        }
     }
 }

@@ -10,8 +10,12 @@ internal static class SettingsFile
 {
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
-    /// <summary>Reads the file's bytes; throws <see cref="InvalidDataException"/> for anything but that form.</summary>
-    public static Dictionary<string, SettingValue> Parse(byte[] bytes)
+    /// <summary>
+    /// Reads the file's bytes; throws <see cref="InvalidDataException"/> when they are not one JSON
+    /// object. A member whose value is neither an integer nor a text is left out and named in
+    /// <paramref name="dropped"/>, so one bad value does not cost the others.
+    /// </summary>
+    public static Dictionary<string, SettingValue> Parse(byte[] bytes, List<string> dropped)
     {
         JsonDocument document;
         try
@@ -31,12 +35,9 @@ internal static class SettingsFile
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 var v = property.Value;
-                values[property.Name] = v.ValueKind switch
-                {
-                    JsonValueKind.String => SettingValue.Of(v.GetString()!),
-                    JsonValueKind.Number when v.TryGetInt32(out var i) => SettingValue.Of(i),
-                    _ => throw new InvalidDataException($"the value of \"{property.Name}\" is neither an integer nor a text"),
-                };
+                if (v.ValueKind == JsonValueKind.String) values[property.Name] = SettingValue.Of(v.GetString()!);
+                else if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i)) values[property.Name] = SettingValue.Of(i);
+                else dropped.Add(property.Name);
             }
             return values;
         }

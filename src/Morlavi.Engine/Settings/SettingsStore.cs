@@ -10,7 +10,9 @@ namespace Morlavi.Engine.Settings;
 /// <para>Each key holds one value: setting an integer under a key that held a text replaces the
 /// text, and the other way round; reading a key as the other kind returns the default.</para>
 /// <para>A file that cannot be read as settings is moved aside as
-/// "settings.json.damaged-&lt;time&gt;", with a warning, and the store starts empty.</para>
+/// "settings.json.damaged-&lt;time&gt;", with a warning, and the store starts empty. A file of
+/// which only some values are bad (neither an integer nor a text) is copied aside the same way,
+/// and the store keeps every other value; the bad ones are dropped, with a warning that names them.</para>
 /// Main thread only.
 /// </summary>
 public sealed class SettingsStore
@@ -113,9 +115,12 @@ public sealed class SettingsStore
             return new(StringComparer.Ordinal);
         }
 
+        var dropped = new List<string>();
         try
         {
-            return SettingsFile.Parse(bytes);
+            var values = SettingsFile.Parse(bytes, dropped);
+            if (dropped.Count > 0) KeepCopyAside(bytes, dropped);
+            return values;
         }
         catch (InvalidDataException e)
         {
@@ -124,11 +129,35 @@ public sealed class SettingsStore
         }
     }
 
-    private void MoveAside(string reason)
+    private string AsideName()
     {
         var stamp = _clock.GetLocalNow().ToString("yyyyMMdd-HHmmss");
         var aside = $"{FilePath}.damaged-{stamp}";
         for (var n = 2; File.Exists(aside); n++) aside = $"{FilePath}.damaged-{stamp}-{n}";
+        return aside;
+    }
+
+    /// <summary>The file stays as it is until the next save writes the good values; a copy of it as read is kept aside.</summary>
+    private void KeepCopyAside(byte[] bytes, List<string> dropped)
+    {
+        var keys = string.Join(", ", dropped.Select(k => "\"" + k + "\""));
+        var aside = AsideName();
+        IsDirty = true;
+        try
+        {
+            AtomicFile.Write(aside, stream => stream.Write(bytes));
+            _log.Warning($"Settings file {FilePath} holds values that are neither an integer nor a text ({keys}); kept a copy as {aside}, dropped those values and kept the others.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _keepExistingFile = true;
+            _log.Error($"Settings file {FilePath} holds bad values ({keys}) and could not be copied aside ({e.Message}); kept the others and will not overwrite it.");
+        }
+    }
+
+    private void MoveAside(string reason)
+    {
+        var aside = AsideName();
         try
         {
             File.Move(FilePath, aside);

@@ -32,6 +32,12 @@ public enum TransportError
     /// <summary>Cancelled by the caller or by the runtime shutting down.</summary>
     Cancelled,
 
-    /// <summary>Anything else: a bad address, an unsupported scheme, a file that could not be written.</summary>
+    /// <summary>The answer ran past the size limit the request was given; reading stopped there.</summary>
+    TooLarge,
+
+    /// <summary>The file a download writes to could not be written (a full disk, no permission).</summary>
+    LocalFile,
+
+    /// <summary>Anything else: a bad address, an unsupported scheme.</summary>
     Other,
 }

@@ -15,12 +15,16 @@ public sealed class WebRequest : IWaitable
     private long _bytesReceived;
     private long _contentLength = -1;
 
-    internal WebRequest(string method, string url, string? filePath)
+    internal WebRequest(string method, string url, string? filePath, long maxBytes)
     {
         Method = method;
         Url = url;
         FilePath = filePath;
+        MaxBytes = maxBytes;
     }
+
+    /// <summary>The most body bytes (after decompression) the request accepts; a longer answer fails as too large.</summary>
+    public long MaxBytes { get; }
 
     public string Method { get; }
 

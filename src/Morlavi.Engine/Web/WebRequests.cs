@@ -35,19 +35,25 @@ public sealed class WebRequests : IDisposable
     /// </summary>
     public TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(30);
 
+    /// <summary>
+    /// The body limit of requests started without one (bytes after decompression). Far above any
+    /// answer the game expects, it keeps a hostile or broken server from filling memory or disk.
+    /// </summary>
+    public long DefaultMaxBytes { get; set; } = 64L * 1024 * 1024;
+
     /// <summary>Sent with every request; read once, when the first request creates the client.</summary>
     public string UserAgent { get; set; } = "Morlavi";
 
     public bool IsShutDown => _shutdown.IsCancellationRequested;
 
-    public WebRequest Get(string url, TimeSpan? timeout = null, Action<WebRequest>? onComplete = null) =>
-        Start(new WebRequest("GET", url, null), () => new HttpRequestMessage(HttpMethod.Get, url), timeout, onComplete);
+    public WebRequest Get(string url, TimeSpan? timeout = null, Action<WebRequest>? onComplete = null, long? maxBytes = null) =>
+        Start(new WebRequest("GET", url, null, maxBytes ?? DefaultMaxBytes), () => new HttpRequestMessage(HttpMethod.Get, url), timeout, onComplete);
 
     /// <summary>Posts the fields URL-encoded (application/x-www-form-urlencoded), in the order given.</summary>
     public WebRequest PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, TimeSpan? timeout = null, Action<WebRequest>? onComplete = null)
     {
         var copy = fields.ToArray();
-        return Start(new WebRequest("POST", url, null),
+        return Start(new WebRequest("POST", url, null, DefaultMaxBytes),
             () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(copy) },
             timeout, onComplete);
     }
@@ -56,8 +62,8 @@ public sealed class WebRequests : IDisposable
     /// Streams the body of a successful answer to a file: it is written beside the target as
     /// "&lt;file&gt;.part" and renamed into place once complete, so a failed download leaves no partial file.
     /// </summary>
-    public WebRequest Download(string url, string filePath, TimeSpan? timeout = null, Action<WebRequest>? onComplete = null) =>
-        Start(new WebRequest("GET", url, Path.GetFullPath(filePath)), () => new HttpRequestMessage(HttpMethod.Get, url), timeout, onComplete);
+    public WebRequest Download(string url, string filePath, TimeSpan? timeout = null, Action<WebRequest>? onComplete = null, long? maxBytes = null) =>
+        Start(new WebRequest("GET", url, Path.GetFullPath(filePath), maxBytes ?? DefaultMaxBytes), () => new HttpRequestMessage(HttpMethod.Get, url), timeout, onComplete);
 
     /// <summary>Cancels every request in flight; their outcomes are no longer delivered once the runtime stops stepping.</summary>
     public void Dispose()
@@ -115,6 +121,8 @@ public sealed class WebRequests : IDisposable
             using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             silence.Heard();
             request.SetContentLength(response.Content.Headers.ContentLength ?? -1);
+            if (request.ContentLength > request.MaxBytes)
+                return WebResult.Failure(TransportError.TooLarge, $"the answer announces {request.ContentLength} bytes, more than the {request.MaxBytes} bytes accepted");
             await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
 
@@ -147,9 +155,13 @@ public sealed class WebRequests : IDisposable
         {
             return WebResult.Failure(TransportError.Interrupted, Describe(e));
         }
+        catch (AnswerTooLargeException e)
+        {
+            return WebResult.Failure(TransportError.TooLarge, e.Message);
+        }
         catch (LocalFileException e)
         {
-            return WebResult.Failure(TransportError.Other, $"could not write {request.FilePath}: {e.InnerException!.Message}");
+            return WebResult.Failure(TransportError.LocalFile, $"could not write {request.FilePath}: {e.InnerException!.Message}");
         }
         catch (IOException e)
         {
@@ -211,6 +223,8 @@ public sealed class WebRequests : IDisposable
             while ((read = await from.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
             {
                 silence.Heard();
+                // Counted after decompression, so a small compressed answer cannot inflate past the limit.
+                if (request.BytesReceived + read > request.MaxBytes) throw new AnswerTooLargeException(request.MaxBytes);
                 await LocalFileException.Guard(to.WriteAsync(buffer.AsMemory(0, read), token)).ConfigureAwait(false);
                 request.AddReceived(read);
             }

@@ -44,6 +44,12 @@ public sealed class WebResult
 
     public bool IsTransportFailure => Outcome == WebOutcome.TransportFailure;
 
+    /// <summary>
+    /// A transport failure that a connection problem explains (no route, a time-out, a cut-off body),
+    /// as opposed to an answer refused for its size or a local file that could not be written.
+    /// </summary>
+    public bool IsConnectionProblem => IsTransportFailure && Error is not (TransportError.TooLarge or TransportError.LocalFile);
+
     public bool IsHttpError => Outcome == WebOutcome.HttpError;
 
     internal static WebResult Success(int status, byte[] body, string? filePath) =>

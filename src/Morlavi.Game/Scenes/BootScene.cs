@@ -80,7 +80,10 @@ public static class BootScene
             var ui = new UiBuilder(Runtime);
             DownloadPanels.Build(ui, ui.Canvas("Panels", 10), Downloader);
             var service = StartRoutine(ServiceLink.Connect());
-            if (!Communicator.isFilesChecked && !HasStoredDataFiles) yield return StartRoutine(Communicator.ExtractImages());
+            // The start-up screen stands still until the level opens, so the unpacking may run in its
+            // frame here; a run killed while it unpacked left no mark of completion and unpacks again.
+            if (!Communicator.isFilesChecked && (!HasStoredDataFiles || !Communicator.IsInstalledPackageComplete()))
+                yield return StartRoutine(Communicator.ExtractImages(onWorker: false));
             yield return service; // no request before the game knows where its service is
             var checker = LoadJSON.Ensure(World);
             yield return Wait.Until(() => checker.StartupCheck is { IsDone: true });
@@ -136,14 +139,14 @@ public static class BootScene
 
         private static bool IsShown(SceneObject? panel) => panel is { ActiveSelf: true };
 
-        /// <summary>Data loaded, the record present, no fix pending for it and both pictures stored.</summary>
+        /// <summary>Data loaded, the record present, no fix pending for it and both pictures stored whole.</summary>
         private bool LevelIsReady(int level)
         {
             level = Math.Max(level, 1);
             if (!Communicator.isFilesChecked || Spots.spots.Count < level) return false;
             if (PendingFixes.Concerns(Runtime.Settings.GetString(PendingFixes.LevelUpdatesKey), level)) return false;
-            var image = Spots.spots[level - 1].image;
-            return File.Exists(GameManager.PicturePath(image, 1)) && File.Exists(GameManager.PicturePath(image, 2));
+            // Pictures that are stored but do not show go through the downloader, which fetches them again.
+            return LevelPictures.Faults(Spots.spots[level - 1].image, level).Count == 0;
         }
 
         private static bool HasStoredDataFiles =>

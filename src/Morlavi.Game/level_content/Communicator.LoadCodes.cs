@@ -17,12 +17,21 @@ public sealed partial class Communicator
     /// </summary>
     /// <exception cref="InvalidDataException">The file is missing, not a wrapper, or holds a bad record;
     /// the message names the file and the record.</exception>
-    public static void LoadCodes(string file, string dataFolder)
+    public static void LoadCodes(string file, string dataFolder) => Apply(ReadDataFile(file, dataFolder));
+
+    /// <summary>
+    /// Reads and checks a level data file without touching any table, so it may run on a worker;
+    /// <see cref="Apply"/> then puts it in place on the main thread.
+    /// </summary>
+    /// <exception cref="InvalidDataException">As for <see cref="LoadCodes(string, string)"/>.</exception>
+    public static CheckedDataFile ReadDataFile(string file, string dataFolder)
     {
         var path = Path.Combine(dataFolder, file);
         string json;
         try
         {
+            if (new FileInfo(path) is { Exists: true, Length: > ContentLimits.DataFileBytes } big)
+                throw new InvalidDataException($"{path}: {big.Length} bytes, more than a level data file may hold.");
             json = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -30,36 +39,24 @@ public sealed partial class Communicator
             throw new InvalidDataException($"{path}: the level data file cannot be read ({e.Message}).", e);
         }
 
-        if (file == SpotDataFile) LoadSpots(path, json);
-        else LoadCodesTable(path, json);
+        return file == SpotDataFile
+            ? new CheckedDataFile(file, CheckSpots(path, json), null)
+            : new CheckedDataFile(file, null, CheckCodes(path, json));
     }
 
-    private static void LoadSpots(string path, string json)
+    /// <summary>Puts a checked data file into its table.</summary>
+    public static void Apply(CheckedDataFile data)
     {
-        var records = ReadRecords<LevelSpot>(path, json);
-        for (var i = 0; i < records.Length; i++)
+        if (data.Spots is { } spots)
         {
-            var r = records[i];
-            if (r is null || r.image is null || !HasFive(r.x) || !HasFive(r.y) || !HasFive(r.lx) || !HasFive(r.ly) || !HasFive(r.rz))
-                throw new InvalidDataException($"{path}: record {i} is not a picture name with five entries in x, y, lx, ly and rz.");
+            Spots.spots.Clear();
+            Spots.spots.AddRange(spots);
+            Spots.isAwake = true;
+            Config.LogWarning("Spots Found: " + Spots.spots.Count);
+            return;
         }
-        Spots.spots.Clear();
-        Spots.spots.AddRange(records);
-        Spots.isAwake = true;
-        Config.LogWarning("Spots Found: " + Spots.spots.Count);
-    }
-
-    private static void LoadCodesTable(string path, string json)
-    {
-        var records = ReadRecords<Code>(path, json);
+        var records = data.Codes!;
         var rows = Math.Min(records.Length, Config.lastLevel);
-        for (var i = 0; i < rows; i++)
-        {
-            var r = records[i];
-            if (r is null) throw new InvalidDataException($"{path}: record {i} is empty.");
-            CheckSegments(path, i, "c1", r.c1);
-            CheckSegments(path, i, "c2", r.c2);
-        }
         for (var i = 0; i < rows; i++)
         {
             for (var k = 0; k < ScrambleLayout.SegmentCount; k++)
@@ -70,6 +67,46 @@ public sealed partial class Communicator
         }
         Config.LogWarning("Code Found: " + Codes.code1.Length);
         Codes.isAwake = true;
+    }
+
+    private static LevelSpot[] CheckSpots(string path, string json)
+    {
+        var records = ReadRecords<LevelSpot>(path, json);
+        for (var i = 0; i < records.Length; i++)
+        {
+            var r = records[i];
+            if (r is null || r.image is null || !HasFive(r.x) || !HasFive(r.y) || !HasFive(r.lx) || !HasFive(r.ly) || !HasFive(r.rz))
+                throw new InvalidDataException($"{path}: record {i} is not a picture name with five entries in x, y, lx, ly and rz.");
+            if (!IsPlainPictureName(r.image))
+                throw new InvalidDataException($"{path}: record {i} names the picture \"{r.image}\", which is not a plain file name.");
+        }
+        return records;
+    }
+
+    private static Code[] CheckCodes(string path, string json)
+    {
+        var records = ReadRecords<Code>(path, json);
+        var rows = Math.Min(records.Length, Config.lastLevel);
+        for (var i = 0; i < rows; i++)
+        {
+            var r = records[i];
+            if (r is null) throw new InvalidDataException($"{path}: record {i} is empty.");
+            CheckSegments(path, i, "c1", r.c1);
+            CheckSegments(path, i, "c2", r.c2);
+        }
+        return records;
+    }
+
+    /// <summary>
+    /// A picture base name becomes part of a path below the level picture folder, so it may hold no
+    /// folder separators, no drive or stream colon, no control characters, and may not be "." or "..".
+    /// </summary>
+    public static bool IsPlainPictureName(string name)
+    {
+        if (name.Length is 0 or > 200 || name is "." or "..") return false;
+        foreach (var c in name)
+            if (c is '/' or '\\' or ':' || char.IsControl(c)) return false;
+        return name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
     }
 
     private static T[] ReadRecords<T>(string path, string json)

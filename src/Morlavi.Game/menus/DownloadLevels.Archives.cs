@@ -22,7 +22,7 @@ public sealed partial class DownloadLevels
     /// </summary>
     private IEnumerator FetchArchive(string url, string name, ArchiveOutcome outcome)
     {
-        var request = Runtime.Web.Download(url, Communicator.PersistentDataPath + "/" + name);
+        var request = Runtime.Web.Download(url, Communicator.PersistentDataPath + "/" + name, maxBytes: ContentLimits.ArchiveBytes);
         StartRoutine(ShowProgress(request));
         yield return request;
         var result = request.Result!;
@@ -30,7 +30,8 @@ public sealed partial class DownloadLevels
         {
             Runtime.Log.Warning($"{name} was not downloaded from {url}: {result}");
             Hide(panelDownloading);
-            Show(result.IsTransportFailure ? panelNoInternet : panelDownloadFailed);
+            // An answer too large, or a disk that will not take it, is no connection problem.
+            Show(result.IsConnectionProblem ? panelNoInternet : panelDownloadFailed);
             yield break;
         }
         yield return StartRoutine(ExtractImages(name, ok => outcome.Applied = ok));

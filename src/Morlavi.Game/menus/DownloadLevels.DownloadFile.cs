@@ -102,8 +102,11 @@ public sealed partial class DownloadLevels
         }
         if (!success) yield break;
 
+        // Both pictures must show, not merely exist: a damaged one is fetched again like a missing one.
         var image = Spots.spots[level - 1].image;
-        if (File.Exists(GameManager.PicturePath(image, 1)) && File.Exists(GameManager.PicturePath(image, 2)))
+        var picturesWhole = false;
+        yield return StartRoutine(EnsurePictures(image, level, ok => picturesWhole = ok));
+        if (picturesWhole)
         {
             StartRoutine(Communicator.LoadScene(transitionAnim, SceneNames.Game));
             yield break;

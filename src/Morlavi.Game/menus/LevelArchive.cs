@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.IO.Compression;
 using Morlavi.Engine.Logging;
 using Morlavi.Game.LevelContent;
@@ -19,7 +20,7 @@ public static class LevelArchive
         try
         {
             using (var zip = ZipFile.OpenRead(archive))
-                SafeZip.ExtractAll(zip, staging, log);
+                SafeZip.ExtractAll(zip, staging, log, written => StopPoints.Reach("pack-staged-" + written.ToString(CultureInfo.InvariantCulture)));
             MoveInto(staging, target);
             return true;
         }
@@ -51,6 +52,7 @@ public static class LevelArchive
             Directory.CreateDirectory(Path.GetDirectoryName(destination)!);
             File.Move(file, destination, overwrite: true);
         }
+        StopPoints.Reach("pack-moved");
     }
 
     private static void TryDelete(Action delete, Log log)

@@ -15,45 +15,52 @@ public sealed partial class LoadJSON
     /// absent or <paramref name="forceUpdate"/> is set, and loads it into its table.
     /// <paramref name="action"/> is called once on every path: true when the file was loaded.
     /// A fetched body replaces the stored file only when it loads as a data file of its kind;
-    /// otherwise the stored file and the table stay as they were.
+    /// otherwise the stored file and the table stay as they were. A stored file that does not load
+    /// is treated as missing: fetched again, or, when the service cannot give it, taken from the
+    /// installed level package, so the player can always play.
     /// </summary>
     public IEnumerator CheckFiles(string file, Action<bool> action, bool forceUpdate)
     {
         var localPath = Communicator.DataFolder + file;
-        if (forceUpdate || !File.Exists(localPath))
+        var damaged = false;
+        if (!forceUpdate && File.Exists(localPath))
         {
-            var request = Runtime.Web.Get(RemoteAddress(file));
-            yield return request;
-            var result = request.Result!;
-            if (!result.IsSuccess)
-            {
-                ShowFailure(result.IsTransportFailure ? panelNoInternet : panelDownloadFailed);
-                Config.Log("File Failed");
-                action(false);
-                yield break;
-            }
-            if (!TryReplaceDataFile(file, result.Text))
-            {
-                ShowFailure(panelDownloadFailed);
-                action(false);
-                yield break;
-            }
+            if (TryLoadStored(file)) { action(true); yield break; }
+            damaged = true;
+        }
+
+        var request = Runtime.Web.Get(RemoteAddress(file), maxBytes: ContentLimits.DataFileBytes);
+        yield return request;
+        var result = request.Result!;
+        var stored = result.IsSuccess && TryReplaceDataFile(file, result.Text);
+        if (stored)
+        {
             Config.Log("FILE WRITE DONE: " + file);
             action(true);
             yield break;
         }
+        if (damaged && TryRestoreFromPackage(file))
+        {
+            action(true);
+            yield break;
+        }
+        ShowFailure(!result.IsSuccess && result.IsConnectionProblem ? panelNoInternet : panelDownloadFailed);
+        if (!result.IsSuccess) Config.Log("File Failed");
+        action(false);
+    }
 
+    private bool TryLoadStored(string file)
+    {
         try
         {
             Communicator.LoadCodes(file);
+            return true;
         }
         catch (InvalidDataException e)
         {
-            Runtime.Log.Error("The stored level data file could not be loaded: " + e.Message);
-            action(false);
-            yield break;
+            Runtime.Log.Error("The stored level data file could not be loaded; it is fetched again: " + e.Message);
+            return false;
         }
-        action(true);
     }
 
     private void ShowFailure(Engine.Scenes.SceneObject? panel)
@@ -85,6 +92,33 @@ public sealed partial class LoadJSON
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Runtime.Log.Error($"The fetched {file} could not be stored: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            try { if (Directory.Exists(staging)) Directory.Delete(staging, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>The installed package's copy of the data file, checked aside and then moved over the damaged one.</summary>
+    private bool TryRestoreFromPackage(string file)
+    {
+        var dataFolder = Communicator.DataFolder;
+        var staging = Path.Combine(dataFolder, "incoming-" + Guid.NewGuid().ToString("N"));
+        var entry = Communicator.dataPath.Trim(Path.DirectorySeparatorChar) + "/" + file;
+        try
+        {
+            if (!InstalledPackage.TryExtract([entry], staging, Runtime.Log)) return false;
+            var staged = Path.Combine(staging, entry);
+            Communicator.LoadCodes(file, Path.GetDirectoryName(staged)!);
+            File.Move(staged, dataFolder + file, overwrite: true);
+            Runtime.Log.Warning($"The stored {file} was damaged and the service could not give it; the installed package's copy replaces it.");
+            return true;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Error($"The installed package's {file} could not replace the damaged one: {e.Message}");
             return false;
         }
         finally

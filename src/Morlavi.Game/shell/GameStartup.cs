@@ -20,6 +20,9 @@ public static class GameStartup
         if (!string.IsNullOrWhiteSpace(api)) Config.UseApi(api);
         Communicator.RefreshUploads();
         if (startLevel is > 0) Communicator.level = startLevel.Value;
+        // Before any file work of this run starts, so nothing it clears is in use.
+        Leftovers.Clear(runtime.Device.DataFolder, runtime.Log);
+        SettingRanges.Apply(runtime.Settings, runtime.Log);
         Toasts.MessageTemplate.Register();
         MainScene.Register(runtime);
         LevelMenuScene.Register(runtime);

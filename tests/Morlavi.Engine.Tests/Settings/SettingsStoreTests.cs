@@ -68,9 +68,6 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{\"lockLevel\": 3")]                 // cut off mid-write
     [InlineData("not json at all")]
     [InlineData("[1, 2, 3]")]                         // valid JSON of the wrong shape
-    [InlineData("{\"lockLevel\": 1.5}")]              // neither an integer nor a text
-    [InlineData("{\"lockLevel\": 99999999999}")]      // beyond an integer
-    [InlineData("{\"settingSFX\": true}")]
     [InlineData("")]
     public void A_damaged_file_is_kept_aside_with_a_warning_and_the_store_starts_empty(string content)
     {
@@ -91,6 +88,36 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("lockLevel", 1);
         store.Save();
         Assert.Equal(1, Open().GetInt("lockLevel"));
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+    }
+
+    [Theory]
+    [InlineData("\"lockLevel\": 37.5")]              // neither an integer nor a text
+    [InlineData("\"lockLevel\": 99999999999")]      // beyond an integer
+    [InlineData("\"lockLevel\": true")]
+    [InlineData("\"lockLevel\": [12]")]
+    [InlineData("\"lockLevel\": null")]
+    public void One_bad_value_is_dropped_alone_and_the_file_as_read_is_kept_aside(string badMember)
+    {
+        var path = _folder.File(SettingsStore.FileName);
+        var damaged = Encoding.UTF8.GetBytes("{\"_rewardAmount\": 7, " + badMember + ", \"lastVersion\": \"1.0.0\"}");
+        File.WriteAllBytes(path, damaged);
+
+        var store = Open();
+
+        Assert.Equal(7, store.GetInt("_rewardAmount"));
+        Assert.Equal("1.0.0", store.GetString("lastVersion"));
+        Assert.False(store.HasKey("lockLevel"));
+        var aside = Assert.Single(Directory.GetFiles(_folder.Path, SettingsStore.FileName + ".damaged-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        var warning = Assert.Single(_lines.Lines, l => l.Severity == LogSeverity.Warning);
+        Assert.Contains("\"lockLevel\"", warning.Message);
+
+        // The next save writes the good values back; the copy aside stays as it was.
+        Assert.True(store.Save());
+        var again = Open();
+        Assert.Equal(7, again.GetInt("_rewardAmount"));
+        Assert.Equal("1.0.0", again.GetString("lastVersion"));
         Assert.Equal(damaged, File.ReadAllBytes(aside));
     }
 

@@ -220,6 +220,28 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal("POST", Assert.Single(_server.Received).Method);
     }
 
+    [Theory]
+    [InlineData("/hello", 5, false)]      // announced 6 bytes: refused before the body is read
+    [InlineData("/unsized", 4096, false)] // no length announced: refused once 4096 bytes have come
+    [InlineData("/unsized", 4096, true)]
+    [InlineData("/unsized", 5000, true)]  // exactly the limit is accepted
+    public async Task An_answer_past_its_size_limit_is_refused_as_too_large_and_a_download_leaves_no_file(string path, long limit, bool toFile)
+    {
+        using var folder = new Settings.TempFolder();
+        var target = folder.File("pack.zip");
+        var request = toFile ? Web.Download(_server.Url(path), target, maxBytes: limit) : Web.Get(_server.Url(path), maxBytes: limit);
+
+        var result = await Deliver(request);
+
+        var fits = path == "/unsized" && limit >= 5000;
+        Assert.Equal(fits ? WebOutcome.Success : WebOutcome.TransportFailure, result.Outcome);
+        if (fits) return;
+        Assert.Equal(TransportError.TooLarge, result.Error);
+        Assert.False(result.IsConnectionProblem);
+        Assert.True(request.BytesReceived <= limit);
+        Assert.Empty(folder.FileNames());
+    }
+
     [Fact]
     public async Task The_outcome_and_the_callback_arrive_on_the_main_thread_in_the_frame_after_completion()
     {

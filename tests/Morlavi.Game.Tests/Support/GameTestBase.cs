@@ -65,8 +65,16 @@ public abstract class GameTestBase : IDisposable
         return true;
     }
 
-    /// <summary>The first-start unpacking of the installed level package into the data folder.</summary>
-    protected void Bootstrap() => RunToEnd(Communicator.ExtractImages());
+    /// <summary>Runs a routine whose work goes on other threads until it ends (bounded by wall time).</summary>
+    protected void RunToEndWithin(IEnumerator routine, double seconds = 60)
+    {
+        var runner = Runtime.World.Create("TestRoutineRunner").AddComponent<RoutineRunner>();
+        var handle = runner.StartRoutine(routine);
+        Assert.True(StepUntil(() => handle.IsDone, seconds), "the routine did not finish");
+    }
+
+    /// <summary>The first-start unpacking of the installed level package into the data folder (its file work runs on a worker).</summary>
+    protected void Bootstrap() => RunToEndWithin(Communicator.ExtractImages());
 
     public virtual void Dispose()
     {

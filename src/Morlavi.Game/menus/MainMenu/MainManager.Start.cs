@@ -69,6 +69,8 @@ public sealed partial class MainManager
             settings.SetString(LastVersionKey, version);
             if (!settings.HasKey(GameManager.SettingVibrateKey)) settings.SetInt(GameManager.SettingVibrateKey, 1);
         }
+        // A run killed while it unpacked left no mark of a complete unpack; this start finishes the job.
+        Communicator.StartUnpackingIfIncomplete();
         settings.Save();
 
         // 5. The content update check; the daily hint follows it.
