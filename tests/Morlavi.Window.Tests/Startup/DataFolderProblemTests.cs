@@ -16,17 +16,19 @@ public sealed class DataFolderProblemTests(XDisplay display) : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_data_dir_that_names_a_file_is_reported_and_the_game_exits_without_writing(bool withDisplay)
+    public void A_data_dir_that_cannot_be_made_is_reported_and_the_game_exits_without_writing(bool withDisplay)
     {
         var file = Path.Combine(_root, "a-file");
         File.WriteAllText(file, "keep me");
         var home = Directory.CreateDirectory(Path.Combine(_root, "home")).FullName;
         var shot = Path.Combine(_root, "shot.png");
 
-        var (exitCode, output) = Run(withDisplay, home, "--data-dir", file, "--screenshot", shot, "--frames", "3");
+        // A folder below a file: the option names no file itself (that is refused with the options), but it cannot be made.
+        var below = Path.Combine(file, "data");
+        var (exitCode, output) = Run(withDisplay, home, "--data-dir", below, "--screenshot", shot, "--frames", "3");
 
         Assert.Equal(DataFolderProblem.ExitCode, exitCode);
-        Assert.Contains($"data folder {file}: it names a file", output);
+        Assert.Contains($"data folder {below}: it does not exist and cannot be made", output);
         Assert.Equal("keep me", File.ReadAllText(file));
         Assert.Empty(Directory.GetFileSystemEntries(home)); // not the default data folder either
         Assert.Equal(withDisplay ? ["a-file", "home", "shot.png"] : ["a-file", "home"],
