@@ -14,7 +14,7 @@ public static class SceneTransition
 {
     public const float CloseSeconds = 1f;
     public const float OpenSeconds = 0.4f;
-    public const float ColdOpenSeconds = 0.9f;
+    public const float ColdOpenSeconds = 0.6f;
     public const string ColdOpening = "ColdOpening";
     public const string WarmParameter = "isWarm";
 
