@@ -12,7 +12,7 @@ public static class SceneCatalog
     public const string DefaultScene = BootScene.Name;
 
     public static IReadOnlyList<string> Names { get; } =
-        [BootScene.Name, SceneNames.Main, SceneNames.LevelMenu, SceneNames.Game, SceneNames.GameEnd, SmokeScene.Name, WidgetGallery.SceneName];
+        [BootScene.Name, SceneNames.Main, SceneNames.LevelMenu, SceneNames.Game, SceneNames.GameEnd, SceneNames.Statistics, SmokeScene.Name, WidgetGallery.SceneName];
 
     /// <summary>The game's scenes come from <see cref="Game.Shell.GameStartup"/>; these are the desktop's own.</summary>
     public static void RegisterAll(Runtime runtime)

@@ -106,6 +106,8 @@ public static class MainScene
             UiBuilder.RectOf(button.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(160, 160), new Vector2(x, -1330), new Vector2(0.5f, 0.5f));
         }
 
+        StatisticsButton.Build(ui, art, canvas, menu);
+
         var handler = canvas.AddComponent<Handler>();
         var more = ui.Button(canvas, "MoreGamesButton", "More games", Palette.Bar, () => { menu.ButtonAudio(); handler.AdsLink(); }, fontSize: 48);
         UiBuilder.AtBottom(more.SceneObject, 150, new Vector2(420, 110), x: -230);
