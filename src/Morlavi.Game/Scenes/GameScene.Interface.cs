@@ -109,6 +109,7 @@ public static partial class GameScene
         var (panel, card) = ui.Panel(canvas, "PanelLifeOver", "Out of lives", CardHeight(420, buttons.Length));
         ui.Body(card, "So close! Every wrong tap costs a life. Try this picture again?", 190);
         ui.Buttons(card, 420, buttons);
+        FitCaption(card, "ShowthedifferencesButton", 46);
         return panel;
     }
 

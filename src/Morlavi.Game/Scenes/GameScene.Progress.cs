@@ -59,6 +59,18 @@ public static partial class GameScene
             UiBuilder.RectOf(button.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(width, 140), new Vector2(x, 0), new Vector2(0.5f, 0.5f));
         }
         bar.SceneObject.SetActive(false);
+        game.revealedMark = Art.ProgressArt.For(ui.World.Runtime).RevealedMark;
         return bar.SceneObject;
+    }
+
+    /// <summary>A smaller caption for a panel button whose words would not fit on one line.</summary>
+    private static void FitCaption(SceneObject card, string buttonName, float fontSize)
+    {
+        for (var i = 0; i < card.Transform.ChildCount; i++)
+        {
+            var child = card.Transform.GetChild(i).SceneObject;
+            if (child.Name != buttonName) continue;
+            if (child.Transform.ChildCount > 0 && child.Transform.GetChild(0).SceneObject.GetComponent<Label>() is { } caption) caption.FontSize = fontSize;
+        }
     }
 }

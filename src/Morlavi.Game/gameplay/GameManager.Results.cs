@@ -42,8 +42,12 @@ public sealed partial class GameManager
             var earned = i < StarsThisTry;
             winStars[i].Sprite = earned ? starEarned : starMissing;
         }
-        if (winResultText is not null && lastResult is { } result) winResultText.Text = ResultLine(result);
+        if (winResultText is not null && lastResult is { } result)
+            winResultText.Text = (IsNewBest(result) ? "New best! " : "") + ResultLine(result);
     }
+
+    /// <summary>A later win that took the best time just now.</summary>
+    private bool IsNewBest(LevelResult result) => result.Wins > 1 && result.BestMilliseconds == (clock?.Milliseconds ?? -1);
 
     /// <summary>"Best time 0:42 · 1 miss": the level's best figures over every win.</summary>
     public static string ResultLine(LevelResult result)

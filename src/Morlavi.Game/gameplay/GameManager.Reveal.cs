@@ -18,6 +18,9 @@ public sealed partial class GameManager
     // Set by the scene: Try again and Levels over the bottom bar, shown once every difference is out.
     public SceneObject? panelRevealDone;
 
+    /// <summary>Set by the scene: the mark of a difference shown, not found; the found mark when absent.</summary>
+    public Sprite? revealedMark;
+
     /// <summary>The differences shown after a loss, in the order they appeared.</summary>
     public List<int> revealedIndex = [];
 
@@ -53,9 +56,14 @@ public sealed partial class GameManager
         panelRevealDone?.SetActive(true);
     }
 
-    private static void Reveal(SceneObject marker)
+    private void Reveal(SceneObject marker)
     {
-        if (marker.GetComponent<SpriteRenderer>() is { } mark) mark.Enabled = true;
+        if (marker.GetComponent<SpriteRenderer>() is { } mark)
+        {
+            // Its own ring, not the green of a find: these were shown, not found.
+            if (revealedMark is not null) mark.Sprite = revealedMark;
+            mark.Enabled = true;
+        }
         var size = marker.Transform.LocalScale;
         marker.Transform.LocalScale = size * RevealPopScale;
         marker.Transform.TweenScale(size, RevealPopSeconds);

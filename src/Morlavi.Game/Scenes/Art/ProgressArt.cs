@@ -33,6 +33,14 @@ public sealed class ProgressArt
             using var line = Stroke(new SKColor(196, 190, 180), 3);
             c.DrawPath(path, line);
         }), pivot: new Vector2(0.5f, 0.5f), pixelsPerUnit: 96);
+        RevealedMark = new Sprite(Paint(textures, 160, 160, c =>
+        {
+            using var glow = Stroke(new SKColor(255, 255, 255, 200), 16);
+            c.DrawOval(new SKRect(14, 14, 146, 146), glow);
+            using var ring = Stroke(new SKColor(255, 140, 20), 9);
+            ring.PathEffect = SKPathEffect.CreateDash([22, 10], 0);
+            c.DrawOval(new SKRect(14, 14, 146, 146), ring);
+        }), pivot: new Vector2(0.5f, 0.5f), pixelsPerUnit: 100);
         Chart = new Sprite(Paint(textures, 96, 96, PaintChartIcon), pivot: new Vector2(0.5f, 0.5f), pixelsPerUnit: 96);
     }
 
@@ -43,6 +51,9 @@ public sealed class ProgressArt
 
     /// <summary>A star not earned, grey so it reads on the light cards.</summary>
     public Sprite StarMissing { get; }
+
+    /// <summary>The mark of a difference shown after a loss: a dashed orange ring, the found mark's size.</summary>
+    public Sprite RevealedMark { get; }
 
     /// <summary>Three rising bars: the statistics button.</summary>
     public Sprite Chart { get; }
