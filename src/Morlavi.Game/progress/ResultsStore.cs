@@ -28,6 +28,12 @@ public sealed class ResultsStore
     public const string FileName = "results.json";
 
     private static readonly ConditionalWeakTable<Runtime, ResultsStore> PerRuntime = new();
+    private static readonly Func<DateOnly> SystemToday = () => DateOnly.FromDateTime(DateTime.Now);
+
+    static ResultsStore()
+    {
+        Shell.ClassWideState.Register(() => Today = SystemToday);
+    }
 
     private readonly Runtime _runtime;
     private readonly MemoryStream _buffer = new(64 * 1024);
@@ -43,7 +49,7 @@ public sealed class ResultsStore
         PerRuntime.GetValue(runtime, static r => new ResultsStore(r, r.Device.UseDataFolder()));
 
     /// <summary>Today for the results (the first-win day and the days played); settable for tests.</summary>
-    public static Func<DateOnly> Today { get; set; } = () => DateOnly.FromDateTime(DateTime.Now);
+    public static Func<DateOnly> Today { get; set; } = SystemToday;
 
     public string FilePath { get; }
 
