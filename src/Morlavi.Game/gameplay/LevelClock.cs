@@ -1,3 +1,4 @@
+using Morlavi.Engine.Animation.Animators;
 using Morlavi.Engine.Scenes;
 using Morlavi.Engine.UI.Graphics;
 using Morlavi.Game.Progress;
@@ -6,7 +7,7 @@ namespace Morlavi.Game.Gameplay;
 
 /// <summary>
 /// The top bar's time counter: counts game time while the level is in play (not while it is
-/// paused, behind a panel, or over) and shows whole seconds. The text changes only when the
+/// paused, behind a panel, over, or behind the scene's veil) and shows whole seconds. The text changes only when the
 /// shown second does, and comes from <see cref="TimeText"/>'s kept texts, so a frame allocates nothing.
 /// </summary>
 public sealed class LevelClock : Component
@@ -20,7 +21,9 @@ public sealed class LevelClock : Component
 
     public int Milliseconds => (int)Math.Min(int.MaxValue, _seconds * 1000);
 
-    public bool IsRunning => !game.isGamePaused && !game.isGameOver;
+    /// <summary>In play, and the scene's veil neither lifting nor falling (the player cannot tap through it).</summary>
+    public bool IsRunning => !game.isGamePaused && !game.isGameOver &&
+                             (game.transitionAnim is not { } veil || veil.IsInState(SceneTransitionAnimator.Idle));
 
     protected override void Start() => Show();
 
