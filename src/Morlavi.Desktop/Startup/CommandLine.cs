@@ -24,6 +24,11 @@ public static class CommandLine
         var offline = new Option<bool>("--offline") { Description = "Do not start or reach the web service." };
         var debug = new Option<bool>("--debug") { Description = "Development build behaviour: debug logging, debug content folder, the ad network's test identifiers." };
         var frameStats = new Option<bool>("--frame-stats") { Description = "Log managed bytes allocated and time per frame in the steady state when the run ends." };
+        var exportSave = new Option<string?>("--export-save") { Description = "Write the whole progress (settings, hint credit, unlocked levels, results) to this file and exit." };
+        var importSave = new Option<string?>("--import-save")
+        {
+            Description = "Check this save whole and, if it is good, make it the progress (the replaced progress is kept in backups/ in the data folder), then exit.",
+        };
         var clicks = new Option<string[]>("--click")
         {
             Description = "A scripted left click X,Y@FRAME in game pixels (repeatable).",
@@ -40,7 +45,12 @@ public static class CommandLine
             if (result.GetValueOrDefault<long?>() < 1) result.AddError("--frames must be at least 1.");
         });
 
-        var root = new RootCommand("Morlavi, a spot-the-difference game.") { scene, dataDir, screenshot, frames, level, api, offline, clicks, frameStats, debug };
+        var root = new RootCommand("Morlavi, a spot-the-difference game.") { scene, dataDir, screenshot, frames, level, api, offline, clicks, frameStats, debug, exportSave, importSave };
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(exportSave) is not null && result.GetValue(importSave) is not null)
+                result.AddError("--export-save and --import-save cannot be given together.");
+        });
         root.SetAction(parsed => run(new DesktopOptions
         {
             Scene = parsed.GetValue(scene) ?? SceneCatalog.DefaultScene,
@@ -53,6 +63,8 @@ public static class CommandLine
             FrameStats = parsed.GetValue(frameStats),
             Debug = parsed.GetValue(debug),
             Clicks = [.. (parsed.GetValue(clicks) ?? []).Select(Parse)],
+            ExportSave = parsed.GetValue(exportSave),
+            ImportSave = parsed.GetValue(importSave),
         }));
         return root;
     }

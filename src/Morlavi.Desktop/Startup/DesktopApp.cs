@@ -14,6 +14,7 @@ public static class DesktopApp
 {
     public static int Run(DesktopOptions options)
     {
+        if (options.ExportSave is not null || options.ImportSave is not null) return SaveCommand.Run(options);
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
         var runtime = new Runtime(log);

@@ -26,4 +26,10 @@ public sealed record DesktopOptions
     public bool Debug { get; init; }
 
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
+
+    /// <summary>Write the progress to this file and exit, without a window.</summary>
+    public string? ExportSave { get; init; }
+
+    /// <summary>Replace the progress with this save and exit, without a window.</summary>
+    public string? ImportSave { get; init; }
 }
