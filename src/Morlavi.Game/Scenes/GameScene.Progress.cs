@@ -38,8 +38,9 @@ public static partial class GameScene
         }
         game.starEarned = ui.Art.StarFull;
         game.starMissing = Art.ProgressArt.For(ui.World.Runtime).StarMissing;
-        game.winResultText = ui.Label(card, "WinResultText", "", 54, Palette.Ink, bold: true);
-        UiBuilder.AtTop(game.winResultText.SceneObject, lineFromTop, new Vector2(840, 70));
+        game.winResultText = ui.Label(card, "WinResultText", "", GameManager.ResultFontSize, Palette.Ink, bold: true);
+        game.winResultText.Wrap = false;
+        UiBuilder.AtTop(game.winResultText.SceneObject, lineFromTop, new Vector2(860, 70));
     }
 
     /// <summary>After the differences are shown: Try again and Levels over the bottom bar, the pictures left in view.</summary>

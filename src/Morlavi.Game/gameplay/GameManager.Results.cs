@@ -22,6 +22,8 @@ public sealed partial class GameManager
     public LevelResult? lastResult;
 
     private bool _tryRecorded;
+    public const float ResultFontSize = 54f;
+    private const float NewBestFontSize = 44f;
 
     /// <summary>Lives lost so far in this try.</summary>
     public int MissesMade => Math.Clamp(lifeCount - 1 - lifeCurrent, 0, lifeCount);
@@ -43,7 +45,12 @@ public sealed partial class GameManager
             winStars[i].Sprite = earned ? starEarned : starMissing;
         }
         if (winResultText is not null && lastResult is { } result)
-            winResultText.Text = (IsNewBest(result) ? "New best! " : "") + ResultLine(result);
+        {
+            var newBest = IsNewBest(result);
+            winResultText.Text = (newBest ? "New best! " : "") + ResultLine(result);
+            // The longer line still fits on one.
+            winResultText.FontSize = newBest ? NewBestFontSize : ResultFontSize;
+        }
     }
 
     /// <summary>A later win that took the best time just now.</summary>
