@@ -60,6 +60,9 @@ public sealed class ResultsStore
     /// <summary>Where a damaged file was kept, when it was.</summary>
     public string? DamagedCopy { get; private set; }
 
+    /// <summary>Set once the player was told that the file could not be read.</summary>
+    public bool DamageReported { get; set; }
+
     /// <summary>Adds one try to the results and saves them.</summary>
     public LevelResult Record(LevelTry @try)
     {

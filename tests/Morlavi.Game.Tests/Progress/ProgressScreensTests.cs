@@ -75,6 +75,22 @@ public class ProgressScreensTests : MenuTestBase
         Assert.False(File.Exists(Path.Combine(DataFolder, ResultsStore.FileName)));
     }
 
+    [Fact]
+    public void A_results_file_that_could_not_be_read_is_told_once_on_the_main_menu_with_where_its_copy_is()
+    {
+        File.WriteAllText(Path.Combine(DataFolder, ResultsStore.FileName), "{\"version\":1,\"levels\":[");
+
+        StartMain();
+        var notices = Runtime.World.FindObjectsOfType<Label>().Where(l => l.Text.Contains("results file was damaged", StringComparison.Ordinal)).ToList();
+        var copy = Path.GetFileName(ResultsStore.For(Runtime).DamagedCopy!);
+        Assert.Single(notices);
+        Assert.Contains(copy, notices[0].Text);
+
+        Host.StepSeconds(8f);
+        OpenMain();
+        Assert.DoesNotContain(Runtime.World.FindObjectsOfType<Label>(), l => l.Text.Contains("results file was damaged", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(new string[0], 0)]
     [InlineData(new[] { "2026-03-01" }, 1)]
