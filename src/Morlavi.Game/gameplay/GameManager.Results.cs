@@ -1,13 +1,14 @@
 using System.Text;
-using Morlavi.Engine.Scenes;
 using Morlavi.Engine.UI.Graphics;
-using Morlavi.Engine.UI.Widgets;
 using Morlavi.Game.Progress;
 
 namespace Morlavi.Game.Gameplay;
 
 public sealed partial class GameManager
 {
+    public const float ResultFontSize = 54f;
+    private const float NewBestFontSize = 44f;
+
     // Set by the scene.
     public LevelClock? clock;
     public Label? winResultText;
@@ -22,8 +23,6 @@ public sealed partial class GameManager
     public LevelResult? lastResult;
 
     private bool _tryRecorded;
-    public const float ResultFontSize = 54f;
-    private const float NewBestFontSize = 44f;
 
     /// <summary>Lives lost so far in this try.</summary>
     public int MissesMade => Math.Clamp(lifeCount - 1 - lifeCurrent, 0, lifeCount);
@@ -74,7 +73,8 @@ public sealed partial class GameManager
     /// <summary>A try left before its end counts when it was played at all.</summary>
     public void RecordUnfinishedTry()
     {
-        if (_tryRecorded || (clock?.Milliseconds ?? 0) == 0 && hintsSpent == 0 && MissesMade == 0) return;
+        var played = (clock?.Milliseconds ?? 0) > 0 || hintsSpent > 0 || MissesMade > 0;
+        if (_tryRecorded || !played) return;
         RecordTry(TryOutcome.Unfinished);
     }
 }

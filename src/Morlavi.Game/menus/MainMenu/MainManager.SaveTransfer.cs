@@ -63,10 +63,9 @@ public sealed partial class MainManager
             mainThread.Post(() =>
             {
                 _transferBusy = false;
-                if (!IsDestroyedOrGone) then(picked);
+                // The player may have left the menu while the dialog was open.
+                if (!SceneObject.IsDestroyed) then(picked);
             });
         });
     }
-
-    private bool IsDestroyedOrGone => SceneObject.IsDestroyed;
 }
