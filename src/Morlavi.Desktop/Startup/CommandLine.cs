@@ -71,6 +71,11 @@ public static class CommandLine
         {
             Description = "Exit after the first frame a player can use: the start-up screen gone and nothing covering the scene (for start-up timing).",
         };
+        var exportSave = new Option<string?>("--export-save") { Description = "Write the whole progress (settings, hint credit, unlocked levels, results) to this file and exit." };
+        var importSave = new Option<string?>("--import-save")
+        {
+            Description = "Check this save whole and, if it is good, make it the progress (the replaced progress is kept in backups/ in the data folder), then exit.",
+        };
         var clicks = new Option<string[]>("--click")
         {
             Description = "A scripted left click X,Y@FRAME in game pixels (repeatable).",
@@ -94,11 +99,16 @@ public static class CommandLine
                 result.AddError($"--screenshot must name a PNG file to write; got \"{file}\".");
         });
 
-        var root = new RootCommand("Morlavi, a spot-the-difference game.") { scene, dataDir, screenshot, frames, level, api, offline, clicks, frameStats, statsFrom, exitWhenPlayable, debug, captureSpots };
+        var root = new RootCommand("Morlavi, a spot-the-difference game.") { scene, dataDir, screenshot, frames, level, api, offline, clicks, frameStats, statsFrom, exitWhenPlayable, debug, captureSpots, exportSave, importSave };
         root.Validators.Add(result =>
         {
             if (result.GetResult(offline) is { Implicit: false } && result.GetValue(offline) && result.GetResult(api) is { Implicit: false })
                 result.AddError("--offline and --api cannot be used together: --offline reaches no web service.");
+        });
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(exportSave) is not null && result.GetValue(importSave) is not null)
+                result.AddError("--export-save and --import-save cannot be given together.");
         });
         root.SetAction(parsed => run(new DesktopOptions
         {
@@ -115,6 +125,8 @@ public static class CommandLine
             Debug = parsed.GetValue(debug),
             CaptureSpots = parsed.GetValue(captureSpots),
             Clicks = [.. (parsed.GetValue(clicks) ?? []).Select(Parse)],
+            ExportSave = parsed.GetValue(exportSave),
+            ImportSave = parsed.GetValue(importSave),
         }));
         return root;
     }

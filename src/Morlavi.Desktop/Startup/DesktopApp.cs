@@ -17,6 +17,7 @@ public static class DesktopApp
 {
     public static int Run(DesktopOptions options)
     {
+        if (options.ExportSave is not null || options.ImportSave is not null) return SaveCommand.Run(options);
         var log = new Log();
         var console = new ConsoleLogSink();
         log.AddSink(console);

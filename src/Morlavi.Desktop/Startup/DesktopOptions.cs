@@ -35,4 +35,10 @@ public sealed record DesktopOptions
 
     /// <summary>Spot capture mode: the game scene appends its markers to temp/Generated.txt (a development build with --debug).</summary>
     public bool CaptureSpots { get; init; }
+
+    /// <summary>Write the progress to this file and exit, without a window.</summary>
+    public string? ExportSave { get; init; }
+
+    /// <summary>Replace the progress with this save and exit, without a window.</summary>
+    public string? ImportSave { get; init; }
 }

@@ -19,10 +19,12 @@ public static partial class GameScene
         var hud = ui.Canvas("Hud", sortOrder: 0);
         BuildTopBar(ui, hud, game);
         BuildBottomBar(ui, hud, game);
+        BuildClock(ui, hud, game);
 
         var panels = ui.Canvas("Panels", sortOrder: 10);
         game.panelGameOver = WinPanel(ui, panels, game);
         game.panelLifeOver = LivesOverPanel(ui, panels, game);
+        game.panelRevealDone = RevealDoneBar(ui, panels, game);
         game.panelQuitGame = PausePanel(ui, panels, game);
         game.panelHowToPlay = HowToPlayPanel(ui, panels, game);
         game.panelRateUs = RatePanel(ui, panels, game);
@@ -92,14 +94,8 @@ public static partial class GameScene
         UiBuilder.AtTop(game.winText.SceneObject, 60, new Vector2(840, 150));
         game.winLevelText = ui.Label(card, "WinLevelText", "", 64, Palette.InkSoft, bold: true);
         UiBuilder.AtTop(game.winLevelText.SceneObject, 215, new Vector2(840, 90));
-        var stars = ui.Node("Stars", card);
-        UiBuilder.AtTop(stars, 330, new Vector2(600, 150));
-        for (var i = 0; i < 3; i++)
-        {
-            var star = ui.Image(stars, "Star" + i, Palette.White, ui.Art.StarFull);
-            UiBuilder.RectOf(star.SceneObject).Place(new Vector2(0.5f, 0.5f), i == 1 ? new Vector2(150, 150) : new Vector2(115, 115), new Vector2((i - 1) * 170, i == 1 ? 12 : -8));
-        }
-        ui.Buttons(card, 520,
+        BuildWinResults(ui, card, game, starsFromTop: 300, lineFromTop: 462);
+        ui.Buttons(card, 550,
             ("Next level", Palette.Positive, game.NextLevel),
             ("Play again", Palette.Secondary, game.RetryGame),
             ("Share", Palette.Quiet, game.OnAndroidTextSharingClick));
@@ -108,10 +104,12 @@ public static partial class GameScene
 
     private static SceneObject LivesOverPanel(UiBuilder ui, SceneObject canvas, GameManager game)
     {
-        (string, Color, Action)[] buttons = [("Try again", Palette.Positive, game.RetryGame), .. ToMenus(ui, game, home: false)];
+        (string, Color, Action)[] buttons =
+            [("Try again", Palette.Positive, game.RetryGame), ("Show the differences", Palette.Accent, game.ShowTheDifferences), .. ToMenus(ui, game, home: false)];
         var (panel, card) = ui.Panel(canvas, "PanelLifeOver", "Out of lives", CardHeight(420, buttons.Length));
         ui.Body(card, "So close! Every wrong tap costs a life. Try this picture again?", 190);
         ui.Buttons(card, 420, buttons);
+        FitCaption(card, "ShowthedifferencesButton", 46);
         return panel;
     }
 

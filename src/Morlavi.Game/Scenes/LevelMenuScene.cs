@@ -46,7 +46,9 @@ public static class LevelMenuScene
         CanvasScalerScript.AddTo(canvas);
         BuildHeader(ui, art, canvas, menu);
         BuildGrid(ui, canvas, menu);
+        var progressArt = ProgressArt.For(runtime);
         menu.levelButtonTemplate = LevelButtonTemplate(ui, art);
+        menu.starRows = progressArt.StarRows;
         menu.spriteLevelLock = art.LockedTile;
         menu.MarkCurrent = button =>
         {
@@ -89,7 +91,7 @@ public static class LevelMenuScene
         view.VerticalScrollbar!.SceneObject.GetComponent<Image>()!.Color = Palette.Bar;
     }
 
-    /// <summary>A level tile: the tile picture, a button, and its number as the first child.</summary>
+    /// <summary>A level tile: the tile picture, a button, its number as the first child and its star row as the second.</summary>
     private static Template LevelButtonTemplate(UiBuilder ui, MenuArt art) =>
         new("LevelButton", tile =>
         {
@@ -101,6 +103,10 @@ public static class LevelMenuScene
             button.Tints = ColorTints.Default with { Disabled = Color.White };
             var number = ui.Label(tile, "Number", "", 84, Palette.White, bold: true);
             UiBuilder.RectOf(number.SceneObject).Stretch(bottom: 8);
+            // Shown by the controller on a won level.
+            var stars = ui.Image(tile, "Stars", Palette.White);
+            UiBuilder.RectOf(stars.SceneObject).Place(new Vector2(0.5f, 0f), new Vector2(ProgressArt.RowWidth, ProgressArt.RowHeight), new Vector2(0, 14), new Vector2(0.5f, 0f));
+            stars.SceneObject.SetActive(false);
         })
         {
             TransformFactory = () => new RectTransform(),

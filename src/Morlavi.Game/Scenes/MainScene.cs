@@ -112,6 +112,8 @@ public static partial class MainScene
             UiBuilder.RectOf(button.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(160, 160), new Vector2(x, -1330), new Vector2(0.5f, 0.5f));
         }
 
+        StatisticsButton.Build(ui, art, canvas, menu);
+
         var handler = canvas.AddComponent<Handler>();
         var more = ui.Button(canvas, "MoreGamesButton", "More games", Palette.Bar, () => { menu.ButtonAudio(); handler.AdsLink(); }, fontSize: 48);
         UiBuilder.AtBottom(more.SceneObject, 150, new Vector2(420, 110), x: -230);
@@ -124,14 +126,17 @@ public static partial class MainScene
 
     private static SceneObject SettingsPanel(UiBuilder ui, SceneObject canvas, MainManager menu)
     {
-        var (panel, card) = ui.Panel(canvas, "PanelSettings", "Settings", 900);
+        var (panel, card) = ui.Panel(canvas, "PanelSettings", "Settings", 900 + SaveTransferButtons.RowHeight);
+        // Grown downwards only, so the switches stay where they were.
+        UiBuilder.RectOf(card).AnchoredPosition -= new Vector2(0, SaveTransferButtons.RowHeight / 2);
         menu.toggleMusic = ui.SwitchRow(card, "ToggleMusic", "Music", 200);
         menu.toggleSFX = ui.SwitchRow(card, "ToggleSFX", "Sound effects", 350);
         menu.toggleVibrate = ui.SwitchRow(card, "ToggleVibrate", "Vibration", 500);
         menu.toggleMusic.OnValueChanged.AddListener(menu.ToggleMusic);
         menu.toggleSFX.OnValueChanged.AddListener(menu.ToggleSFX);
         menu.toggleVibrate.OnValueChanged.AddListener(menu.ToggleVibrate);
-        ui.Buttons(card, 690, ("Close", Palette.Secondary, () => menu.PanelClose(panel)));
+        SaveTransferButtons.Build(ui, card, menu, 650);
+        ui.Buttons(card, 690 + SaveTransferButtons.RowHeight, ("Close", Palette.Secondary, () => menu.PanelClose(panel)));
         return panel;
     }
 

@@ -7,4 +7,5 @@ public static class SceneNames
     public const string LevelMenu = "LevelMenu";
     public const string Game = "Game";
     public const string GameEnd = "GameEnd";
+    public const string Statistics = "Statistics";
 }

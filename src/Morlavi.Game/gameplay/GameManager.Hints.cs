@@ -43,6 +43,7 @@ public sealed partial class GameManager
             SpinOver(spot1[index]);
             if (spot2[index] is { } twin) SpinOver(twin);
             ad.DeductRewardAmount();
+            hintsSpent++;
             hintRemainText.Text = ad.rewardAmount.ToString(CultureInfo.InvariantCulture);
         }
         if (ad.rewardAmount <= 0) RequestRewardVideo();

@@ -27,6 +27,7 @@ public sealed partial class GameManager
         if (settings.GetInt(LockLevelKey) == level + 1) settings.SetInt(LockLevelKey, level + 2);
         winText.Text = winMessage[Random.Shared.Next(winMessage.Length)] + " !";
         winLevelText.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        RecordWin();
         AnalyticsInit.LogEvent("Level Up", "level_up", level.ToString(CultureInfo.InvariantCulture));
         if (isSFX) PlayEffect(audioLevelUp);
         settings.Save();
@@ -51,6 +52,7 @@ public sealed partial class GameManager
     {
         isGamePaused = true;
         isGameOver = true;
+        RecordTry(Progress.TryOutcome.Lost);
         StartRoutine(ShowPanel(panelLifeOver, 0f));
     }
 

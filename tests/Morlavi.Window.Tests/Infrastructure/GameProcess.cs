@@ -57,11 +57,15 @@ public sealed partial class GameProcess : IDisposable
     public static GameProcess Start(XDisplay display, params string[] arguments) => StartWithSettings(display, null, arguments);
 
     /// <summary>Starts on a data folder whose settings file already holds <paramref name="settingsJson"/>, as a player's would.</summary>
-    public static GameProcess StartWithSettings(XDisplay display, string? settingsJson, params string[] arguments)
+    public static GameProcess StartWithSettings(XDisplay display, string? settingsJson, params string[] arguments) =>
+        StartWithData(display, settingsJson is null ? [] : [("settings.json", settingsJson)], arguments);
+
+    /// <summary>Starts on a data folder that already holds these files (settings, results), as a player's would.</summary>
+    public static GameProcess StartWithData(XDisplay display, (string Name, string Content)[] files, params string[] arguments)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "morlavi-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
-        if (settingsJson is not null) File.WriteAllText(Path.Combine(dataDir, "settings.json"), settingsJson);
+        foreach (var (name, content) in files) File.WriteAllText(Path.Combine(dataDir, name), content);
         return new GameProcess(display, dataDir, arguments);
     }
 

@@ -35,6 +35,9 @@ public sealed class MenuManager : Component
     public SceneObject levelsObj = null!;
     public Scrollbar bar = null!;
     public Sprite? spriteLevelLock;
+
+    /// <summary>The star rows of won levels' tiles, by stars (index 0 unused); none shows without them.</summary>
+    public Sprite[] starRows = [];
     public Animator? transitionAnim;
     public int lockLevel = FirstLockedLevel;
     public bool isSFX = true;
@@ -141,6 +144,7 @@ public sealed class MenuManager : Component
     {
         var count = Config.lastLevel / 5 * 5;
         var parent = levelsObj.Transform;
+        var results = Progress.ResultsStore.For(Runtime).Book;
         for (var k = 1; k <= count; k++)
         {
             var level = k;
@@ -152,6 +156,7 @@ public sealed class MenuManager : Component
             {
                 if (label is not null) label.Text = k.ToString(CultureInfo.InvariantCulture);
                 if (!debug && k == lockLevel - 1) MarkCurrent?.Invoke(button);
+                if (starRows.Length > 0) TileStars.Show(item, results.StarsOf(k), starRows);
             }
             else
             {
