@@ -44,6 +44,7 @@ internal static class ServiceApp
 
         var content = new ContentFolder(options.ContentRoot);
         builder.Services.AddSingleton(content);
+        builder.Services.AddSingleton(options);
         // Made by a factory so that the container disposes it (closing the pool) when the service stops.
         builder.Services.AddSingleton(_ => ServiceDatabase.Create(options.Database, options.DataFolder));
         builder.Services.AddSingleton<ReleaseStore>();
