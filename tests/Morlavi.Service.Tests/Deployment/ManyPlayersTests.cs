@@ -73,6 +73,10 @@ public sealed class ManyPlayersTests(TestPostgres postgres)
         Assert.Equal(HttpStatusCode.NotModified, (await front.SendAsync(revalidate)).StatusCode);
         Assert.Equal(picture, TestContent.ReadZip(await front.GetByteArrayAsync("uploads/morlavi/resources/level_1.zip"))["lv140_1.jpg"]);
         Assert.Equal(HttpStatusCode.NotFound, (await front.GetAsync("uploads/morlavi/.hidden")).StatusCode);
+        File.CreateSymbolicLink(Path.Combine(content.Uploads, "resources", "level_2.zip"), Path.Combine(content.Root, "secret.txt"));
+        var linked = await front.GetAsync("uploads/morlavi/resources/level_2.zip");
+        Assert.False(linked.IsSuccessStatusCode, $"a linked pack answered {linked.StatusCode}");
+        Assert.DoesNotContain(TestContent.Secret, await linked.Content.ReadAsStringAsync());
 
         // Reports through nginx: the limit of one client holds across the instances, whatever X-Forwarded-For it sends.
         var answers = new List<HttpStatusCode>();
