@@ -14,9 +14,10 @@ internal static class FixArchiveApi
         return group;
     }
 
-    private static Results<FileStreamHttpResult, BadRequest> GetUpdate(string? levels, FixArchiveBuilder fixes)
+    private static async Task<Results<FileContentHttpResult, BadRequest>> GetUpdate(string? levels, FixArchiveCache fixes,
+        CancellationToken cancellationToken)
     {
         if (string.IsNullOrEmpty(levels) || !LevelList.TryParse(levels, out var asked)) return TypedResults.BadRequest();
-        return TypedResults.Stream(fixes.Build(asked), "application/zip");
+        return TypedResults.File(await fixes.GetAsync(asked, cancellationToken), "application/zip");
     }
 }

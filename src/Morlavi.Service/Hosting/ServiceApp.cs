@@ -51,7 +51,7 @@ internal static class ServiceApp
         builder.Services.AddSingleton<ContentChangeStore>();
         builder.Services.AddSingleton<UpdateCheckQuery>();
         builder.Services.AddSingleton<ReportStore>();
-        builder.Services.AddSingleton<FixArchiveBuilder>();
+        builder.Services.AddSingleton(services => new FixArchiveCache(content, services.GetRequiredService<ILoggerFactory>()));
         builder.Services.AddSingleton(AdCatalog.Default);
         builder.Services.AddSingleton(services => new UploadsFiles(content, services.GetRequiredService<ILoggerFactory>().CreateLogger("Morlavi.Service.Uploads")));
         builder.Services.AddSingleton(new HealthApi.Instance(options.InstanceName));
