@@ -46,7 +46,7 @@ public sealed class ManyPlayersTests(TestPostgres postgres)
         // A content change published with instance a's settings is answered at once by b, and by nginx.
         Assert.Equal("0", await http.GetStringAsync(new Uri(a.BaseAddress, "update/check/2/1.0")));
         var spots = TestContent.SpotData(150, imagePrefix: "lv");
-        byte[] picture = [0xFF, 0xD8, 1, 2, 3];
+        var picture = TestPicture.Level.Stored;
         var published = await Operator(content, database, "publish", "--levels", "140",
             "--spots", content.Scratch("code1.json", spots), "--pictures", content.Scratch("lv140_1.jpg", picture));
         Assert.True(published == 0, "publish failed");
