@@ -160,7 +160,8 @@ internal sealed class PublishStaging
 
     private static void DeleteFolder(string path)
     {
+        // Another publisher or instance may be deleting it too; what is left is deleted by the next recovery.
         try { Directory.Delete(path, recursive: true); }
-        catch (DirectoryNotFoundException) { /* another publisher finished it first */ }
+        catch (IOException) { }
     }
 }
