@@ -14,9 +14,13 @@ internal static class FixArchiveApi
         return group;
     }
 
-    private static Results<FileStreamHttpResult, BadRequest> GetUpdate(string? levels, FixArchiveBuilder fixes)
+    private static async Task<Results<FileStreamHttpResult, BadRequest>> GetUpdate(string? levels, FixArchiveCache fixes,
+        CancellationToken cancellationToken)
     {
         if (string.IsNullOrEmpty(levels) || !LevelList.TryParse(levels, out var asked)) return TypedResults.BadRequest();
-        return TypedResults.Stream(fixes.Build(asked), "application/zip");
+        // Sent from the cached bytes in small writes: one write of the whole array would be copied into
+        // the connection's buffers at once, a second copy of the archive for every client.
+        var archive = await fixes.GetAsync(asked, cancellationToken);
+        return TypedResults.Stream(new MemoryStream(archive, writable: false), "application/zip");
     }
 }

@@ -11,6 +11,7 @@ public static class MorlaviService
         var app = ServiceApp.Build(options);
         try
         {
+            await FinishInterruptedPublishesAsync(app, cancellationToken);
             await app.StartAsync(cancellationToken);
         }
         catch
@@ -19,6 +20,15 @@ public static class MorlaviService
             throw;
         }
         return new RunningService(app, BoundAddress(app));
+    }
+
+    /// <summary>A publish killed after its files were staged whole is rolled forward before the first request.</summary>
+    private static async Task FinishInterruptedPublishesAsync(WebApplication app, CancellationToken cancellationToken)
+    {
+        var publisher = new Operators.ContentPublisher(app.Services.GetRequiredService<Content.ContentFolder>(),
+            app.Services.GetRequiredService<Updates.ContentChangeStore>());
+        if (await publisher.RecoverAsync(cancellationToken) is > 0 and var finished)
+            app.Logger.LogWarning("Finished {Count} content publishes that were stopped part way", finished);
     }
 
     private static Uri BoundAddress(WebApplication app)

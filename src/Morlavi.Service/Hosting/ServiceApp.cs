@@ -46,13 +46,14 @@ internal static class ServiceApp
 
         var content = new ContentFolder(options.ContentRoot);
         builder.Services.AddSingleton(content);
+        builder.Services.AddSingleton(options);
         // Made by a factory so that the container disposes it (closing the pool) when the service stops.
         builder.Services.AddSingleton(_ => ServiceDatabase.Create(options.Database, options.DataFolder));
         builder.Services.AddSingleton<ReleaseStore>();
         builder.Services.AddSingleton<ContentChangeStore>();
         builder.Services.AddSingleton<UpdateCheckQuery>();
         builder.Services.AddSingleton<ReportStore>();
-        builder.Services.AddSingleton<FixArchiveBuilder>();
+        builder.Services.AddSingleton(services => new FixArchiveCache(content, services.GetRequiredService<ILoggerFactory>()));
         builder.Services.AddSingleton(AdCatalog.Default);
         builder.Services.AddSingleton(services => new UploadsFiles(content, services.GetRequiredService<ILoggerFactory>().CreateLogger("Morlavi.Service.Uploads")));
         builder.Services.AddSingleton(new HealthApi.Instance(options.InstanceName));
@@ -64,7 +65,7 @@ internal static class ServiceApp
         var app = builder.Build();
         // Migrates the schema now, so that a database that cannot be reached stops the start rather than the first request.
         app.Services.GetRequiredService<ServiceDatabase>();
-        _ = app.Services.GetRequiredService<UploadsFiles>().Files;
+        _ = app.Services.GetRequiredService<UploadsFiles>().Find("data/" + ContentFolder.SpotDataName);
 
         app.UseClientAddress(options);
         app.UseMiddleware<RequestLogMiddleware>();

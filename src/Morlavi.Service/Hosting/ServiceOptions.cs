@@ -29,6 +29,12 @@ public sealed class ServiceOptions
 
     public TimeSpan ReportWindow { get; init; } = TimeSpan.FromMinutes(1);
 
+    /// <summary>
+    /// One in this many answered requests is logged at Information; 0: none. Server errors are always
+    /// logged, and every request when the Morlavi.Service.Requests category is set to Debug.
+    /// </summary>
+    public int RequestLogSampleEvery { get; init; } = 1000;
+
     /// <summary>The name /health answers with; empty: the machine's name and the port the request came in on.</summary>
     public string? InstanceName { get; init; }
 

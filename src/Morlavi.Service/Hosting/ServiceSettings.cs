@@ -23,6 +23,7 @@ internal static class ServiceSettings
             ReportsPerWindow = Number(service, "ReportLimit:PermitLimit") ?? defaults.ReportsPerWindow,
             ReportWindow = Number(service, "ReportLimit:WindowSeconds") is { } seconds ? TimeSpan.FromSeconds(seconds) : defaults.ReportWindow,
             InstanceName = Pick(service["InstanceName"]),
+            RequestLogSampleEvery = Number(service, "RequestLog:SampleEvery") ?? defaults.RequestLogSampleEvery,
         };
     }
 

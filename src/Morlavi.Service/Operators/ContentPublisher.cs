@@ -4,95 +4,93 @@ using Morlavi.Service.Updates;
 namespace Morlavi.Service.Operators;
 
 /// <summary>
-/// Publishes a content change: checks everything first, then, under a new content date, places the
-/// data files and pictures in every uploads tree and records the change.
+/// Publishes a content change: checks everything first (data files by the game's loader rules, every
+/// picture restored and decoded as the game shows it), then, holding the content write lock, finishes
+/// any publish a kill interrupted, stages the new files, marks the set whole, moves it over the served
+/// files in every uploads tree and records the change under a new content date.
 /// </summary>
 internal sealed class ContentPublisher(ContentFolder content, ContentChangeStore changes)
 {
-    public Task<ContentChange> PublishAsync(PublishRequest request, CancellationToken cancellationToken = default)
+    public async Task<ContentChange> PublishAsync(PublishRequest request, CancellationToken cancellationToken = default)
     {
         if (!LevelList.TryParse(request.Levels, out var levels))
             throw new OperatorInputException($"'{request.Levels}' is not a list of levels 1 to {ContentFolder.LastLevel} joined by \"_\".");
 
-        var pictures = ExpandPictures(request.Pictures);
+        var pictures = PublishedPictures.Read(request.Pictures);
         var spotData = request.SpotDataFile is { } spotPath ? ReadFile(spotPath) : null;
         var codesData = request.CodesDataFile is { } codesPath ? ReadFile(codesPath) : null;
         if (pictures.Count == 0 && spotData is null && codesData is null)
             throw new OperatorInputException("Nothing to publish: give pictures, a spot data file or a codes data file.");
-        if (codesData is not null) LevelDataFiles.ValidateCodesData(codesData);
+        var codes = codesData is not null ? LevelDataFiles.ValidateCodesData(codesData) : null;
 
-        // Picture names come from the spot data the game will hold once this change is applied.
+        // Picture names and codes come from the data files the game will hold once this change is applied.
         var images = spotData is not null
             ? LevelDataFiles.ValidateSpotData(spotData)
             : LevelDataFiles.ReadImageNames(ContentFolder.DataPath(content.Uploads, ContentFolder.SpotDataName));
         if (levels.FirstOrDefault(level => level > images.Length) is var missing and > 0)
             throw new OperatorInputException($"Level {missing} has no record in the spot data, so the game could not open it.");
+        var picturesByPack = pictures.Count == 0 ? [] : pictures.PlaceByPack(levels, images,
+            codes ?? LevelDataFiles.ReadCodes(ContentFolder.DataPath(content.Uploads, ContentFolder.CodesDataName)) ??
+                throw new OperatorInputException($"The served {ContentFolder.CodesDataName} does not load, so no picture can be checked against it; publish a codes data file with the pictures."));
 
-        var picturesByPack = PlacePicturesByPack(pictures, levels, images);
         var draft = new ContentChange(0, levels, pictures.Count > 0, spotData is not null, codesData is not null, request.Note);
-
-        return changes.PublishAsync(request.AppId, draft, DateTimeOffset.UtcNow.ToUnixTimeSeconds(), _ =>
+        var now = DateTimeOffset.UtcNow;
+        return await changes.UnderWriteLockAsync(async write =>
         {
-            foreach (var tree in content.UploadTrees())
+            var recovered = await PublishStaging.RecoverAsync(content, write, cancellationToken);
+            var change = draft with { ContentDate = await write.NextDateAsync(request.AppId, now.ToUnixTimeSeconds(), cancellationToken) };
+            var staging = PublishStaging.Begin(content);
+            PublishPlan plan;
+            try
             {
-                if (spotData is not null) WriteReplacing(ContentFolder.DataPath(tree, ContentFolder.SpotDataName), spotData);
-                if (codesData is not null) WriteReplacing(ContentFolder.DataPath(tree, ContentFolder.CodesDataName), codesData);
-                foreach (var (pack, entries) in picturesByPack)
-                    LevelPack.ReplacePictures(ContentFolder.PackPath(tree, pack), entries);
+                Stage(staging, spotData, codesData, picturesByPack, now);
+                KillPoint.Reach("staged");
+                plan = staging.Mark(request.AppId, change);
             }
+            catch
+            {
+                staging.Delete();
+                throw;
+            }
+            await staging.CompleteAsync(plan, write, cancellationToken);
+            await write.CommitAsync(cancellationToken);
+            KillPoint.Reach("recorded");
+            staging.Delete();
+            PublishStaging.Delete(recovered);
+            return change;
         }, cancellationToken);
     }
 
-    /// <summary>Groups pictures by the pack of their level; a picture of no listed level is refused.</summary>
-    private static Dictionary<int, Dictionary<string, string>> PlacePicturesByPack(
-        IReadOnlyList<string> pictures, IReadOnlyList<int> levels, string[] images)
+    /// <summary>
+    /// Finishes the publishes a kill stopped part way (see <see cref="PublishStaging"/>); an instance does
+    /// this as it starts, so what it serves is whole. Returns how many were rolled forward.
+    /// </summary>
+    public async Task<int> RecoverAsync(CancellationToken cancellationToken = default)
     {
-        var levelByPicture = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var level in levels)
+        if (!Directory.Exists(Path.Combine(content.Uploads, PublishStaging.FolderName))) return 0;
+        return await changes.UnderWriteLockAsync(async write =>
         {
-            for (var picture = 1; picture <= 2; picture++)
-                levelByPicture[ContentFolder.PictureName(images[level - 1], picture)] = level;
-        }
-
-        var byPack = new Dictionary<int, Dictionary<string, string>>();
-        foreach (var file in pictures)
-        {
-            var name = Path.GetFileName(file);
-            if (!levelByPicture.TryGetValue(name, out var level))
-                throw new OperatorInputException($"{name} is not a picture of the levels {LevelList.Format(levels)}.");
-            if (new FileInfo(file).Length == 0)
-                throw new OperatorInputException($"{file} is empty.");
-            var pack = ContentFolder.PackIndex(level);
-            if (!byPack.TryGetValue(pack, out var entries)) byPack[pack] = entries = new(StringComparer.Ordinal);
-            entries[name] = file;
-        }
-        return byPack;
+            var recovered = await PublishStaging.RecoverAsync(content, write, cancellationToken);
+            await write.CommitAsync(cancellationToken);
+            PublishStaging.Delete(recovered);
+            return recovered.Count;
+        }, cancellationToken);
     }
 
-    private static List<string> ExpandPictures(IReadOnlyList<string> paths)
+    /// <summary>Every file of the change, for the release tree and the debug tree alike.</summary>
+    private void Stage(PublishStaging staging, byte[]? spotData, byte[]? codesData,
+        Dictionary<int, Dictionary<string, byte[]>> picturesByPack, DateTimeOffset now)
     {
-        var files = new List<string>();
-        foreach (var path in paths)
+        foreach (var tree in content.UploadTrees())
         {
-            if (Directory.Exists(path))
-                files.AddRange(Directory.EnumerateFiles(path, "*.jpg").Order(StringComparer.Ordinal));
-            else if (File.Exists(path))
-                files.Add(path);
-            else
-                throw new OperatorInputException($"No picture or folder at {path}.");
+            string Below(string path) => Path.GetRelativePath(content.Uploads, path);
+            if (spotData is not null) staging.StageFile(Below(ContentFolder.DataPath(tree, ContentFolder.SpotDataName)), spotData);
+            if (codesData is not null) staging.StageFile(Below(ContentFolder.DataPath(tree, ContentFolder.CodesDataName)), codesData);
+            foreach (var (pack, entries) in picturesByPack)
+                staging.StagePack(Below(ContentFolder.PackPath(tree, pack)), entries, now);
         }
-        return files;
     }
 
     private static byte[] ReadFile(string path) =>
         File.Exists(path) ? File.ReadAllBytes(path) : throw new OperatorInputException($"No file at {path}.");
-
-    /// <summary>Written beside the target and renamed over it, so a download never sees half a file.</summary>
-    private static void WriteReplacing(string path, byte[] bytes)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temporary = path + ".publishing";
-        File.WriteAllBytes(temporary, bytes);
-        File.Move(temporary, path, overwrite: true);
-    }
 }

@@ -3,6 +3,7 @@ using System.Text;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.AspNetCore.WebUtilities;
+using Microsoft.Net.Http.Headers;
 
 namespace Morlavi.Service.Reports;
 
@@ -43,9 +44,16 @@ internal static class ReportApi
         return Answer(Stored, StatusCodes.Status200OK);
     }
 
+    /// <summary>
+    /// The media type parsed as a whole: "application/x-www-form-urlencodedXYZ" is another type, while
+    /// parameters such as a charset may follow. The body is read as UTF-8 (the game's encoding), so a
+    /// form that declares another charset is refused rather than misread.
+    /// </summary>
     private static bool IsUrlEncodedForm(HttpRequest request) =>
-        request.ContentType is { } type &&
-        type.StartsWith("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase);
+        MediaTypeHeaderValue.TryParse(request.ContentType, out var type) &&
+        type.MediaType.Equals("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase) &&
+        HeaderUtilities.RemoveQuotes(type.Charset) is var charset &&
+        (charset.Length == 0 || charset.Equals("utf-8", StringComparison.OrdinalIgnoreCase));
 
     /// <summary>The whole body, or null when it is longer than the limit (a chunked body declares no length).</summary>
     private static async Task<byte[]?> ReadAtMostAsync(Stream body, int limit, CancellationToken cancellationToken)

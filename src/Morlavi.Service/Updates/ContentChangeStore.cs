@@ -37,31 +37,69 @@ internal sealed class ContentChangeStore(ServiceDatabase database)
     /// after the date is chosen and before the change becomes visible, so a client that learns of a
     /// change always finds its files; concurrent publishers, from any instance, wait for each other.
     /// </summary>
-    public async Task<ContentChange> PublishAsync(string appId, ContentChange draft, long now, Action<long> placeFiles,
-        CancellationToken cancellationToken = default)
+    public Task<ContentChange> PublishAsync(string appId, ContentChange draft, long now, Action<long> placeFiles,
+        CancellationToken cancellationToken = default) =>
+        UnderWriteLockAsync(async write =>
+        {
+            var date = await write.NextDateAsync(appId, now, cancellationToken);
+            placeFiles(date);
+            var change = draft with { ContentDate = date };
+            await write.RecordAsync(appId, change, cancellationToken);
+            await write.CommitAsync(cancellationToken);
+            return change;
+        }, cancellationToken);
+
+    /// <summary>
+    /// Runs <paramref name="work"/> holding the write lock on content changes, which lasts until the
+    /// work commits (or ends, which rolls back what it did not commit). Publishers in any process or
+    /// instance run one after the other, while update checks go on reading the last committed change.
+    /// </summary>
+    public async Task<T> UnderWriteLockAsync<T>(Func<ContentWrite, Task<T>> work, CancellationToken cancellationToken = default)
     {
         await using var connection = await database.OpenAsync(cancellationToken);
         await using var transaction = await database.BeginContentWriteAsync(connection, cancellationToken);
-        var latest = await LatestDateAsync(connection, transaction, appId, cancellationToken);
-        // Dates have one-second resolution and clients ask for changes "after" a date, so each must be later than the last.
-        var date = latest is { } last && last >= now ? last + 1 : now;
+        return await work(new ContentWrite(connection, transaction));
+    }
 
-        placeFiles(date);
+    /// <summary>What a publisher may do while it holds the write lock.</summary>
+    internal sealed class ContentWrite(DbConnection connection, DbTransaction transaction)
+    {
+        /// <summary>
+        /// The date for a change published now. Dates have one-second resolution and clients ask for
+        /// changes "after" a date, so each must be later than the last.
+        /// </summary>
+        public async Task<long> NextDateAsync(string appId, long now, CancellationToken cancellationToken = default)
+        {
+            var latest = await LatestDateAsync(connection, transaction, appId, cancellationToken);
+            return latest is { } last && last >= now ? last + 1 : now;
+        }
 
-        await using var command = connection.Command("""
-            INSERT INTO content_changes (app_id, content_date, levels, is_image, is_spot, is_code, note)
-            VALUES (@app, @date, @levels, @image, @spot, @code, @note)
-            """, transaction)
-            .With("@app", appId)
-            .With("@date", date)
-            .With("@levels", LevelList.Format(draft.Levels))
-            .With("@image", draft.IsImage ? 1 : 0)
-            .With("@spot", draft.IsSpot ? 1 : 0)
-            .With("@code", draft.IsCode ? 1 : 0)
-            .With("@note", draft.Note);
-        await command.ExecuteNonQueryAsync(cancellationToken);
-        await transaction.CommitAsync(cancellationToken);
-        return draft with { ContentDate = date };
+        public async Task<bool> ExistsAsync(string appId, long contentDate, CancellationToken cancellationToken = default)
+        {
+            await using var command = connection.Command(
+                "SELECT COUNT(*) FROM content_changes WHERE app_id = @app AND content_date = @date", transaction)
+                .With("@app", appId).With("@date", contentDate);
+            return Convert.ToInt64(await command.ExecuteScalarAsync(cancellationToken), System.Globalization.CultureInfo.InvariantCulture) > 0;
+        }
+
+        public async Task RecordAsync(string appId, ContentChange change, CancellationToken cancellationToken = default)
+        {
+            await using var command = connection.Command("""
+                INSERT INTO content_changes (app_id, content_date, levels, is_image, is_spot, is_code, note)
+                VALUES (@app, @date, @levels, @image, @spot, @code, @note)
+                """, transaction)
+                .With("@app", appId)
+                .With("@date", change.ContentDate)
+                .With("@levels", LevelList.Format(change.Levels))
+                .With("@image", change.IsImage ? 1 : 0)
+                .With("@spot", change.IsSpot ? 1 : 0)
+                .With("@code", change.IsCode ? 1 : 0)
+                .With("@note", change.Note);
+            await command.ExecuteNonQueryAsync(cancellationToken);
+        }
+
+        /// <summary>Makes the recorded change visible and gives up the lock.</summary>
+        public Task CommitAsync(CancellationToken cancellationToken = default) => transaction.CommitAsync(cancellationToken);
     }
 
     private static async Task<long?> LatestDateAsync(DbConnection connection, DbTransaction? transaction, string appId,

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Microsoft.Extensions.FileProviders;
 
 namespace Morlavi.Service.Uploads;
 
@@ -15,13 +14,13 @@ internal sealed class UploadedFileCache(long capacityBytes = UploadedFileCache.D
     private readonly ConcurrentDictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private long cachedBytes;
 
-    private sealed record Entry(long Length, DateTimeOffset LastModified, byte[] Bytes);
+    private sealed record Entry(long Length, DateTime LastModified, byte[] Bytes);
 
     /// <summary>The file's current bytes, or null when it does not fit in the cache (serve it from disk).</summary>
-    public byte[]? Get(IFileInfo file)
+    public byte[]? Get(FileInfo file)
     {
-        var path = file.PhysicalPath!;
-        if (entries.TryGetValue(path, out var entry) && entry.Length == file.Length && entry.LastModified == file.LastModified)
+        var path = file.FullName;
+        if (entries.TryGetValue(path, out var entry) && entry.Length == file.Length && entry.LastModified == file.LastWriteTimeUtc)
             return entry.Bytes;
 
         var bytes = ReadWhole(file);
@@ -33,16 +32,21 @@ internal sealed class UploadedFileCache(long capacityBytes = UploadedFileCache.D
             Interlocked.Add(ref cachedBytes, -bytes.Length);
             return bytes;
         }
-        if (!entries.TryAdd(path, new Entry(file.Length, file.LastModified, bytes)))
+        if (!entries.TryAdd(path, new Entry(bytes.Length, file.LastWriteTimeUtc, bytes)))
             Interlocked.Add(ref cachedBytes, -bytes.Length);
         return bytes;
     }
 
-    private byte[]? ReadWhole(IFileInfo file)
+    /// <summary>
+    /// The whole file as it is now: read to its end rather than to the length seen before opening, so a
+    /// file replaced in between is never cut short.
+    /// </summary>
+    private byte[]? ReadWhole(FileInfo file)
     {
         if (file.Length > capacityBytes) return null;
-        using var stream = file.CreateReadStream();
-        var bytes = new byte[file.Length];
+        using var stream = new FileStream(file.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
+        if (stream.Length > capacityBytes) return null;
+        var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
         return bytes;
     }

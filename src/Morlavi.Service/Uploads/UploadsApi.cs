@@ -1,6 +1,4 @@
 using Microsoft.AspNetCore.Http.HttpResults;
-using Microsoft.AspNetCore.StaticFiles;
-using Microsoft.Extensions.FileProviders;
 using Microsoft.Net.Http.Headers;
 using Morlavi.Service.Content;
 
@@ -12,8 +10,6 @@ namespace Morlavi.Service.Uploads;
 /// </summary>
 internal static class UploadsApi
 {
-    private static readonly FileExtensionContentTypeProvider ContentTypes = new();
-
     public static RouteGroupBuilder MapUploadsApi(this IEndpointRouteBuilder routes)
     {
         var group = routes.MapGroup(ContentFolder.UploadsRequestPath);
@@ -21,23 +17,22 @@ internal static class UploadsApi
         return group;
     }
 
-    private static Results<FileContentHttpResult, PhysicalFileHttpResult, NotFound> Serve(
+    private static Results<FileContentHttpResult, FileStreamHttpResult, NotFound> Serve(
         string? file, UploadsFiles uploads, UploadedFileCache cache)
     {
-        // The physical provider refuses "..", rooted paths and dot files, so no request leaves the uploads folder.
-        if (string.IsNullOrEmpty(file) || file.Contains('\\') || file.Contains('%') ||
-            uploads.Files.GetFileInfo(file) is not { Exists: true, IsDirectory: false, PhysicalPath: not null } info ||
-            !ContentTypes.TryGetContentType(info.Name, out var contentType))
-            return TypedResults.NotFound();
+        if (string.IsNullOrEmpty(file) || uploads.Find(file) is not { } info) return TypedResults.NotFound();
 
-        var lastModified = TruncateToSeconds(info.LastModified);
-        var entityTag = new EntityTagHeaderValue($"\"{info.LastModified.ToUnixTimeMilliseconds():x}-{info.Length:x}\"");
-        return cache.Get(info) is { } bytes
-            ? TypedResults.File(bytes, contentType, lastModified: lastModified, entityTag: entityTag, enableRangeProcessing: true)
-            : TypedResults.PhysicalFile(info.PhysicalPath, contentType, lastModified: lastModified, entityTag: entityTag, enableRangeProcessing: true);
+        var contentType = info.Extension == ".zip" ? "application/zip" : "application/json";
+        var lastModified = TruncateToSeconds(info.LastWriteTimeUtc);
+        var entityTag = new EntityTagHeaderValue($"\"{new DateTimeOffset(info.LastWriteTimeUtc).ToUnixTimeMilliseconds():x}-{info.Length:x}\"");
+        if (cache.Get(info) is { } bytes)
+            return TypedResults.File(bytes, contentType, lastModified: lastModified, entityTag: entityTag, enableRangeProcessing: true);
+        // Too large for the cache: streamed from the file found, never reopened by name.
+        var stream = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1 << 16, FileOptions.Asynchronous);
+        return TypedResults.Stream(stream, contentType, lastModified: lastModified, entityTag: entityTag, enableRangeProcessing: true);
     }
 
     // HTTP dates carry whole seconds; comparing If-Modified-Since against milliseconds would never match.
-    private static DateTimeOffset TruncateToSeconds(DateTimeOffset time) =>
-        DateTimeOffset.FromUnixTimeSeconds(time.ToUnixTimeSeconds());
+    private static DateTimeOffset TruncateToSeconds(DateTime time) =>
+        DateTimeOffset.FromUnixTimeSeconds(new DateTimeOffset(time).ToUnixTimeSeconds());
 }

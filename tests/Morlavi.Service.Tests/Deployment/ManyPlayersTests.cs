@@ -46,7 +46,7 @@ public sealed class ManyPlayersTests(TestPostgres postgres)
         // A content change published with instance a's settings is answered at once by b, and by nginx.
         Assert.Equal("0", await http.GetStringAsync(new Uri(a.BaseAddress, "update/check/2/1.0")));
         var spots = TestContent.SpotData(150, imagePrefix: "lv");
-        byte[] picture = [0xFF, 0xD8, 1, 2, 3];
+        var picture = TestPicture.Level.Stored;
         var published = await Operator(content, database, "publish", "--levels", "140",
             "--spots", content.Scratch("code1.json", spots), "--pictures", content.Scratch("lv140_1.jpg", picture));
         Assert.True(published == 0, "publish failed");
@@ -73,6 +73,10 @@ public sealed class ManyPlayersTests(TestPostgres postgres)
         Assert.Equal(HttpStatusCode.NotModified, (await front.SendAsync(revalidate)).StatusCode);
         Assert.Equal(picture, TestContent.ReadZip(await front.GetByteArrayAsync("uploads/morlavi/resources/level_1.zip"))["lv140_1.jpg"]);
         Assert.Equal(HttpStatusCode.NotFound, (await front.GetAsync("uploads/morlavi/.hidden")).StatusCode);
+        File.CreateSymbolicLink(Path.Combine(content.Uploads, "resources", "level_2.zip"), Path.Combine(content.Root, "secret.txt"));
+        var linked = await front.GetAsync("uploads/morlavi/resources/level_2.zip");
+        Assert.False(linked.IsSuccessStatusCode, $"a linked pack answered {linked.StatusCode}");
+        Assert.DoesNotContain(TestContent.Secret, await linked.Content.ReadAsStringAsync());
 
         // Reports through nginx: the limit of one client holds across the instances, whatever X-Forwarded-For it sends.
         var answers = new List<HttpStatusCode>();

@@ -68,7 +68,7 @@ public sealed class ChangeDetailsTests
     }
 
     private static string Picture(TestService service, int level, int picture) =>
-        service.Content.Scratch($"{TestContent.Image(level)}_{picture}.jpg", [1, 2, 3]);
+        service.Content.Scratch($"{TestContent.Image(level)}_{picture}.jpg", TestPicture.Level.Stored);
 
     /// <summary>Publishes through the operator command and returns the stamped content date.</summary>
     private static async Task<string> PublishAsync(TestService service, string levels, bool spots = false, string[]? pictures = null)

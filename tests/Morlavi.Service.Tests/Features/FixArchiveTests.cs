@@ -1,4 +1,8 @@
+using System.IO.Compression;
 using System.Net;
+using System.Text.RegularExpressions;
+using Microsoft.Extensions.Logging;
+using Morlavi.Service.Fixes;
 using Morlavi.Service.Tests.Fixtures;
 
 namespace Morlavi.Service.Tests.Features;
@@ -49,5 +53,54 @@ public sealed class FixArchiveTests
 
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
         Assert.DoesNotContain(TestContent.Secret, await response.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
+    public async Task Requests_at_once_for_one_level_list_share_one_build_until_the_content_changes()
+    {
+        var log = new RecordedLog();
+        await using var service = await TestService.StartAsync(logging: logging => logging.AddProvider(log).AddFilter(Fixes, LogLevel.Debug));
+        var all = "update/getUpdate/" + string.Join('_', Enumerable.Range(1, 149));
+
+        var first = await Task.WhenAll(Enumerable.Range(0, 32).Select(_ => service.Http.GetByteArrayAsync(all)));
+        // A pack copied in by hand, as much as one a publish wrote, is new content.
+        var replaced = RewritePicture(service.Content, "lv120_1.jpg", [7, 7, 7]);
+        var second = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => service.Http.GetByteArrayAsync(all)));
+
+        Assert.All(first, archive => Assert.Equal(first[0], archive));
+        Assert.Equal(298, TestContent.ReadZip(first[0]).Count);
+        Assert.All(second, archive => Assert.Equal(replaced, TestContent.ReadZip(archive)["lv120_1.jpg"]));
+        Assert.Equal(2, Builds(log).Count);
+    }
+
+    [Fact]
+    public async Task Builds_of_many_level_lists_at_once_run_a_few_at_a_time()
+    {
+        var log = new RecordedLog();
+        await using var service = await TestService.StartAsync(logging: logging => logging.AddProvider(log).AddFilter(Fixes, LogLevel.Debug));
+
+        var lists = Enumerable.Range(1, 16).Select(n => Enumerable.Range(n, 100).ToArray()).ToList();
+        var archives = await Task.WhenAll(lists.Select(levels => service.Http.GetByteArrayAsync("update/getUpdate/" + string.Join('_', levels))));
+
+        for (var i = 0; i < lists.Count; i++)
+            Assert.Equal(lists[i].Where(level => level < 150).Count() * 2, TestContent.ReadZip(archives[i]).Count);
+        var builds = Builds(log);
+        Assert.Equal(lists.Count, builds.Count);
+        Assert.All(builds, running => Assert.InRange(running, 1, FixArchiveCache.MaxConcurrentBuilds));
+    }
+
+    private const string Fixes = "Morlavi.Service.Fixes";
+
+    /// <summary>The number of builds running as each build finished.</summary>
+    private static List<int> Builds(RecordedLog log) =>
+        [.. log.In(Fixes).Select(entry => Regex.Match(entry.Message, @"(\d+) builds running"))
+            .Where(match => match.Success).Select(match => int.Parse(match.Groups[1].Value))];
+
+    private static byte[] RewritePicture(TestContent content, string entryName, byte[] bytes)
+    {
+        using var pack = ZipFile.Open(content.PackPath(content.Uploads, 1), ZipArchiveMode.Update);
+        pack.GetEntry(entryName)!.Delete();
+        using (var entry = pack.CreateEntry(entryName).Open()) entry.Write(bytes);
+        return bytes;
     }
 }

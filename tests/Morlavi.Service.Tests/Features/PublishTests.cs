@@ -9,7 +9,7 @@ public sealed class PublishTests
     public async Task New_pictures_reach_the_packs_of_both_trees_and_the_fix_archive()
     {
         await using var service = await TestService.StartAsync();
-        byte[] fixedPicture = [0xFF, 0xD8, 9, 9, 9];
+        var fixedPicture = TestPicture.Level.Stored;
         var picture = service.Content.Scratch($"{TestContent.Image(140)}_2.jpg", fixedPicture);
         // Served once before publishing, so a stale in-memory copy would show.
         var before = TestContent.ReadZip(await service.Http.GetByteArrayAsync("uploads/morlavi/resources/level_1.zip"));
@@ -64,7 +64,96 @@ public sealed class PublishTests
         { "a level list with an empty piece", content => ["--levels", "3__4", "--spots", content.Scratch("a.json", TestContent.SpotData(150))] },
         { "nothing to publish", _ => ["--levels", "3"] },
         { "a missing file", content => ["--levels", "3", "--spots", Path.Combine(content.Root, "nowhere.json")] },
+        // Pictures the game could not show: each is checked restored and decoded, as the game shows it.
+        { "a text file as a picture", content => ["--levels", "3", "--pictures", content.Scratch("lv003_1.jpg", "just a note, not a picture"u8.ToArray())] },
+        { "a PNG as a picture", content => OwnCodes(content, new TestPicture(TestPicture.Encode(560, 440, SkiaSharp.SKEncodedImageFormat.Png))) },
+        { "a picture of another size", content => OwnCodes(content, new TestPicture(TestPicture.Encode(400, 300, SkiaSharp.SKEncodedImageFormat.Jpeg))) },
+        { "a truncated picture", content => ["--levels", "3", "--pictures", content.Scratch("lv003_1.jpg", TestPicture.Level.Stored[..(TestPicture.Level.Stored.Length * 2 / 3)])] },
+        { "a picture too short for its segments", content => ["--levels", "3", "--pictures", content.Scratch("lv003_1.jpg", TestPicture.Level.Stored[..8000])] },
+        { "a picture that links to a system file", content => ["--levels", "3", "--pictures", LinkedPicture(content, "/etc/passwd")] },
+        { "a picture far larger than any level picture", content => ["--levels", "3", "--pictures", content.Scratch("lv003_1.jpg", new byte[3 * 1024 * 1024])] },
+        { "a picture of a level the codes data does not reach", content =>
+            ["--levels", "3", "--codes", content.Scratch("b.json", TestContent.CodesData(2)), "--pictures", content.Scratch("lv003_1.jpg", TestPicture.Level.Stored)] },
+        // Data files the game's loaders refuse.
+        { "codes segment of the wrong length", content => ["--levels", "3", "--codes", content.Scratch("b.json", TestContent.CodesData(150, [new string('A', 119), new string('A', 120), new string('A', 120)]))] },
+        { "codes segment outside the base64 alphabet", content => ["--levels", "3", "--codes", content.Scratch("b.json", TestContent.CodesData(150, [new string('A', 118) + "==", new string('A', 120), new string('A', 120)]))] },
+        { "codes record that is null", content => ["--levels", "3", "--codes", content.Scratch("b.json", """{"Items":[null]}"""u8.ToArray())] },
+        { "codes segments as numbers", content => ["--levels", "3", "--codes", content.Scratch("b.json", """{"Items":[{"c1":[1,2,3],"c2":[1,2,3]}]}"""u8.ToArray())] },
+        { "spot data naming a picture with ../", content => ["--levels", "3", "--spots", content.Scratch("a.json", SpotDataNaming(3, "../../../etc/lv003"))] },
+        { "spot data naming a picture in a folder", content => ["--levels", "3", "--spots", content.Scratch("a.json", SpotDataNaming(3, "pictures/lv003"))] },
+        { "spot record with its numbers as text", content => ["--levels", "1", "--spots", content.Scratch("a.json", """{"Items":[{"image":"lv001","x":["1","2","3","4","5"],"y":[1,2,3,4,5],"lx":[1,2,3,4,5],"ly":[1,2,3,4,5],"rz":[1,2,3,4,5]}]}"""u8.ToArray())] },
+        { "spot record that is null", content => ["--levels", "1", "--spots", content.Scratch("a.json", """{"Items":[null]}"""u8.ToArray())] },
+        { "spot data whose records are under another name", content => ["--levels", "1", "--spots", content.Scratch("a.json", """{"items":[]}"""u8.ToArray())] },
     };
+
+    /// <summary>What the game's loaders take, publish takes too.</summary>
+    public static TheoryData<string, Func<TestContent, string[]>> AcceptedChanges => new()
+    {
+        { "codes with a fourth segment the game ignores", content =>
+            ["--levels", "3", "--codes", content.Scratch("b.json", TestContent.CodesData(150, [.. TestPicture.Level.Segments, "extra"])), "--pictures", content.Scratch("lv003_2.jpg", TestPicture.Level.Stored)] },
+        { "spot data with a byte order mark and members the game ignores", content =>
+            ["--levels", "3", "--spots", content.Scratch("a.json", [0xEF, 0xBB, 0xBF, .. TestContent.SpotData(150)[..^3], .. ""","note":"x"}]}"""u8.ToArray()])] },
+        { "a stored picture of the level size", content => ["--levels", "3", "--pictures", content.Scratch("lv003_1.jpg", TestPicture.Level.Stored)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(AcceptedChanges))]
+    public async Task A_change_that_the_game_can_use_is_published(string why, Func<TestContent, string[]> args)
+    {
+        await using var service = await TestService.StartAsync();
+
+        var published = await service.OperatorAsync(["publish", .. args(service.Content)]);
+
+        Assert.True(published.ExitCode == 0, $"{why}: {published.Error}");
+        Assert.NotEqual("0", await service.GetTextAsync("update/check/2/1.0"));
+    }
+
+    [Fact]
+    public async Task The_shipped_pictures_pass_the_check_with_the_shipped_codes()
+    {
+        // The committed content, as the authoring tools made it: levels 1, 217 (its segment 2 lies elsewhere) and 400.
+        var repository = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(repository.FullName, "Morlavi.slnx"))) repository = repository.Parent!;
+        var shipped = Path.Combine(repository.FullName, "content", "uploads", "morlavi");
+        await using var service = await TestService.StartAsync();
+        foreach (var data in new[] { "code1.json", "code2.json" })
+            File.Copy(Path.Combine(shipped, "data", data), Path.Combine(service.Content.Uploads, "data", data), overwrite: true);
+        var pictures = new List<string>();
+        foreach (var level in new[] { 1, 217, 400 })
+        {
+            using var pack = System.IO.Compression.ZipFile.OpenRead(Path.Combine(shipped, "resources", $"level_{(level - 1) / 100}.zip"));
+            for (var picture = 1; picture <= 2; picture++)
+            {
+                var entry = pack.GetEntry($"level_{level}_{picture}.jpg")!;
+                using var bytes = new MemoryStream();
+                using (var stream = entry.Open()) stream.CopyTo(bytes);
+                pictures.Add(service.Content.Scratch(entry.Name, bytes.ToArray()));
+            }
+        }
+
+        var published = await service.OperatorAsync(["publish", "--levels", "1_217_400", "--pictures", .. pictures]);
+
+        Assert.True(published.ExitCode == 0, published.Error);
+    }
+
+    /// <summary>Publishes level 3's first picture with codes that restore exactly that picture.</summary>
+    private static string[] OwnCodes(TestContent content, TestPicture picture) =>
+        ["--levels", "3", "--codes", content.Scratch("own-codes.json", TestContent.CodesData(150, picture.Segments)),
+            "--pictures", content.Scratch("lv003_1.jpg", picture.Stored)];
+
+    private static string LinkedPicture(TestContent content, string target)
+    {
+        var path = Path.Combine(Directory.CreateDirectory(Path.Combine(content.Root, "scratch")).FullName, "lv003_1.jpg");
+        File.CreateSymbolicLink(path, target);
+        return path;
+    }
+
+    private static byte[] SpotDataNaming(int level, string image)
+    {
+        var spots = System.Text.Json.Nodes.JsonNode.Parse(TestContent.SpotData(150))!;
+        spots["Items"]![level - 1]!["image"] = image;
+        return System.Text.Encoding.UTF8.GetBytes(spots.ToJsonString());
+    }
 
     [Theory]
     [MemberData(nameof(RefusedChanges))]

@@ -116,6 +116,9 @@ public sealed class ReportTests
     [InlineData("application/json")]
     [InlineData("text/plain")]
     [InlineData("multipart/form-data; boundary=x")]
+    [InlineData("application/x-www-form-urlencodedXYZ")]
+    [InlineData("application/x-www-form-urlencoded-json")]
+    [InlineData("application/x-www-form-urlencoded; charset=iso-8859-1")]
     public async Task A_body_that_is_not_a_url_encoded_form_is_answered_zero(string contentType)
     {
         await using var service = await TestService.StartAsync();
@@ -126,6 +129,24 @@ public sealed class ReportTests
 
         Assert.Equal("0", await response.Content.ReadAsStringAsync());
         Assert.Empty(Stored(service));
+    }
+
+    [Theory]
+    [InlineData("application/x-www-form-urlencoded")]
+    [InlineData("Application/X-WWW-Form-Urlencoded")]
+    [InlineData("application/x-www-form-urlencoded; charset=UTF-8")]
+    [InlineData("application/x-www-form-urlencoded ; charset=\"utf-8\"")]
+    public async Task A_url_encoded_form_is_taken_whatever_the_spelling_of_its_media_type(string contentType)
+    {
+        await using var service = await TestService.StartAsync();
+        var content = new StringContent(Encoding.ASCII.GetString(PaddedBody(400)));
+        content.Headers.Remove("Content-Type");
+        content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+
+        var response = await service.Http.PostAsync("contact/reportError", content);
+
+        Assert.Equal("1", await response.Content.ReadAsStringAsync());
+        Assert.Single(Stored(service));
     }
 
     [Fact]

@@ -6,7 +6,8 @@ namespace Morlavi.Service.Tests.Fixtures;
 
 /// <summary>
 /// A throw-away content folder and data folder. The spot data names 150 levels "lvNNN"; pack 0 holds
-/// levels 1-100, pack 1 levels 101-149 (level 150 has a record but no pictures). A debug tree mirrors it.
+/// levels 1-100, pack 1 levels 101-149 (level 150 has a record but no pictures); the codes of every
+/// level restore <see cref="TestPicture.Level"/>, so its stored form may be published for any level. A debug tree mirrors it.
 /// A secret file sits in the content folder outside uploads/, and another beside the content folder.
 /// </summary>
 public sealed class TestContent : IDisposable
@@ -67,13 +68,15 @@ public sealed class TestContent : IDisposable
         }),
     });
 
-    public static byte[] CodesData(int records, char fill = 'A') => JsonSerializer.SerializeToUtf8Bytes(new
+    /// <summary>Codes with which every level's pictures restore to <see cref="TestPicture.Level"/>.</summary>
+    public static byte[] CodesData(int records) => CodesData(records, TestPicture.Level.Segments);
+
+    /// <summary>Codes that restore no picture, every segment one letter repeated.</summary>
+    public static byte[] CodesData(int records, char fill) => CodesData(records, [.. Enumerable.Repeat(new string(fill, 120), 3)]);
+
+    public static byte[] CodesData(int records, string[] segments) => JsonSerializer.SerializeToUtf8Bytes(new
     {
-        Items = Enumerable.Range(1, records).Select(_ => new
-        {
-            c1 = Enumerable.Repeat(new string(fill, 120), 3),
-            c2 = Enumerable.Repeat(new string(fill, 120), 3),
-        }),
+        Items = Enumerable.Range(1, records).Select(_ => new { c1 = segments, c2 = segments }),
     });
 
     public static Dictionary<string, byte[]> ReadZip(byte[] zip)

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
 using Morlavi.Service.Hosting;
 using Morlavi.Service.Operators;
 
@@ -27,7 +28,8 @@ internal sealed class TestService : IAsyncDisposable
 
     /// <summary>Starts on SQLite in the content's data folder unless a database connection string is given.</summary>
     public static async Task<TestService> StartAsync(TestContent? content = null, string? database = null,
-        IReadOnlyList<string>? trustedProxies = null, int reportsPerWindow = 10, TimeSpan? headersTimeout = null)
+        IReadOnlyList<string>? trustedProxies = null, int reportsPerWindow = 10, TimeSpan? headersTimeout = null,
+        Action<ILoggingBuilder>? logging = null, int requestLogSampleEvery = 1000)
     {
         content ??= new TestContent();
         var options = new ServiceOptions
@@ -38,7 +40,8 @@ internal sealed class TestService : IAsyncDisposable
             TrustedProxies = trustedProxies ?? [],
             ReportsPerWindow = reportsPerWindow,
             ClientHeadersTimeout = headersTimeout ?? TimeSpan.FromSeconds(10),
-            ConfigureLogging = _ => { },
+            ConfigureLogging = logging ?? (_ => { }),
+            RequestLogSampleEvery = requestLogSampleEvery,
         };
         return new TestService(content, options, await MorlaviService.StartAsync(options));
     }
