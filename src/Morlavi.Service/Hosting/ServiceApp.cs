@@ -24,6 +24,8 @@ internal static class ServiceApp
             ContentRootPath = AppContext.BaseDirectory,
         });
 
+        // One configuration: what the options were read from is what the logging and the host read too.
+        if (options.Settings is { } settings) builder.Configuration.AddConfiguration(settings);
         builder.WebHost.UseUrls(options.Url);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
@@ -59,6 +61,8 @@ internal static class ServiceApp
         builder.Services.AddSingleton(new HealthApi.Instance(options.InstanceName));
         builder.Services.AddReportLimit(options);
         builder.Services.AddSingleton(new UploadedFileCache());
+        // A request that fails inside the service answers a problem document (RFC 9457), never a stack trace.
+        builder.Services.AddProblemDetails();
         builder.Services.ConfigureHttpJsonOptions(json =>
             json.SerializerOptions.TypeInfoResolverChain.Insert(0, ServiceJsonContext.Default));
 
@@ -69,6 +73,8 @@ internal static class ServiceApp
 
         app.UseClientAddress(options);
         app.UseMiddleware<RequestLogMiddleware>();
+        // Inside the request log, so the log records the 500 the client receives.
+        app.UseExceptionHandler();
         app.UseMiddleware<DatabaseUnavailableMiddleware>();
         app.UseRouting();
         app.UseRateLimiter();

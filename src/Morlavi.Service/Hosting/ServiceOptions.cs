@@ -48,6 +48,13 @@ public sealed class ServiceOptions
     /// </summary>
     public bool HandleProcessSignals { get; init; } = true;
 
+    /// <summary>
+    /// The settings the options were read from (appsettings.json and the MORLAVI_ variables). They
+    /// become the web application's configuration too, so "Logging:..." settings and their variables
+    /// reach the logging as well; null: the application reads appsettings.json beside it alone.
+    /// </summary>
+    public IConfiguration? Settings { get; init; }
+
     /// <summary>Replaces the default logging setup (console), e.g. to route logs to the game's own log.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
 

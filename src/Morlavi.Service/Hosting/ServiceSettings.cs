@@ -24,6 +24,7 @@ internal static class ServiceSettings
             ReportWindow = Number(service, "ReportLimit:WindowSeconds") is { } seconds ? TimeSpan.FromSeconds(seconds) : defaults.ReportWindow,
             InstanceName = Pick(service["InstanceName"]),
             RequestLogSampleEvery = Number(service, "RequestLog:SampleEvery") ?? defaults.RequestLogSampleEvery,
+            Settings = settings,
         };
     }
 
