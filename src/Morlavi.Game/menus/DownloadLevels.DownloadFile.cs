@@ -13,7 +13,8 @@ public sealed partial class DownloadLevels
     public IEnumerator DownloadFile(int level)
     {
         var result = new LevelPreparationResult();
-        yield return StartRoutine(PrepareLevel(level, result));
+        // Run inside this routine, so opening the game takes the same frames as before the split.
+        for (var step = PrepareLevel(level, result); step.MoveNext();) yield return step.Current;
         if (result.IsReady) StartRoutine(Communicator.LoadScene(transitionAnim, SceneNames.Game));
     }
 }

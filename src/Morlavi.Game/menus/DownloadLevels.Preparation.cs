@@ -21,12 +21,13 @@ public sealed partial class DownloadLevels
 
         if (!Communicator.isFilesChecked || !HoldsLevel(level))
         {
-            yield return StartRoutine(EnsureLevelData(level, loadJson, result));
+            // Steps run inside this routine, not as routines of their own: the split costs no frames.
+            for (var step = EnsureLevelData(level, loadJson, result); step.MoveNext();) yield return step.Current;
             if (result.Outcome is LevelPreparation.CheckStillRunning or LevelPreparation.NoDataChecker or LevelPreparation.DataUnchecked)
                 yield break;
         }
 
-        yield return StartRoutine(ApplyPendingFixes(level, loadJson, result));
+        for (var step = ApplyPendingFixes(level, loadJson, result); step.MoveNext();) yield return step.Current;
 
         if (!HoldsLevel(level))
         {
