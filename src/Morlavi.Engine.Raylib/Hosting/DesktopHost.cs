@@ -111,8 +111,8 @@ public sealed unsafe class DesktopHost
             _input.Open(Runtime.Log);
             if (_options.Audio) OpenAudio();
             WindowOpened?.Invoke();
-            // The start scene was asked for before the window opened: build it now so frame 1 shows it.
-            Runtime.Scenes.ApplyPendingLoad();
+            // The start scene was asked for before the window opened: built now, so frame 1 shows it.
+            Runtime.Start();
             exitCode = Loop();
         }
         finally

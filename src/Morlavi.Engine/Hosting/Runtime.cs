@@ -64,8 +64,24 @@ public sealed partial class Runtime
 
     public void RemoveSystem(FramePhase phase, IFrameSystem system) => PhaseList(phase).Remove(system);
 
+    /// <summary>True once <see cref="Start"/> has run (by a host, or by the first frame).</summary>
+    public bool IsStarted { get; private set; }
+
     /// <summary>
-    /// Runs one frame. The order is fixed:
+    /// The start step every host takes once, before its first frame: the scene asked for before
+    /// the start is built now, so frame 1 already runs and shows it, in a window and headless
+    /// alike. A host with work to do first (a window opening its device) calls it after that
+    /// work; <see cref="Step"/> calls it for a host that did not. Later calls do nothing.
+    /// </summary>
+    public void Start()
+    {
+        if (IsStarted) return;
+        IsStarted = true;
+        Scenes.ApplyPendingLoad();
+    }
+
+    /// <summary>
+    /// Runs one frame (after the <see cref="Start"/> step, the first time). The order is fixed:
     /// 1. clock advance and the replay of queued device input; 2. input systems (interface event routing) on that input;
     /// 3. Start of components that have not started; 4. Update; 5. routines; 6. LateUpdate;
     /// 7. animate systems (tweens, animators, particles); 8. draw systems;
@@ -75,6 +91,7 @@ public sealed partial class Runtime
     /// </summary>
     public void Step(float deltaTime)
     {
+        Start();
         Time.Advance(deltaTime);
         Input.BeginFrame();
         RunSystems(_inputSystems);
