@@ -14,7 +14,7 @@ public sealed partial class Runtime
     private FileLogSink? _logFile;
 
     /// <summary>
-    /// Where sounds go. Silent (and recording) until the host installs a device output; set it
+    /// Where sounds go: the platform's output, or the silent (recording) one. Replace it only
     /// before scenes load, since voices handed out by one output mean nothing to another.
     /// </summary>
     public IAudioOutput Audio
@@ -78,9 +78,10 @@ public sealed partial class Runtime
 
     partial void InitServices()
     {
-        _audio = new SilentAudioOutput(Time);
+        _audio = Platform.Audio?.Invoke(Time) ?? new SilentAudioOutput(Time);
         AddSystem(FramePhase.Animate, new AudioFrameSystem());
         Device = new DeviceServices(Log, Screen);
+        if (Platform.Clipboard is { } clipboard) Device.Clipboard = clipboard;
         Web = new WebRequests(MainThread, Log);
     }
 }
