@@ -32,6 +32,9 @@ public sealed partial class Runtime
     /// </summary>
     public SettingsStore Settings => _settings ??= new SettingsStore(Device.UseDataFolder(), Log);
 
+    /// <summary>What belongs to this runtime and goes with it (a game's assets); disposed at shutdown.</summary>
+    public RuntimeAttachments Attachments { get; } = new();
+
     /// <summary>Web requests over one shared HTTP client; outcomes arrive on the main thread.</summary>
     public WebRequests Web { get; private set; } = null!;
 
@@ -57,7 +60,7 @@ public sealed partial class Runtime
 
     /// <summary>
     /// Ends the services when the host stops: cancels web requests in flight, saves changed
-    /// settings and closes the log file. Safe to call more than once.
+    /// settings, disposes the attachments and closes the log file. Safe to call more than once.
     /// </summary>
     public void ShutdownServices()
     {
@@ -67,6 +70,7 @@ public sealed partial class Runtime
             var changed = settings.IsDirty;
             if (settings.Save() && changed) Log.Info($"Settings saved to {settings.FilePath}.");
         }
+        Attachments.DisposeAll();
         if (_logFile is not null)
         {
             Log.Info("Log closed.");
