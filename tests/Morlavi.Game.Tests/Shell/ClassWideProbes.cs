@@ -7,9 +7,7 @@ namespace Morlavi.Game.Tests.Shell;
 /// <summary>Whether a static field can never change: a read-only field whose value cannot change either.</summary>
 internal static class ReadOnlyState
 {
-    public static bool Holds(FieldInfo field) => field.IsInitOnly && Immutable(field.FieldType, field.GetValue(null));
-
-    private static bool Immutable(Type type, object? value) => Immutable(value, depth: 0);
+    public static bool Holds(FieldInfo field) => field.IsInitOnly && Immutable(field.GetValue(null), depth: 0);
 
     private static bool Immutable(object? value, int depth)
     {
@@ -86,7 +84,7 @@ internal static class Disturbance
         if (plain == typeof(string)) return new((string?)value + "-changed");
         if (plain == typeof(TimeSpan)) return new((TimeSpan)(value ?? TimeSpan.Zero) + TimeSpan.FromSeconds(7));
         if (typeof(Delegate).IsAssignableFrom(plain)) return new(value is null ? DoNothing(plain) : null);
-        if (plain.IsInterface && value is null) return new(Implementation(plain));
+        if (plain.IsInterface && value is null) return Implementation(plain) is { } stand ? new(stand) : null;
         if (plain.IsEnum)
         {
             var values = Enum.GetValues(plain);
@@ -100,8 +98,7 @@ internal static class Disturbance
             return new(Array.CreateInstance(array.GetType().GetElementType()!, lengths));
         }
         if (value is not null && !plain.IsValueType) return new(null);
-        if (value is null && !plain.IsAbstract && !plain.IsInterface && !plain.IsArray && !typeof(Delegate).IsAssignableFrom(plain)) return new(RuntimeHelpers.GetUninitializedObject(plain));
-        if (plain.IsValueType) return null;
+        if (value is null && !plain.IsAbstract && !plain.IsInterface && !plain.IsArray) return new(RuntimeHelpers.GetUninitializedObject(plain));
         return null;
     }
 
