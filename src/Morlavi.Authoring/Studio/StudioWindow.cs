@@ -34,7 +34,8 @@ public static class StudioWindow
         Directory.CreateDirectory(folders.Decrypted());
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
-        var runtime = new Runtime(log);
+        var platform = new DesktopPlatform();
+        var runtime = new Runtime(log, platform.Services);
         runtime.Device.DataFolder = folders.PersistentData;
         runtime.AttachLogFile();
         SpotCaptureWriter.Install(folders);
@@ -43,7 +44,7 @@ public static class StudioWindow
         try
         {
             StudioScene.Register(runtime, new StudioSetup(folders, options.Level) { Uploads = service.Uploads });
-            var host = new DesktopHost(runtime, new DesktopHostOptions
+            var host = new DesktopHost(runtime, platform, new DesktopHostOptions
             {
                 Title = "Morlavi Studio",
                 ScreenshotPath = options.ScreenshotPath,

@@ -22,13 +22,13 @@ public static class DataFolderProblem
     public static string Message(string folder, string problem) =>
         $"Morlavi cannot keep its files in the data folder {folder}: {problem}. Choose another folder with --data-dir, or make this one writable.";
 
-    public static int Report(Runtime runtime, DesktopOptions options, string folder, string problem)
+    public static int Report(Runtime runtime, DesktopPlatform platform, DesktopOptions options, string folder, string problem)
     {
         var message = Message(folder, problem);
         Console.Error.WriteLine(message);
         runtime.Scenes.Register(SceneName, r => Build(r, folder, problem));
         runtime.Scenes.Load(SceneName);
-        var host = new DesktopHost(runtime, new DesktopHostOptions
+        var host = new DesktopHost(runtime, platform, new DesktopHostOptions
         {
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.Frames ?? 1,

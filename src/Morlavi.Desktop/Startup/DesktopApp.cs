@@ -21,13 +21,14 @@ public static class DesktopApp
         var log = new Log();
         var console = new ConsoleLogSink();
         log.AddSink(console);
-        var runtime = new Runtime(log);
+        var platform = new DesktopPlatform();
+        var runtime = new Runtime(log, platform.Services);
         if (options.DataDir is { } dataDir) runtime.Device.DataFolder = dataDir;
         // Checked before anything writes there, so an unusable folder is reported, not crashed on.
         if (DataFolderCheck.Problem(runtime.Device.DataFolder) is { } folderProblem)
-            return DataFolderProblem.Report(runtime, options, runtime.Device.DataFolder, folderProblem);
+            return DataFolderProblem.Report(runtime, platform, options, runtime.Device.DataFolder, folderProblem);
         runtime.AttachLogFile();
-        var host = new DesktopHost(runtime, new DesktopHostOptions
+        var host = new DesktopHost(runtime, platform, new DesktopHostOptions
         {
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.Frames ?? 1,

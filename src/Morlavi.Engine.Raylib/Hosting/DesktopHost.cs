@@ -33,7 +33,8 @@ public sealed unsafe class DesktopHost
     private static readonly Color Background = new(24, 26, 32, 255);
 
     private readonly DesktopHostOptions _options;
-    private readonly RaylibInputReader _input = new();
+    private readonly DesktopPlatform _platform;
+    private readonly RaylibInputReader _input;
     private readonly ClickScript _clicks;
     private readonly GameSurface _surface = new();
     private readonly GpuTextures _gpuTextures;
@@ -45,9 +46,14 @@ public sealed unsafe class DesktopHost
     private volatile bool _closeRequested;
     private RaylibAudioOutput? _audio;
 
-    public DesktopHost(Runtime runtime, DesktopHostOptions? options = null)
+    /// <param name="runtime">A runtime built with <paramref name="platform"/>'s services.</param>
+    public DesktopHost(Runtime runtime, DesktopPlatform platform, DesktopHostOptions? options = null)
     {
+        if (!ReferenceEquals(runtime.Platform, platform.Services))
+            throw new ArgumentException("The runtime was not built with this platform's services.", nameof(runtime));
         Runtime = runtime;
+        _platform = platform;
+        _input = platform.Reader;
         _options = options ?? new DesktopHostOptions();
         _clicks = new ClickScript(_options.Clicks);
         _gpuTextures = new GpuTextures(runtime.Textures);
@@ -56,7 +62,6 @@ public sealed unsafe class DesktopHost
         _gate = new FrameGate(_surface, Background);
         runtime.AddSystem(FramePhase.Draw, _gate);
         var world = new WorldDrawer(_gpuTextures, _gate);
-        world.Add(new ParticleDrawer());
         runtime.AddSystem(FramePhase.Draw, world);
         _interface = new RaylibInterfaceRenderer(_gpuTextures, _gate);
         runtime.AddSystem(FramePhase.Draw, _interface);
@@ -104,21 +109,22 @@ public sealed unsafe class DesktopHost
         if (!OpenWindow()) return NoWindowExitCode;
         var exitCode = 0;
         Runtime.Device.Vibrated += Vibrate;
-        var processClipboard = Runtime.Device.Clipboard;
-        Runtime.Device.Clipboard = new Window.RaylibClipboard();
+        _platform.Clipboard.WindowOpen = true;
         try
         {
             _input.Open(Runtime.Log);
+            _platform.Input.WindowOpen = true;
             if (_options.Audio) OpenAudio();
             WindowOpened?.Invoke();
-            // The start scene was asked for before the window opened: build it now so frame 1 shows it.
-            Runtime.Scenes.ApplyPendingLoad();
+            // The start scene was asked for before the window opened: built now, so frame 1 shows it.
+            Runtime.Start();
             exitCode = Loop();
         }
         finally
         {
             Runtime.Device.Vibrated -= Vibrate;
-            Runtime.Device.Clipboard = processClipboard;
+            _platform.Clipboard.WindowOpen = false;
+            _platform.Input.WindowOpen = false;
             CloseWindow();
         }
         return exitCode;
@@ -182,14 +188,15 @@ public sealed unsafe class DesktopHost
             }
             ApplyTargetFrameRate();
             _sleepGuard.Update(Runtime.Time.SleepTimeout, RL.GetTime());
-            var scripted = _clicks.Feed(Runtime.Input, frame);
-            _input.Read(Runtime.Input, _surface.Area, scripted);
-            var exposed = _input.TakeRefreshRequest();
+            // The runtime reads the window's input (the platform's input source) first thing in its frame.
+            _platform.Input.PointerScripted = _clicks.Feed(Runtime.Input, frame);
+            _platform.Input.Area = _surface.Area;
             // Not forced to draw: the game surface still holds the last frame drawn, which is this one
             // when nothing changed, so every screenshot also checks that no change went unnoticed.
             var screenshot = _options.ScreenshotPath is not null && frame >= _options.ScreenshotFrame;
 
             Runtime.Step(FrameDelta(frame, lastStart, start));
+            var exposed = _input.TakeRefreshRequest();
             lastStart = start;
             var drew = _gate.EndFrame();
             if (drew) Texts.Sweep();
@@ -209,7 +216,7 @@ public sealed unsafe class DesktopHost
     private void OpenAudio()
     {
         _audio = RaylibAudioOutput.TryOpen(Runtime.Log);
-        if (_audio is not null) Runtime.Audio = _audio;
+        if (_audio is not null) _platform.Audio.Use(_audio);
     }
 
     // The desktop has no vibration motor: a short shake of the view stands in for it.
@@ -263,6 +270,7 @@ public sealed unsafe class DesktopHost
         Texts.Dispose();
         _interface.Dispose();
         _gpuTextures.Dispose();
+        _platform.Audio.UseSilent();
         _audio?.Dispose();
         _audio = null;
         _surface.Dispose();

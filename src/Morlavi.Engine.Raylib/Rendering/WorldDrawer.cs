@@ -7,17 +7,13 @@ using RL = Raylib_cs.Raylib;
 namespace Morlavi.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws the world through the main camera, in the draw phase: the camera's background, then
-/// every live renderer by sorting order, then creation order. Sprites are drawn as quads through
-/// their full world matrix, so parent rotation and non-uniform scale come out as they are hit-tested.
+/// Draws the world's draw list through the main camera, in the draw phase: the camera's
+/// background, then each command in order. Sprites are drawn as quads through their full world
+/// matrix, so parent rotation and non-uniform scale come out as they are hit-tested; discs
+/// (particles) as filled circles.
 /// </summary>
 internal sealed class WorldDrawer(GpuTextures textures, FrameGate gate) : IFrameSystem
 {
-    private readonly List<IRendererDrawer> _drawers = [];
-
-    /// <summary>Adds a drawer for another kind of renderer (particles).</summary>
-    public void Add(IRendererDrawer drawer) => _drawers.Add(drawer);
-
     /// <summary>Adds to the frame's digest everything <see cref="RunFrame"/> would draw.</summary>
     public void Fingerprint(Runtime runtime, ref FrameHash hash)
     {
@@ -33,23 +29,25 @@ internal sealed class WorldDrawer(GpuTextures textures, FrameGate gate) : IFrame
         hash.Add(camera.BackgroundColor);
         hash.Add(runtime.Screen.Width);
         hash.Add(runtime.Screen.Height);
-        foreach (var renderer in runtime.Renderers.InDrawOrder)
+        var list = runtime.WorldDrawList;
+        hash.Add(list.Count);
+        foreach (ref readonly var command in list.Commands)
         {
-            if (renderer is SpriteRenderer sprite)
+            if (command.Kind == WorldDrawKind.Disc)
             {
-                if (sprite.Sprite is not { Texture.IsDisposed: false } s) continue;
-                hash.Add(s.Texture);
-                hash.Add(s.Rect);
-                hash.Add(s.LocalMin);
-                hash.Add(s.LocalMax);
-                hash.Add(sprite.FlipX);
-                hash.Add(sprite.FlipY);
-                hash.Add(sprite.Transform.LocalToWorld);
-                hash.Add(sprite.Color);
+                hash.Add(command.Center);
+                hash.Add(command.Diameter);
+                hash.Add(command.Color);
                 continue;
             }
-            foreach (var drawer in _drawers)
-                if (drawer.TryFingerprint(renderer, view, ref hash)) break;
+            hash.Add(command.Texture!);
+            hash.Add(command.SourceRect);
+            hash.Add(command.LocalMin);
+            hash.Add(command.LocalMax);
+            hash.Add(command.FlipX);
+            hash.Add(command.FlipY);
+            hash.Add(command.LocalToWorld);
+            hash.Add(command.Color);
         }
     }
 
@@ -69,12 +67,10 @@ internal sealed class WorldDrawer(GpuTextures textures, FrameGate gate) : IFrame
         // Mirrored sprites (negative scale) reverse their winding; nothing in 2D wants culling.
         Rlgl.DisableBackfaceCulling();
 
-        foreach (var renderer in runtime.Renderers.InDrawOrder)
+        foreach (ref readonly var command in runtime.WorldDrawList.Commands)
         {
-            if (renderer is SpriteRenderer sprite) DrawSprite(sprite, view);
-            else
-                foreach (var drawer in _drawers)
-                    if (drawer.TryDraw(renderer, view, gate)) break;
+            if (command.Kind == WorldDrawKind.Disc) DrawDisc(command, view);
+            else DrawSprite(command, view);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -82,21 +78,21 @@ internal sealed class WorldDrawer(GpuTextures textures, FrameGate gate) : IFrame
         if (clipped) RL.EndScissorMode();
     }
 
-    private void DrawSprite(SpriteRenderer renderer, in ScreenProjection view)
+    private void DrawSprite(in WorldDrawCommand command, in ScreenProjection view)
     {
-        var sprite = renderer.Sprite;
-        if (sprite is null || sprite.Texture.IsDisposed) return;
-        var gpu = textures.Get(sprite.Texture);
-        var r = sprite.Rect;
+        var texture = command.Texture!;
+        if (texture.IsDisposed) return;
+        var gpu = textures.Get(texture);
+        var r = command.SourceRect;
         float u0 = r.X / (float)gpu.Width, u1 = r.Right / (float)gpu.Width;
         float v0 = r.Y / (float)gpu.Height, v1 = r.Bottom / (float)gpu.Height;
 
-        var min = sprite.LocalMin;
-        var max = sprite.LocalMax;
-        var flip = new Vector2(renderer.FlipX ? -1 : 1, renderer.FlipY ? -1 : 1);
-        var toScreen = renderer.Transform.LocalToWorld * view.WorldToScreen;
+        var min = command.LocalMin;
+        var max = command.LocalMax;
+        var flip = new Vector2(command.FlipX ? -1 : 1, command.FlipY ? -1 : 1);
+        var toScreen = command.LocalToWorld * view.WorldToScreen;
 
-        var c = renderer.Color;
+        var c = command.Color;
         gate.DrawCalls++;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(gpu.Id);
@@ -110,6 +106,15 @@ internal sealed class WorldDrawer(GpuTextures textures, FrameGate gate) : IFrame
         Corner(new Vector2(max.X, max.Y) * flip, toScreen, u1, v0);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private void DrawDisc(in WorldDrawCommand command, in ScreenProjection view)
+    {
+        var radius = command.Diameter * 0.5f * view.PixelsPerUnit;
+        if (radius < 0.25f) return;
+        var c = command.Color;
+        gate.DrawCalls++;
+        RL.DrawCircleV(view.ToScreen(command.Center), radius, new Raylib_cs.Color(c.R, c.G, c.B, c.A));
     }
 
     private static void Corner(Vector2 local, in Matrix3x2 toScreen, float u, float v)

@@ -55,7 +55,7 @@ public sealed class DeviceServices
 
     public UrlOpener Urls { get; }
 
-    /// <summary>The clipboard's text; the window backend replaces the in-process default.</summary>
+    /// <summary>The clipboard's text: the platform's clipboard when the runtime was built with one, else the process's own.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
     public string DeviceId => _deviceId ??= DeviceIdentifier.LoadOrCreate(UseDataFolder(), _log);

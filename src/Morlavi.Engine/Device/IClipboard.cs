@@ -1,6 +1,6 @@
 namespace Morlavi.Engine.Device;
 
-/// <summary>The system clipboard's text. The desktop backend installs the real one.</summary>
+/// <summary>The system clipboard's text. A platform hands the real one to the runtime it builds.</summary>
 public interface IClipboard
 {
     string GetText();

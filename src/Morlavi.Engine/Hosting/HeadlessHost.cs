@@ -31,6 +31,8 @@ public sealed class HeadlessHost
     /// <summary>Runs one frame, feeding it the next queued piece of scripted input.</summary>
     public void Step()
     {
+        // The window's start step too: a scene asked for before the first frame is running in frame 1.
+        Runtime.Start();
         if (_script.TryDequeue(out var feed)) feed(Runtime.Input);
         Runtime.Step(TimeStep);
         // A click lasts one frame: release it so the next click is a new press.

@@ -27,6 +27,9 @@ public sealed partial class Runtime
 
     public ParticleSystemList ParticleSystems { get; private set; } = null!;
 
+    /// <summary>What the world draws this frame, rebuilt in the draw phase ahead of the backend's drawers.</summary>
+    public WorldDrawList WorldDrawList { get; } = new();
+
     /// <summary>Registers the world's rendering, hit-test and animation parts; the animate phase runs tweens, then animators, particles and camera shakes.</summary>
     partial void InitRendering()
     {
@@ -41,6 +44,13 @@ public sealed partial class Runtime
         AddSystem(FramePhase.Animate, Animators);
         AddSystem(FramePhase.Animate, ParticleSystems);
         AddSystem(FramePhase.Animate, new CameraShakeSystem());
+        // Registered here, before any backend drawer, so the list is ready when they draw.
+        AddSystem(FramePhase.Draw, new WorldDrawListSystem());
+    }
+
+    private sealed class WorldDrawListSystem : IFrameSystem
+    {
+        public void RunFrame(Runtime runtime) => runtime.WorldDrawList.Build(runtime.Renderers);
     }
 
     private sealed class CameraShakeSystem : IFrameSystem

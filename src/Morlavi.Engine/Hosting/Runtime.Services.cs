@@ -14,7 +14,7 @@ public sealed partial class Runtime
     private FileLogSink? _logFile;
 
     /// <summary>
-    /// Where sounds go. Silent (and recording) until the host installs a device output; set it
+    /// Where sounds go: the platform's output, or the silent (recording) one. Replace it only
     /// before scenes load, since voices handed out by one output mean nothing to another.
     /// </summary>
     public IAudioOutput Audio
@@ -31,6 +31,9 @@ public sealed partial class Runtime
     /// data folder before that). Saved by <see cref="SettingsStore.Save"/> and at shutdown.
     /// </summary>
     public SettingsStore Settings => _settings ??= new SettingsStore(Device.UseDataFolder(), Log);
+
+    /// <summary>What belongs to this runtime and goes with it (a game's assets); disposed at shutdown.</summary>
+    public RuntimeAttachments Attachments { get; } = new();
 
     /// <summary>Web requests over one shared HTTP client; outcomes arrive on the main thread.</summary>
     public WebRequests Web { get; private set; } = null!;
@@ -57,7 +60,7 @@ public sealed partial class Runtime
 
     /// <summary>
     /// Ends the services when the host stops: cancels web requests in flight, saves changed
-    /// settings and closes the log file. Safe to call more than once.
+    /// settings, disposes the attachments and closes the log file. Safe to call more than once.
     /// </summary>
     public void ShutdownServices()
     {
@@ -67,6 +70,7 @@ public sealed partial class Runtime
             var changed = settings.IsDirty;
             if (settings.Save() && changed) Log.Info($"Settings saved to {settings.FilePath}.");
         }
+        Attachments.DisposeAll();
         if (_logFile is not null)
         {
             Log.Info("Log closed.");
@@ -78,9 +82,10 @@ public sealed partial class Runtime
 
     partial void InitServices()
     {
-        _audio = new SilentAudioOutput(Time);
+        _audio = Platform.Audio?.Invoke(Time) ?? new SilentAudioOutput(Time);
         AddSystem(FramePhase.Animate, new AudioFrameSystem());
         Device = new DeviceServices(Log, Screen);
+        if (Platform.Clipboard is { } clipboard) Device.Clipboard = clipboard;
         Web = new WebRequests(MainThread, Log);
     }
 }

@@ -19,12 +19,14 @@ public sealed partial class Runtime
     private readonly List<IFrameSystem> _drawSystems = [];
     private readonly List<Component> _frameComponents = new(256);
 
-    public Runtime(Log? log = null)
+    /// <param name="platform">The host platform's services; none for a runtime without a window.</param>
+    public Runtime(Log? log = null, PlatformServices? platform = null)
     {
         Log = log ?? new Log();
+        Platform = platform ?? new PlatformServices();
         Time = new GameTime();
         Input = new InputState();
-        Screen = new ScreenInfo();
+        Screen = Platform.Screen ?? new ScreenInfo();
         MainThread = new MainThreadQueue(Log);
         Routines = new RoutineScheduler(Time, Log);
         World = new World(this);
@@ -42,6 +44,9 @@ public sealed partial class Runtime
     partial void InitInterface();
 
     public Log Log { get; }
+
+    /// <summary>The platform services this runtime was built with.</summary>
+    public PlatformServices Platform { get; }
 
     public GameTime Time { get; }
 
@@ -64,9 +69,25 @@ public sealed partial class Runtime
 
     public void RemoveSystem(FramePhase phase, IFrameSystem system) => PhaseList(phase).Remove(system);
 
+    /// <summary>True once <see cref="Start"/> has run (by a host, or by the first frame).</summary>
+    public bool IsStarted { get; private set; }
+
     /// <summary>
-    /// Runs one frame. The order is fixed:
-    /// 1. clock advance and the replay of queued device input; 2. input systems (interface event routing) on that input;
+    /// The start step every host takes once, before its first frame: the scene asked for before
+    /// the start is built now, so frame 1 already runs and shows it, in a window and headless
+    /// alike. A host with work to do first (a window opening its device) calls it after that
+    /// work; <see cref="Step"/> calls it for a host that did not. Later calls do nothing.
+    /// </summary>
+    public void Start()
+    {
+        if (IsStarted) return;
+        IsStarted = true;
+        Scenes.ApplyPendingLoad();
+    }
+
+    /// <summary>
+    /// Runs one frame (after the <see cref="Start"/> step, the first time). The order is fixed:
+    /// 1. clock advance, the platform's device input read and the replay of queued input; 2. input systems (interface event routing) on that input;
     /// 3. Start of components that have not started; 4. Update; 5. routines; 6. LateUpdate;
     /// 7. animate systems (tweens, animators, particles); 8. draw systems;
     /// 9. routines waiting for the end of the frame; 10. due destructions; 11. a pending scene load;
@@ -75,7 +96,9 @@ public sealed partial class Runtime
     /// </summary>
     public void Step(float deltaTime)
     {
+        Start();
         Time.Advance(deltaTime);
+        Platform.Input?.ReadInto(Input);
         Input.BeginFrame();
         RunSystems(_inputSystems);
 

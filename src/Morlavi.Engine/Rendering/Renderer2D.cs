@@ -25,6 +25,9 @@ public abstract class Renderer2D : Component
     /// <summary>Creation order among renderers, the tie-break after sorting order.</summary>
     internal long Serial { get; private set; } = -1;
 
+    /// <summary>Adds what this renderer draws this frame to the world's draw list.</summary>
+    internal abstract void AddDrawCommands(WorldDrawList list);
+
     protected internal override void Awake() => Serial = Runtime.Renderers.NextSerial();
 
     protected internal override void OnEnable() => Runtime.Renderers.Add(this);

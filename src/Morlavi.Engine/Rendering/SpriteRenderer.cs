@@ -28,6 +28,13 @@ public sealed class SpriteRenderer : Renderer2D
 
     public Vector2 LocalMax => Sprite is null ? Vector2.Zero : Flip(Sprite.LocalMin, Sprite.LocalMax).Max;
 
+    internal override void AddDrawCommands(WorldDrawList list)
+    {
+        // A sprite whose texture is gone draws nothing (its owner released it; the GPU copy goes too).
+        if (Sprite is not { Texture.IsDisposed: false } sprite) return;
+        list.Add(WorldDrawCommand.Sprite(sprite, FlipX, FlipY, Transform.LocalToWorld, Color));
+    }
+
     private (Vector2 Min, Vector2 Max) Flip(Vector2 min, Vector2 max)
     {
         if (FlipX) (min.X, max.X) = (-max.X, -min.X);

@@ -18,14 +18,19 @@ public sealed class Texture : IDisposable
     private int _released;
 
     internal Texture(TextureRegistry registry, long id, int width, int height)
+        : this(registry, id, NewPixels(width, height), width, height)
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+    }
+
+    /// <summary>A texture that adopts <paramref name="rgba"/> as its pixels: no second buffer, no copy.</summary>
+    internal Texture(TextureRegistry registry, long id, byte[] rgba, int width, int height)
+    {
+        CheckSize(rgba, width, height);
         _registry = registry;
         Id = id;
         _width = width;
         _height = height;
-        _pixels = new byte[width * height * 4];
+        _pixels = rgba;
     }
 
     ~Texture() => Release();
@@ -62,10 +67,23 @@ public sealed class Texture : IDisposable
     /// <summary>Takes over an RGBA8 buffer of the given size (no copy).</summary>
     public void SetPixels(byte[] rgba, int width, int height)
     {
+        CheckSize(rgba, width, height);
+        Replace(rgba, width, height);
+    }
+
+    private static byte[] NewPixels(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        return new byte[width * height * 4];
+    }
+
+    private static void CheckSize(byte[] rgba, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         if (rgba.Length != width * height * 4) throw new ArgumentException("Buffer size does not match width × height × 4.", nameof(rgba));
-        Replace(rgba, width, height);
     }
 
     /// <summary>Reads a pixel; (0, 0) is the top-left.</summary>

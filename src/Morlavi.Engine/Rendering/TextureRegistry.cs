@@ -25,14 +25,23 @@ public sealed class TextureRegistry
         return texture;
     }
 
-    /// <summary>A texture holding the decoded picture, or null when the bytes are not a JPEG or PNG. Any thread.</summary>
-    public Texture? Load(ReadOnlySpan<byte> encoded)
+    /// <summary>
+    /// A texture that takes over an RGBA8 buffer of the given size as its pixels (no copy, no
+    /// buffer of its own): the caller hands the buffer over and keeps no writer to it. Any thread.
+    /// </summary>
+    public Texture Adopt(byte[] rgba, int width, int height)
     {
-        if (!ImageDecoder.TryDecode(encoded, out var width, out var height, out var pixels)) return null;
-        var texture = Create(width, height);
-        texture.SetPixels(pixels, width, height);
+        var texture = new Texture(this, Interlocked.Increment(ref _nextId), rgba, width, height);
+        Interlocked.Increment(ref _live);
         return texture;
     }
+
+    /// <summary>
+    /// A texture holding the decoded picture, or null when the bytes are not a JPEG or PNG. Any
+    /// thread. The decoded buffer becomes the texture's pixels: one large allocation per picture.
+    /// </summary>
+    public Texture? Load(ReadOnlySpan<byte> encoded) =>
+        ImageDecoder.TryDecode(encoded, out var width, out var height, out var pixels) ? Adopt(pixels, width, height) : null;
 
     /// <summary>The id of a texture released since the last call; the backend unloads its GPU copy.</summary>
     public bool TryTakeReleased(out long id) => _released.TryDequeue(out id);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Morlavi.Engine.Audio;
 using Morlavi.Engine.Hosting;
 
@@ -7,13 +6,11 @@ namespace Morlavi.Game.Scenes;
 /// <summary>The game's sounds from the installed assets, read once per runtime; the menu music on first use.</summary>
 public sealed class GameSounds
 {
-    private static readonly ConditionalWeakTable<Runtime, GameSounds> PerRuntime = new();
-
     public const string MusicFile = "music.wav";
 
     private readonly Lazy<AudioClip?> _music;
 
-    private GameSounds(Runtime runtime)
+    internal GameSounds(Runtime runtime)
     {
         var folder = Path.Combine(runtime.Device.AssetsFolder, "sounds");
         _music = new Lazy<AudioClip?>(() => File.Exists(Path.Combine(folder, MusicFile)) ? Load(runtime, folder, MusicFile) : null);
@@ -31,7 +28,8 @@ public sealed class GameSounds
     /// <summary>The looping background music; null when the build ships none.</summary>
     public AudioClip? Music => _music.Value;
 
-    public static GameSounds For(Runtime runtime) => PerRuntime.GetValue(runtime, static r => new GameSounds(r));
+    /// <summary>The runtime's sounds, owned by its <see cref="GameAssets"/>.</summary>
+    public static GameSounds For(Runtime runtime) => GameAssets.For(runtime).Sounds;
 
     private static AudioClip? Load(Runtime runtime, string folder, string file)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Morlavi.Engine.Scenes;
 using Morlavi.Engine.UI.Graphics;
@@ -14,7 +15,7 @@ public static partial class MainScene
     /// <summary>The message field's limit: ten thousand characters fit the service's form limit even when every one is a multi-byte letter.</summary>
     public const int MessageMaxLength = 10_000;
 
-    public static readonly string[] ErrorTypes =
+    public static readonly ImmutableArray<string> ErrorTypes =
     [
         MainManager.TypePlaceholder,
         "A difference is not where it should be",

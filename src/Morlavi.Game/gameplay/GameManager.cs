@@ -87,7 +87,11 @@ public sealed partial class GameManager : Component
 
     static GameManager()
     {
-        ClassWideState.Register(() => _instance = null);
+        ClassWideState.Register(() =>
+        {
+            _instance = null;
+            spotCaptureWriter = null;
+        });
     }
 
     /// <summary>The live controller; a destroyed one counts as none.</summary>

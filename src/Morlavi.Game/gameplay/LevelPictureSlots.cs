@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Rendering;
 
@@ -9,11 +8,9 @@ namespace Morlavi.Game.Gameplay;
 /// are read into, kept for the whole run: every visit reads and decodes into the same buffers, so
 /// loading level after level makes no new textures and no new large buffers.
 /// </summary>
-internal sealed class LevelPictureSlots
+internal sealed class LevelPictureSlots : IDisposable
 {
-    private static readonly ConditionalWeakTable<Runtime, LevelPictureSlots> PerRuntime = new();
-
-    private LevelPictureSlots(TextureRegistry textures)
+    internal LevelPictureSlots(TextureRegistry textures)
     {
         Textures = [textures.Create(2, 2), textures.Create(2, 2)];
     }
@@ -24,7 +21,13 @@ internal sealed class LevelPictureSlots
     /// <summary>Where picture 1's and picture 2's files are read, restored and decoded from.</summary>
     public FileBuffer[] Files { get; } = [new(), new()];
 
-    public static LevelPictureSlots For(Runtime runtime) => PerRuntime.GetValue(runtime, static r => new LevelPictureSlots(r.Textures));
+    /// <summary>The runtime's slots, owned by its <see cref="Scenes.GameAssets"/>.</summary>
+    public static LevelPictureSlots For(Runtime runtime) => Scenes.GameAssets.For(runtime).PictureSlots;
+
+    public void Dispose()
+    {
+        foreach (var texture in Textures) texture.Dispose();
+    }
 }
 
 /// <summary>A file read into one buffer that grows as needed and is read into again next time.</summary>

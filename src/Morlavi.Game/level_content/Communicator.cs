@@ -12,14 +12,19 @@ namespace Morlavi.Game.LevelContent;
 public sealed partial class Communicator : Component
 {
     public static bool isSharing;
+    private static readonly string DefaultImagePathOld = Path.DirectorySeparatorChar + "Images" + Path.DirectorySeparatorChar;
+    private static readonly string DefaultImagePath = Path.DirectorySeparatorChar + "Levels" + Path.DirectorySeparatorChar;
+    private static readonly string DefaultDataPath = Path.DirectorySeparatorChar + "data" + Path.DirectorySeparatorChar;
+    private const string DefaultZipFile = "levels.zip";
+
     public static string uploads = UploadsFor(Config.api, Config.isDebug);
     private static int _level;
     public static bool isFilesChecked;
     public static bool isFilesCheckedDone;
-    public static string imagePathOld = Path.DirectorySeparatorChar + "Images" + Path.DirectorySeparatorChar;
-    public static string imagePath = Path.DirectorySeparatorChar + "Levels" + Path.DirectorySeparatorChar;
-    public static string dataPath = Path.DirectorySeparatorChar + "data" + Path.DirectorySeparatorChar;
-    public static string zipFile = "levels.zip";
+    public static string imagePathOld = DefaultImagePathOld;
+    public static string imagePath = DefaultImagePath;
+    public static string dataPath = DefaultDataPath;
+    public static string zipFile = DefaultZipFile;
     public static Communicator? instance;
     public static bool isWarmScene;
 
@@ -28,7 +33,15 @@ public sealed partial class Communicator : Component
         ClassWideState.Register(() =>
         {
             isSharing = false;
-            uploads = UploadsFor(Config.api, Config.isDebug);
+            // From the settings' first-use values, not their current ones: the settings' own reset
+            // may run before or after this one, depending on which class was loaded first.
+            uploads = UploadsFor(Config.DefaultApi, debug: false);
+            imagePathOld = DefaultImagePathOld;
+            imagePath = DefaultImagePath;
+            dataPath = DefaultDataPath;
+            zipFile = DefaultZipFile;
+            pos = DefaultPos();
+            imageEncryption = DefaultImageEncryption();
             _level = 0;
             isFilesChecked = false;
             isFilesCheckedDone = false;

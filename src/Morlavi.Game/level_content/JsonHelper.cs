@@ -1,3 +1,4 @@
+using Morlavi.Game.Shell;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -10,13 +11,13 @@ namespace Morlavi.Game.LevelContent;
 public static class JsonHelper
 {
     // Base64 segments hold "+" and "/", which the default encoder would spell as \u escapes.
-    private static readonly JsonSerializerOptions Compact = new()
+    private static readonly JsonSerializerOptions Compact = new JsonSerializerOptions
     {
         IncludeFields = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
+    }.Frozen();
 
-    private static readonly JsonSerializerOptions Indented = new(Compact) { WriteIndented = true };
+    private static readonly JsonSerializerOptions Indented = new JsonSerializerOptions(Compact) { WriteIndented = true }.Frozen();
 
     [Serializable]
     public sealed class Wrapper<T>

@@ -1,139 +1,20 @@
 using System.Collections;
-using System.Globalization;
-using Morlavi.Game.Gameplay;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Scenes;
-using Morlavi.Game.Shell;
 
 namespace Morlavi.Game.Menus;
 
 public sealed partial class DownloadLevels
 {
     /// <summary>
-    /// Prepares level <paramref name="level"/> and opens "Game", or ends on a panel: the data files
-    /// loaded, the level's spot record present (forcing a refresh of both files if not), the pending
-    /// fixes that name the level applied, and the level's pack downloaded when a picture is missing.
+    /// Prepares level <paramref name="level"/> (see <see cref="PrepareLevel"/>) and opens "Game"
+    /// through the transition when it is ready; otherwise the preparation's panels are what remains.
     /// </summary>
     public IEnumerator DownloadFile(int level)
     {
-        var success = true;
-        Config.Log("Codes Length" + Codes.code1.Length);
-        var loadJson = LoadJSON.Find(World);
-
-        if (!Communicator.isFilesChecked || !HoldsLevel(level))
-        {
-            Config.Log("Files still not Checked!");
-            if (!Communicator.isFilesCheckedDone)
-            {
-                Config.Log("Waiting to Finish Checking");
-                yield break;
-            }
-            if (loadJson is null)
-            {
-                Runtime.Log.Error($"There is no \"{LoadJSON.ObjectName}\" object to check the level data; level {level} cannot be prepared.");
-                yield break;
-            }
-            if (!Communicator.isFilesChecked)
-            {
-                Show(panelLoading);
-                Config.Log("22222");
-                yield return StartRoutine(loadJson.DoCheckFile(panelNoInternet, panelDownloadFailed));
-            }
-            if (!Communicator.isFilesChecked)
-            {
-                Hide(panelLoading);
-                yield break;
-            }
-            if (!HoldsLevel(level))
-            {
-                Show(panelLoading);
-                loadJson.showPanel = true;
-                loadJson.panelNoInternet = panelNoInternet;
-                loadJson.panelDownloadFailed = panelDownloadFailed;
-                Config.Log("Force Update Files");
-                yield return StartRoutine(loadJson.CheckFiles(Communicator.SpotDataFile, ok => { success = ok; Config.Log("Force File Updated 1" + ok); }, true));
-                yield return StartRoutine(loadJson.CheckFiles(Communicator.CodesDataFile, ok => { success = ok; Config.Log("Force File Updated 2" + ok); }, true));
-                Hide(panelLoading);
-            }
-        }
-
-        var settings = Runtime.Settings;
-        var updates = settings.GetString(PendingFixes.LevelUpdatesKey);
-        if (updates.Length > 0 && PendingFixes.Concerns(updates, level))
-        {
-            var isImage = settings.GetInt(PendingFixes.LevelIsImageKey);
-            var isSpot = settings.GetInt(PendingFixes.LevelIsSpotKey);
-            var isCode = settings.GetInt(PendingFixes.LevelIsCodeKey);
-            var fixArchiveApplied = true;
-            if (isImage == 1)
-            {
-                Hide(panelLoading);
-                SetMessage("Downloading some fixes...");
-                Show(panelDownloading);
-                var outcome = new ArchiveOutcome();
-                yield return StartRoutine(FetchArchive(Config.api + "update/getUpdate/" + updates, FixArchiveName, outcome));
-                if (!outcome.Applied)
-                {
-                    success = false;
-                    fixArchiveApplied = false;
-                }
-            }
-            if (success && (isSpot == 1 || isCode == 1))
-            {
-                Show(panelLoading);
-                if (isSpot == 1) yield return StartRoutine(Refresh(loadJson, Communicator.SpotDataFile, ok => success &= ok));
-                if (isCode == 1) yield return StartRoutine(Refresh(loadJson, Communicator.CodesDataFile, ok => success &= ok));
-            }
-            // A fix archive that did not arrive stays pending, so the next press asks for it again.
-            if (fixArchiveApplied)
-            {
-                settings.SetString(PendingFixes.LevelUpdatesKey, "");
-                settings.SetString(PendingFixes.ResourceDateKey, settings.HasKey(PendingFixes.NextResourceDateKey)
-                    ? settings.GetString(PendingFixes.NextResourceDateKey)
-                    : DateTime.Now.ToString(PendingFixes.DateFormat, CultureInfo.InvariantCulture));
-                settings.Save();
-            }
-        }
-
-        if (!HoldsLevel(level))
-        {
-            Runtime.Log.Error("Spot not found after Force Update! Total Spot: " + Spots.spots.Count + " On Level: " + level);
-            success = false;
-        }
-        if (!success) yield break;
-
-        // Both pictures must show, not merely exist: a damaged one is fetched again like a missing one.
-        var image = Spots.spots[level - 1].image;
-        var picturesWhole = false;
-        yield return StartRoutine(EnsurePictures(image, level, ok => picturesWhole = ok));
-        if (picturesWhole)
-        {
-            StartRoutine(Communicator.LoadScene(transitionAnim, SceneNames.Game));
-            yield break;
-        }
-
-        var pack = LevelPacks.PackName(level);
-        SetMessage(LevelPacks.Message(level));
-        Hide(panelLoading);
-        Show(panelDownloading);
-        var packOutcome = new ArchiveOutcome();
-        yield return StartRoutine(FetchArchive(Communicator.uploads + "resources/" + pack, pack, packOutcome));
-        if (!packOutcome.Applied) yield break;
-        StartRoutine(Communicator.LoadScene(transitionAnim, SceneNames.Game));
-    }
-
-    /// <summary>The spot table holds level L when it has at least L records.</summary>
-    private static bool HoldsLevel(int level) => level >= 1 && Spots.spots.Count >= level;
-
-    /// <summary>A forced fetch of one data file; the checker's panel settings are left as they are.</summary>
-    private IEnumerator Refresh(LoadJSON? loadJson, string file, Action<bool> action)
-    {
-        if (loadJson is null)
-        {
-            Runtime.Log.Error($"There is no \"{LoadJSON.ObjectName}\" object to refresh {file}.");
-            action(false);
-            yield break;
-        }
-        yield return StartRoutine(loadJson.CheckFiles(file, action, true));
+        var result = new LevelPreparationResult();
+        // Run inside this routine, so opening the game takes the same frames as before the split.
+        for (var step = PrepareLevel(level, result); step.MoveNext();) yield return step.Current;
+        if (result.IsReady) StartRoutine(Communicator.LoadScene(transitionAnim, SceneNames.Game));
     }
 }

@@ -8,7 +8,7 @@ namespace Morlavi.Game.Menus;
 
 public sealed partial class LoadJSON
 {
-    private static readonly JsonSerializerOptions DetailJson = new() { IncludeFields = true };
+    private static readonly JsonSerializerOptions DetailJson = new JsonSerializerOptions { IncludeFields = true }.Frozen();
 
     /// <summary>The change details the service reports for the content date the device holds.</summary>
     [Serializable]

@@ -3,37 +3,38 @@ using Morlavi.Engine.Logging;
 namespace Morlavi.Game.Shell;
 
 /// <summary>
-/// The game's build-time settings, class-wide and initialised in declaration order, plus the
+/// The game's build-time settings, class-wide and set to their first-use values in one place, plus the
 /// development log operations that print only with <see cref="isDebug"/> on.
 /// Deployment values (addresses, advertising identifiers) are placeholders for a local install;
 /// <see cref="api"/> is overridden at start-up by the desktop app's option or setting.
 /// </summary>
 public sealed partial class Config
 {
-    public static bool isDebug = false;
-    public static int lastLevel = DefaultLastLevel;
-    public static string resourceDate = "05/04/2020 00:00:00";
-    public static string appID = "2";
-    public static string appName = "Morlavi";
-    public static string appLink = Links.GameLinks.GameFor(DefaultApi);
-    public static string appPrivacyLink = Links.GameLinks.PrivacyFor(DefaultApi);
-    public static string api = DefaultApi;
-    public static string adAppID = "morlavi-app~0000000001";
-    public static string adRewardID = "morlavi-rewarded-hint";
-    public static int initialRewardAmount = 5;
-    public static int addRewardAmount = 2;
-    public static int deductRewardAmount = 1;
-    public static int dailyRewardAmount = 2;
-    public static int dailyAfterRewardAmount = 2;
-    public static int gameNoToShowRatePanel = 20;
-    public static string rateAlertTitle = "Rate Us";
-    public static string rateNowButtonLabel = "Rate Now";
-    public static string rateLaterButtonLabel = "Later";
-    public static string rateDescription = "Please support us by Rating 5 Star!";
-    public static string shareSubject = "Play this Game - " + appName;
-    public static string shareBody = ShareBodyFor(appLink);
-    public static string shareImageName = "share.png";
-    public static bool isFirstTime = false;
+    // Every value is set by SetDefaults, the one place that says what a fresh process starts with.
+    public static bool isDebug;
+    public static int lastLevel;
+    public static string resourceDate = "";
+    public static string appID = "";
+    public static string appName = "";
+    public static string appLink = "";
+    public static string appPrivacyLink = "";
+    public static string api = "";
+    public static string adAppID = "";
+    public static string adRewardID = "";
+    public static int initialRewardAmount;
+    public static int addRewardAmount;
+    public static int deductRewardAmount;
+    public static int dailyRewardAmount;
+    public static int dailyAfterRewardAmount;
+    public static int gameNoToShowRatePanel;
+    public static string rateAlertTitle = "";
+    public static string rateNowButtonLabel = "";
+    public static string rateLaterButtonLabel = "";
+    public static string rateDescription = "";
+    public static string shareSubject = "";
+    public static string shareBody = "";
+    public static string shareImageName = "";
+    public static bool isFirstTime;
 
     /// <summary>Where the game looks for its web service unless the host points it elsewhere.</summary>
     public const string DefaultApi = "http://127.0.0.1:5080/";
@@ -43,17 +44,38 @@ public sealed partial class Config
 
     static Config()
     {
-        // The values that hosts and tests change at run time go back to their first-use state.
-        ClassWideState.Register(() =>
-        {
-            isDebug = false;
-            lastLevel = DefaultLastLevel;
-            api = DefaultApi;
-            appLink = Links.GameLinks.GameFor(DefaultApi);
-            appPrivacyLink = Links.GameLinks.PrivacyFor(DefaultApi);
-            shareBody = ShareBodyFor(appLink);
-            isFirstTime = false;
-        });
+        SetDefaults();
+        // Hosts and tests change these at run time; a reset returns every one to its first-use value.
+        ClassWideState.Register(SetDefaults);
+    }
+
+    /// <summary>The first-use values, in declaration order (later ones are made from earlier ones).</summary>
+    private static void SetDefaults()
+    {
+        isDebug = false;
+        lastLevel = DefaultLastLevel;
+        resourceDate = "05/04/2020 00:00:00";
+        appID = "2";
+        appName = "Morlavi";
+        appLink = Links.GameLinks.GameFor(DefaultApi);
+        appPrivacyLink = Links.GameLinks.PrivacyFor(DefaultApi);
+        api = DefaultApi;
+        adAppID = "morlavi-app~0000000001";
+        adRewardID = "morlavi-rewarded-hint";
+        initialRewardAmount = 5;
+        addRewardAmount = 2;
+        deductRewardAmount = 1;
+        dailyRewardAmount = 2;
+        dailyAfterRewardAmount = 2;
+        gameNoToShowRatePanel = 20;
+        rateAlertTitle = "Rate Us";
+        rateNowButtonLabel = "Rate Now";
+        rateLaterButtonLabel = "Later";
+        rateDescription = "Please support us by Rating 5 Star!";
+        shareSubject = "Play this Game - " + appName;
+        shareBody = ShareBodyFor(appLink);
+        shareImageName = "share.png";
+        isFirstTime = false;
     }
 
     /// <summary>

@@ -11,6 +11,9 @@ public static class GameServices
 {
     private static Runtime? _runtime;
 
+    // A reset leaves the game without a runtime, as a fresh process is until its host sets one.
+    static GameServices() => ClassWideState.Register(() => _runtime = null);
+
     public static Runtime Runtime
     {
         get => _runtime ?? throw new InvalidOperationException("The game has no runtime yet; the host sets GameServices.Runtime at start-up.");

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using Morlavi.Engine.Rendering;
 
@@ -6,7 +7,7 @@ namespace Morlavi.Game.Shell;
 /// <summary>HTML colour texts: "#" with 3, 4, 6 or 8 hexadecimal digits, or one of the common colour names.</summary>
 public static class HtmlColor
 {
-    private static readonly Dictionary<string, Color> Names = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly FrozenDictionary<string, Color> Names = new Dictionary<string, Color>
     {
         ["red"] = new(255, 0, 0), ["cyan"] = new(0, 255, 255), ["blue"] = new(0, 0, 255),
         ["darkblue"] = new(0, 0, 160), ["lightblue"] = new(173, 216, 230), ["purple"] = new(128, 0, 128),
@@ -16,7 +17,7 @@ public static class HtmlColor
         ["brown"] = new(165, 42, 42), ["maroon"] = new(128, 0, 0), ["green"] = new(0, 128, 0),
         ["olive"] = new(128, 128, 0), ["navy"] = new(0, 0, 128), ["teal"] = new(0, 128, 128),
         ["aqua"] = new(0, 255, 255), ["magenta"] = new(255, 0, 255),
-    };
+    }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     public static bool TryParse(string? text, out Color color)
     {

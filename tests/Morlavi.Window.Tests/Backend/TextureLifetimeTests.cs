@@ -23,9 +23,10 @@ public sealed class TextureLifetimeTests(XDisplay display)
     public void Gpu_copies_do_not_pile_up_over_hundreds_of_scene_loads(bool disposeWithScene, int mostAlive)
     {
         NativeEnvironment.Set("DISPLAY", display.Name);
-        var runtime = new Runtime();
+        var platform = new DesktopPlatform();
+        var runtime = new Runtime(platform: platform.Services);
         runtime.Time.TargetFrameRate = 1000;
-        var host = new DesktopHost(runtime, new DesktopHostOptions { ExitAfterFrame = Frames, Audio = false });
+        var host = new DesktopHost(runtime, platform, new DesktopHostOptions { ExitAfterFrame = Frames, Audio = false });
         runtime.Scenes.Register("Churn", rt => BuildChurn(rt, disposeWithScene));
         var mostUploaded = 0;
         host.FramePresented += frame =>

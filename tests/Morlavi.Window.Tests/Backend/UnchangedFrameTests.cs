@@ -30,10 +30,11 @@ public sealed class UnchangedFrameTests(XDisplay display)
     public void Only_frames_that_change_something_are_drawn_and_the_rest_submit_no_draw_operation()
     {
         NativeEnvironment.Set("DISPLAY", display.Name);
-        var runtime = new Runtime();
+        var platform = new DesktopPlatform();
+        var runtime = new Runtime(platform: platform.Services);
         runtime.Time.TargetFrameRate = 240;
         var path = Screenshot.NewPath("unchanged");
-        var host = new DesktopHost(runtime, new DesktopHostOptions { ScreenshotPath = path, ScreenshotFrame = 50, Audio = false });
+        var host = new DesktopHost(runtime, platform, new DesktopHostOptions { ScreenshotPath = path, ScreenshotFrame = 50, Audio = false });
         Scene? scene = null;
         runtime.Scenes.Register("Still", rt => scene = Scene.Build(rt));
         var drawn = new List<long>();

@@ -32,9 +32,10 @@ public sealed class GalleryTextTests(XDisplay display)
     {
         NativeEnvironment.Set("DISPLAY", display.Name);
         var path = Screenshot.NewPath("gallery-text");
-        var runtime = new Runtime();
+        var platform = new DesktopPlatform();
+        var runtime = new Runtime(platform: platform.Services);
         WidgetGallery.Register(runtime);
-        var host = new DesktopHost(runtime, new DesktopHostOptions
+        var host = new DesktopHost(runtime, platform, new DesktopHostOptions
         {
             WindowWidth = width, WindowHeight = height, ScreenshotPath = path, ScreenshotFrame = 3, Audio = false,
         });

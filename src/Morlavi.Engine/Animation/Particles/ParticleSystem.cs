@@ -99,6 +99,11 @@ public sealed class ParticleSystem : Renderer2D
     public ReadOnlySpan<Color> Colors => _colors.AsSpan(0, _count);
 
     /// <summary>Starts emitting (with the burst); does nothing while already playing.</summary>
+    internal override void AddDrawCommands(WorldDrawList list)
+    {
+        for (var i = 0; i < _count; i++) list.Add(WorldDrawCommand.Disc(_positions[i], _sizes[i], _colors[i]));
+    }
+
     public void Play()
     {
         if (IsPlaying) return;

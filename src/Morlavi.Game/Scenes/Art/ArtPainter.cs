@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Morlavi.Engine.Rendering;
 using SkiaSharp;
 
@@ -6,18 +7,26 @@ namespace Morlavi.Game.Scenes.Art;
 /// <summary>Paints small anti-aliased pictures with SkiaSharp straight into engine textures.</summary>
 internal static class ArtPainter
 {
+    /// <summary>Paints straight into the buffer the texture then adopts: one pixel buffer per picture, no copies.</summary>
     public static Texture Paint(TextureRegistry textures, int width, int height, Action<SKCanvas> paint)
     {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
+        var pixels = new byte[info.BytesSize];
+        var pin = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
         {
+            using var bitmap = new SKBitmap();
+            if (!bitmap.InstallPixels(info, pin.AddrOfPinnedObject(), info.RowBytes)) throw new InvalidOperationException($"A {width}×{height} canvas could not be made.");
+            using var canvas = new SKCanvas(bitmap);
             canvas.Clear(SKColors.Transparent);
             paint(canvas);
+            canvas.Flush();
         }
-        var texture = textures.Create(width, height);
-        texture.SetPixels(bitmap.Bytes, width, height);
-        return texture;
+        finally
+        {
+            pin.Free();
+        }
+        return textures.Adopt(pixels, width, height);
     }
 
     public static SKPaint Fill(SKColor color) => new() { Color = color, IsAntialias = true, Style = SKPaintStyle.Fill };

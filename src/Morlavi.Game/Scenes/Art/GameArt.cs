@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Rendering;
 using SkiaSharp;
@@ -13,16 +12,13 @@ namespace Morlavi.Game.Scenes.Art;
 /// </summary>
 public sealed class GameArt
 {
-    // Lazy, so a painting started ahead on a worker and a scene asking for it meet on one copy.
-    private static readonly ConditionalWeakTable<Runtime, Lazy<GameArt>> PerRuntime = new();
-
     /// <summary>Pixels per world unit of the world sprites (the found mark spans the marker's 1.6 units).</summary>
     private const float WorldPpu = 100f;
 
     /// <summary>Life and counter icons: 96 pixels make 0.32 world units at scale 1.</summary>
     private const float IconPpu = 300f;
 
-    private GameArt(TextureRegistry textures)
+    internal GameArt(TextureRegistry textures)
     {
         HeartFull = Make(textures, 96, 96, IconPpu, c =>
         {
@@ -130,7 +126,8 @@ public sealed class GameArt
         });
     }
 
-    public static GameArt For(Runtime runtime) => PerRuntime.GetValue(runtime, static r => new Lazy<GameArt>(() => new GameArt(r.Textures))).Value;
+    /// <summary>The runtime's copy, owned by its <see cref="GameAssets"/>.</summary>
+    public static GameArt For(Runtime runtime) => GameAssets.For(runtime).Art;
 
     /// <summary>Paints the pictures on a worker now (textures may be made on any thread), so the first scene that shows them does not wait.</summary>
     public static void PaintAhead(Runtime runtime) => _ = Task.Run(() => For(runtime));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Rendering;
 using SkiaSharp;
@@ -13,13 +12,11 @@ namespace Morlavi.Game.Scenes.Art;
 /// </summary>
 public sealed class MenuArt
 {
-    // Lazy, so a painting started ahead on a worker and a scene asking for it meet on one copy.
-    private static readonly ConditionalWeakTable<Runtime, Lazy<MenuArt>> PerRuntime = new();
 
     /// <summary>The backdrop spans 5.4 × 9.6 world units at scale 1, the 9:16 view at camera size 4.8.</summary>
     private const float BackdropPpu = 100f;
 
-    private MenuArt(TextureRegistry textures)
+    internal MenuArt(TextureRegistry textures)
     {
         Backdrop = new Sprite(Paint(textures, 540, 960, PaintBackdrop), pivot: new Vector2(0.5f, 0.5f), pixelsPerUnit: BackdropPpu);
         Gear = Icon(textures, PaintGear);
@@ -44,7 +41,8 @@ public sealed class MenuArt
         CurrentTile = new Sprite(Paint(textures, 160, 160, c => PaintTile(c, new SKColor(255, 150, 40))), pivot: new Vector2(0.5f, 0.5f), pixelsPerUnit: 100);
     }
 
-    public static MenuArt For(Runtime runtime) => PerRuntime.GetValue(runtime, static r => new Lazy<MenuArt>(() => new MenuArt(r.Textures))).Value;
+    /// <summary>The runtime's copy, owned by its <see cref="GameAssets"/>.</summary>
+    public static MenuArt For(Runtime runtime) => GameAssets.For(runtime).MenuArt;
 
     /// <summary>Paints the pictures on a worker now (textures may be made on any thread), so the first scene that shows them does not wait.</summary>
     public static void PaintAhead(Runtime runtime) => _ = Task.Run(() => For(runtime));

@@ -1,17 +1,14 @@
-using System.Runtime.CompilerServices;
 using Morlavi.Engine.Hosting;
 using Morlavi.Engine.UI.Text;
 
 namespace Morlavi.Game.Scenes.Ui;
 
 /// <summary>The game's fonts, read once per runtime: the interface's default and a bold face for headings and buttons.</summary>
-public sealed class GameFonts
+public sealed class GameFonts : IDisposable
 {
     public const string BoldFontFile = "DejaVuSans-Bold.ttf";
 
-    private static readonly ConditionalWeakTable<Runtime, GameFonts> PerRuntime = new();
-
-    private GameFonts(Runtime runtime)
+    internal GameFonts(Runtime runtime)
     {
         Regular = runtime.Interface.DefaultFont;
         var path = Path.Combine(runtime.Device.AssetsFolder, "fonts", BoldFontFile);
@@ -30,5 +27,12 @@ public sealed class GameFonts
 
     public FontFace Bold { get; }
 
-    public static GameFonts For(Runtime runtime) => PerRuntime.GetValue(runtime, static r => new GameFonts(r));
+    /// <summary>The runtime's fonts, owned by its <see cref="GameAssets"/>.</summary>
+    public static GameFonts For(Runtime runtime) => GameAssets.For(runtime).Fonts;
+
+    /// <summary>Closes the bold face read from the assets; the regular one is the interface's own.</summary>
+    public void Dispose()
+    {
+        if (!ReferenceEquals(Bold, Regular)) Bold.Dispose();
+    }
 }

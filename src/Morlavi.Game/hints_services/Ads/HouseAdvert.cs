@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Morlavi.Engine.Rendering;
 using Morlavi.Engine.Scenes;
@@ -18,8 +19,8 @@ internal sealed class HouseAdvert
 
     private static readonly Vector2 PictureSize = new(760, 460);
     private static readonly Vector2 ShapeSize = new(120, 120);
-    private static readonly Vector2[] ShapeSpots = [new(-240, 90), new(10, -110), new(230, 110), new(-120, -120), new(170, -20)];
-    private static readonly Color[] ShapeColours =
+    private static readonly ImmutableArray<Vector2> ShapeSpots = [new(-240, 90), new(10, -110), new(230, 110), new(-120, -120), new(170, -20)];
+    private static readonly ImmutableArray<Color> ShapeColours =
         [new(240, 90, 80), new(70, 170, 110), new(250, 190, 60), new(90, 140, 230), new(180, 100, 200)];
     private static readonly Color ChangedColour = new(40, 48, 72);
 

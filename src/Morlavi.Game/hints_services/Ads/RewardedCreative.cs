@@ -1,3 +1,4 @@
+using Morlavi.Game.Shell;
 using System.Text.Json;
 
 namespace Morlavi.Game.HintsServices.Ads;
@@ -14,7 +15,7 @@ public sealed record RewardedCreative(
     public const int MaxDurationSeconds = 120;
     private const int MaxTextLength = 200;
 
-    private static readonly JsonSerializerOptions Json = new() { PropertyNameCaseInsensitive = true };
+    private static readonly JsonSerializerOptions Json = new JsonSerializerOptions { PropertyNameCaseInsensitive = true }.Frozen();
 
     /// <summary>
     /// Reads the network's JSON answer; null unless it is a creative for <paramref name="adUnitId"/>

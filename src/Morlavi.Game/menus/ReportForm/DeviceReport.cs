@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text;
 using Morlavi.Engine.Device;
@@ -15,7 +16,7 @@ public static class DeviceReport
     public const string NameSeparator = "::";
     public const string PropertySeparator = ";;";
 
-    public static readonly string[] PropertyNames =
+    public static readonly ImmutableArray<string> PropertyNames =
     [
         "deviceModel", "deviceName", "deviceType", "deviceUniqueIdentifier", "graphicsDeviceID", "graphicsDeviceName",
         "graphicsDeviceType", "graphicsDeviceVendor", "graphicsDeviceVersion", "graphicsMemorySize", "graphicsMultiThreaded",
