@@ -16,6 +16,7 @@ internal sealed class GameAssets : IDisposable
 {
     private readonly Lazy<GameArt> _art;
     private readonly Lazy<MenuArt> _menuArt;
+    private readonly Lazy<ProgressArt> _progressArt;
     private readonly Lazy<GameSounds> _sounds;
     private readonly Lazy<GameFonts> _fonts;
     private readonly Lazy<LevelPictureSlots> _pictureSlots;
@@ -24,6 +25,7 @@ internal sealed class GameAssets : IDisposable
     {
         _art = new(() => new GameArt(runtime.Textures));
         _menuArt = new(() => new MenuArt(runtime.Textures));
+        _progressArt = new(() => new ProgressArt(runtime.Textures));
         _sounds = new(() => new GameSounds(runtime));
         _fonts = new(() => new GameFonts(runtime));
         _pictureSlots = new(() => new LevelPictureSlots(runtime.Textures));
@@ -35,6 +37,8 @@ internal sealed class GameAssets : IDisposable
 
     public MenuArt MenuArt => _menuArt.Value;
 
+    public ProgressArt ProgressArt => _progressArt.Value;
+
     public GameSounds Sounds => _sounds.Value;
 
     public GameFonts Fonts => _fonts.Value;
@@ -45,6 +49,7 @@ internal sealed class GameAssets : IDisposable
     {
         if (_art.IsValueCreated) ArtTextures.Dispose(_art.Value);
         if (_menuArt.IsValueCreated) ArtTextures.Dispose(_menuArt.Value);
+        if (_progressArt.IsValueCreated) ArtTextures.Dispose(_progressArt.Value);
         if (_fonts.IsValueCreated) _fonts.Value.Dispose();
         if (_pictureSlots.IsValueCreated) _pictureSlots.Value.Dispose();
     }
@@ -56,6 +61,10 @@ internal static class ArtTextures
     public static void Dispose(object art)
     {
         foreach (var property in art.GetType().GetProperties())
+        {
             if (property.PropertyType == typeof(Sprite) && property.GetValue(art) is Sprite sprite) sprite.Texture.Dispose();
+            else if (property.GetValue(art) is Sprite?[] sprites)
+                foreach (var each in sprites) each?.Texture.Dispose();
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Morlavi.Game.Gameplay;
 using Morlavi.Game.HintsServices;
@@ -16,7 +17,7 @@ public static class ProgressSettings
 {
     public sealed record Entry(string Key, int Min, int Max, bool IsDay = false);
 
-    public static IReadOnlyList<Entry> Entries { get; } =
+    public static ImmutableArray<Entry> Entries { get; } =
     [
         new(GameManager.LockLevelKey, 1, MenuManager.DebugLockLevel),
         new(GameManager.LastLevelPlayedKey, 1, ResultsBook.LastLevel),

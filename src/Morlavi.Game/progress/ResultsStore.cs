@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Settings;
 
@@ -27,7 +26,6 @@ public sealed class ResultsStore
 {
     public const string FileName = "results.json";
 
-    private static readonly ConditionalWeakTable<Runtime, ResultsStore> PerRuntime = new();
     private static readonly Func<DateOnly> SystemToday = () => DateOnly.FromDateTime(DateTime.Now);
 
     static ResultsStore()
@@ -45,8 +43,9 @@ public sealed class ResultsStore
         (Book, Load) = Open();
     }
 
+    /// <summary>The runtime's one store, kept with the runtime and gone with it.</summary>
     public static ResultsStore For(Runtime runtime) =>
-        PerRuntime.GetValue(runtime, static r => new ResultsStore(r, r.Device.UseDataFolder()));
+        runtime.Attachments.GetOrAdd(() => new ResultsStore(runtime, runtime.Device.UseDataFolder()));
 
     /// <summary>Today for the results (the first-win day and the days played); settable for tests.</summary>
     public static Func<DateOnly> Today { get; set; } = SystemToday;

@@ -12,6 +12,12 @@ public static class TimeText
     private const int CachedSeconds = 60 * 60;
     private static readonly string?[] Cache = new string?[CachedSeconds];
 
+    static TimeText()
+    {
+        // The texts are the same in every run; emptied with the other class-wide state all the same, so a run starts as a new process does.
+        Shell.ClassWideState.Register(() => Array.Clear(Cache));
+    }
+
     public static string Clock(int seconds)
     {
         if (seconds < 0) seconds = 0;

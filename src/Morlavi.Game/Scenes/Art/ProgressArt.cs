@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Rendering;
 using SkiaSharp;
@@ -13,11 +12,9 @@ namespace Morlavi.Game.Scenes.Art;
 /// </summary>
 public sealed class ProgressArt
 {
-    private static readonly ConditionalWeakTable<Runtime, Lazy<ProgressArt>> PerRuntime = new();
-
     public const int RowWidth = 150, RowHeight = 50;
 
-    private ProgressArt(TextureRegistry textures)
+    internal ProgressArt(TextureRegistry textures)
     {
         StarRows = new Sprite[4];
         for (var earned = 1; earned <= 3; earned++)
@@ -44,7 +41,7 @@ public sealed class ProgressArt
         Chart = new Sprite(Paint(textures, 96, 96, PaintChartIcon), pivot: new Vector2(0.5f, 0.5f), pixelsPerUnit: 96);
     }
 
-    public static ProgressArt For(Runtime runtime) => PerRuntime.GetValue(runtime, static r => new Lazy<ProgressArt>(() => new ProgressArt(r.Textures))).Value;
+    public static ProgressArt For(Runtime runtime) => GameAssets.For(runtime).ProgressArt;
 
     /// <summary>Three star places with the first <c>n</c> gold, by n = 1 … 3 (index 0 is unused).</summary>
     public Sprite[] StarRows { get; }

@@ -14,12 +14,22 @@ public readonly record struct PickedFile(string? Path, bool Cancelled)
 /// is installed, else the documents folder under a dated name. Asking blocks, so callers ask on
 /// a worker thread.
 /// </summary>
-public sealed class SavePicker(Func<string> documentsFolder, bool useDialogs)
+public sealed class SavePicker
 {
     public const string FilePrefix = "morlavi-save-";
     public const string FileExtension = ".json";
 
     private static readonly SavePicker Desktop = new(DesktopDocuments, useDialogs: true);
+
+    // Read-only, so the class-wide picker of the desktop cannot change under the game.
+    private readonly Func<string> _documentsFolder;
+    private readonly bool _useDialogs;
+
+    public SavePicker(Func<string> documentsFolder, bool useDialogs)
+    {
+        _documentsFolder = documentsFolder;
+        _useDialogs = useDialogs;
+    }
 
     static SavePicker()
     {
@@ -29,7 +39,7 @@ public sealed class SavePicker(Func<string> documentsFolder, bool useDialogs)
     /// <summary>The picker the menus use; tests put one without dialogs over a folder of their own.</summary>
     public static SavePicker Current { get; set; } = Desktop;
 
-    public string DocumentsFolder => documentsFolder();
+    public string DocumentsFolder => _documentsFolder();
 
     public static string SuggestedName(DateTime now) =>
         FilePrefix + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + FileExtension;
@@ -59,7 +69,7 @@ public sealed class SavePicker(Func<string> documentsFolder, bool useDialogs)
 
     private PickedFile Ask(string[] zenityArguments, string[] kdialogArguments)
     {
-        if (!useDialogs) return PickedFile.NoDialog;
+        if (!_useDialogs) return PickedFile.NoDialog;
         foreach (var (tool, arguments) in new[] { ("zenity", zenityArguments), ("kdialog", kdialogArguments) })
         {
             var program = FindOnPath(tool);
