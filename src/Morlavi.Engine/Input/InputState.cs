@@ -9,7 +9,7 @@ namespace Morlavi.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    private const int KeyCount = (int)Key.End + 1;
+    private const int KeyCount = (int)Key.Minus + 1;
     private readonly bool[] _pressed = new bool[KeyCount];
     private readonly bool[] _held = new bool[KeyCount];
     private readonly List<char> _typed = new(16);
