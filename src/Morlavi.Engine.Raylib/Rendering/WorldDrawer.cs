@@ -7,8 +7,9 @@ using RL = Raylib_cs.Raylib;
 namespace Morlavi.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws the world through the main camera, in the draw phase: the camera's background, then
-/// every live renderer by sorting order, then creation order. Sprites are drawn as quads through
+/// Draws the world in the draw phase through every camera in creation order: a full-view camera
+/// clears to its background first, a camera with a viewport draws over that part of the screen
+/// only; each draws the live renderers of its layers by sorting order, then creation order. Sprites are drawn as quads through
 /// their full world matrix, so parent rotation and non-uniform scale come out as they are hit-tested.
 /// </summary>
 internal sealed class WorldDrawer(GpuTextures textures) : IFrameSystem
@@ -21,20 +22,26 @@ internal sealed class WorldDrawer(GpuTextures textures) : IFrameSystem
     public void RunFrame(Runtime runtime)
     {
         textures.ReleaseUnused();
-        var camera = runtime.Cameras.Main;
-        if (camera is null) return;
+        foreach (var camera in runtime.Cameras.All) DrawThrough(runtime, camera);
+    }
 
+    private void DrawThrough(Runtime runtime, Camera camera)
+    {
         var view = ScreenProjection.Of(camera);
         var rect = camera.PixelRect;
-        var clipped = rect.Width < runtime.Screen.Width || rect.Height < runtime.Screen.Height;
-        var background = camera.BackgroundColor;
-        RL.ClearBackground(new Raylib_cs.Color(background.R, background.G, background.B, background.A));
-        if (clipped) RL.BeginScissorMode((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
+        var clipped = camera.Viewport is not null || rect.Width < runtime.Screen.Width || rect.Height < runtime.Screen.Height;
+        if (camera.Viewport is null)
+        {
+            var background = camera.BackgroundColor;
+            RL.ClearBackground(new Raylib_cs.Color(background.R, background.G, background.B, background.A));
+        }
+        if (clipped) RL.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
         // Mirrored sprites (negative scale) reverse their winding; nothing in 2D wants culling.
         Rlgl.DisableBackfaceCulling();
 
         foreach (var renderer in runtime.Renderers.InDrawOrder)
         {
+            if (!camera.Draws(renderer)) continue;
             if (renderer is SpriteRenderer sprite) DrawSprite(sprite, view);
             else
                 foreach (var drawer in _drawers)
