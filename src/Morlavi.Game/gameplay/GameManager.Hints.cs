@@ -51,6 +51,7 @@ public sealed partial class GameManager
     private void SpinOver(SceneObject marker)
     {
         var spinner = World.Instantiate(loadingPrefab, position: marker.Transform.Position, rotation: loadingPrefab.Rotation);
+        OnPictureLayer(spinner, marker.Transform.Position);
         StartRoutine(RotateObj(spinner));
     }
 

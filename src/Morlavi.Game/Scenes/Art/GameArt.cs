@@ -11,7 +11,7 @@ namespace Morlavi.Game.Scenes.Art;
 /// The game's interface and feedback pictures, painted once per runtime and shared by every scene
 /// visit, so loading a scene again makes no new textures.
 /// </summary>
-public sealed class GameArt
+public sealed partial class GameArt
 {
     // Lazy, so a painting started ahead on a worker and a scene asking for it meet on one copy.
     private static readonly ConditionalWeakTable<Runtime, Lazy<GameArt>> PerRuntime = new();
@@ -24,6 +24,7 @@ public sealed class GameArt
 
     private GameArt(TextureRegistry textures)
     {
+        _textures = textures;
         HeartFull = Make(textures, 96, 96, IconPpu, c =>
         {
             using var shadow = Fill(new SKColor(0, 0, 0, 60));
@@ -129,6 +130,8 @@ public sealed class GameArt
             c.DrawRoundRect(new SKRect(54, 20, 70, 76), 5, 5, bar);
         });
     }
+
+    private readonly TextureRegistry _textures;
 
     public static GameArt For(Runtime runtime) => PerRuntime.GetValue(runtime, static r => new Lazy<GameArt>(() => new GameArt(r.Textures))).Value;
 
