@@ -56,13 +56,13 @@ public static partial class GameScene
         game.image2 = image2;
         game.pictureZoom = zoom;
         game.crosshair = Crosshair(world, art);
-        game.spotPrefab = MarkerTemplate(art);
+        game.spotPrefab = MarkerTemplate(ui.Access.ColourBlindMarks ? art.FoundMarkSafe : art.FoundMark);
         game.lifePrefab = IconTemplate("Life", art.HeartFull, new Vector2(-2.45f, 5.02f), withLifeAnimation: true);
         game.lifeEmpty = art.HeartEmpty;
         game.foundPrefab = IconTemplate("Found", art.StarEmpty, new Vector2(-0.7f, 5.02f), withLifeAnimation: false);
         game.foundFull = art.StarFull;
-        game.wrongPrefab = SpriteTemplate("Wrong", art.WrongMark, sortingOrder: 7);
-        game.loadingPrefab = SpriteTemplate("HintSpinner", art.Spinner, sortingOrder: 6);
+        game.wrongPrefab = SpriteTemplate("Wrong", ui.Access.ColourBlindMarks ? art.WrongMarkSafe : art.WrongMark, sortingOrder: 7);
+        game.loadingPrefab = SpriteTemplate("HintSpinner", ui.Access.ReducedMotion ? art.PulseRing : art.Spinner, sortingOrder: 6);
         game.audioRight = sounds.Found;
         game.audioWrong = sounds.Miss;
         game.audioButton = sounds.Button;
@@ -169,14 +169,14 @@ public static partial class GameScene
     }
 
     /// <summary>A difference marker: a 1.6 × 1.6 hit box and a hidden found mark; markers win over the boundary areas.</summary>
-    private static Template MarkerTemplate(GameArt art) => new("Spot", o =>
+    private static Template MarkerTemplate(Sprite foundMark) => new("Spot", o =>
     {
         o.Tag = GameManager.SpotTag;
         var collider = o.AddComponent<BoxCollider2D>();
         collider.Size = MarkerSize;
         collider.HitPriority = 1;
         var mark = o.AddComponent<SpriteRenderer>();
-        mark.Sprite = art.FoundMark;
+        mark.Sprite = foundMark;
         mark.SortingOrder = 5;
         mark.Enabled = false;
     }) { Scale = new Vector2(0.4f, 0.4f) };

@@ -122,16 +122,29 @@ public static partial class MainScene
         return (credit.SceneObject, count);
     }
 
+    /// <summary>Canvas units from one settings row to the next.</summary>
+    private const float SettingsRowStep = 135f;
+
     private static SceneObject SettingsPanel(UiBuilder ui, SceneObject canvas, MainManager menu)
     {
-        var (panel, card) = ui.Panel(canvas, "PanelSettings", "Settings", 900);
-        menu.toggleMusic = ui.SwitchRow(card, "ToggleMusic", "Music", 200);
-        menu.toggleSFX = ui.SwitchRow(card, "ToggleSFX", "Sound effects", 350);
-        menu.toggleVibrate = ui.SwitchRow(card, "ToggleVibrate", "Vibration", 500);
+        var (panel, card) = ui.Panel(canvas, "PanelSettings", "Settings", 1490);
+        float Row(int i) => 170 + i * SettingsRowStep;
+        menu.toggleMusic = ui.SwitchRow(card, "ToggleMusic", "Music", Row(0));
+        menu.toggleSFX = ui.SwitchRow(card, "ToggleSFX", "Sound effects", Row(1));
+        menu.toggleVibrate = ui.SwitchRow(card, "ToggleVibrate", "Vibration", Row(2));
+        menu.toggleColourBlind = ui.SwitchRow(card, "ToggleColourBlind", "Colour-blind marks", Row(3), captionSize: 54);
+        (_, menu.textSizeValue) = ui.ChoiceRow(card, "TextSize", "Text size", Row(4), menu.NextTextSize, captionSize: 54);
+        menu.toggleReducedMotion = ui.SwitchRow(card, "ToggleReducedMotion", "Reduced motion", Row(5), captionSize: 54);
+        menu.toggleHighContrast = ui.SwitchRow(card, "ToggleHighContrast", "High contrast", Row(6), captionSize: 54);
+        menu.toggleForgivingTaps = ui.SwitchRow(card, "ToggleForgivingTaps", "Forgiving taps", Row(7), captionSize: 54);
         menu.toggleMusic.OnValueChanged.AddListener(menu.ToggleMusic);
         menu.toggleSFX.OnValueChanged.AddListener(menu.ToggleSFX);
         menu.toggleVibrate.OnValueChanged.AddListener(menu.ToggleVibrate);
-        ui.Buttons(card, 690, ("Close", Palette.Secondary, () => menu.PanelClose(panel)));
+        menu.toggleColourBlind.OnValueChanged.AddListener(menu.ToggleColourBlind);
+        menu.toggleReducedMotion.OnValueChanged.AddListener(menu.ToggleReducedMotion);
+        menu.toggleHighContrast.OnValueChanged.AddListener(menu.ToggleHighContrast);
+        menu.toggleForgivingTaps.OnValueChanged.AddListener(menu.ToggleForgivingTaps);
+        ui.Buttons(card, 1290, ("Close", Palette.Secondary, () => menu.PanelClose(panel)));
         return panel;
     }
 

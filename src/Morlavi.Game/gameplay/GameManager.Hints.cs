@@ -52,7 +52,7 @@ public sealed partial class GameManager
     {
         var spinner = World.Instantiate(loadingPrefab, position: marker.Transform.Position, rotation: loadingPrefab.Rotation);
         OnPictureLayer(spinner, marker.Transform.Position);
-        StartRoutine(RotateObj(spinner));
+        StartRoutine(access.ReducedMotion ? PulseObj(spinner) : RotateObj(spinner));
     }
 
     /// <summary>Turns a spinner 10° clockwise every 0.02 s, 75 times, then removes it.</summary>

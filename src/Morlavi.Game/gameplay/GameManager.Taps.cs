@@ -74,7 +74,10 @@ public sealed partial class GameManager
         partner.GetComponent<SpriteRenderer>()!.Enabled = true;
         spotFoundIndex.Add(index);
         if (!isEditor && spotStat.Length > spotCurrent && spotStat[spotCurrent] is { } icon)
-            AnimationManager.Instance?.PlayStar(icon.Transform.Position, spotCurrent, _tapScreen);
+        {
+            if (access.ReducedMotion) StartRoutine(FadeInCounter(icon));
+            else AnimationManager.Instance?.PlayStar(icon.Transform.Position, spotCurrent, _tapScreen);
+        }
         spotCurrent++;
         if (spotCurrent >= spotCount) LevelWon();
         else if (isSFX) PlayEffect(audioRight);
@@ -88,7 +91,8 @@ public sealed partial class GameManager
         var wrong = World.Instantiate(wrongPrefab, position: world, rotation: 0f);
         OnPictureLayer(wrong, world);
         if (isSFX) PlayEffect(audioWrong);
-        if (isVibrate) Runtime.Device.Vibrate();
+        // On the desktop a vibration shakes the view, which reduced motion leaves out.
+        if (isVibrate && !access.ReducedMotion) Runtime.Device.Vibrate();
         if (lifeCurrent >= 0 && lifes.Length > lifeCurrent && lifes[lifeCurrent] is { } life)
             life.GetComponent<LifeAnimation>()?.Play();
         lifeCurrent--;
