@@ -66,7 +66,8 @@ public sealed partial class GameManager
         }
         Runtime.Interface.Events.SetSelected(null);
         crosshair.SetActive(true);
-        var half = zoom.pictureSize * 0.5f;
+        // Just inside the edge, so a tap there still lands on the picture.
+        var half = zoom.pictureSize * 0.5f - new Vector2(0.005f);
         var centre = zoom.CentreOf(2);
         _crosshairWorld = Vector2.Clamp(_crosshairWorld + pixelsUp / zoom.PicturePixelsPerUnit, centre - half, centre + half);
         zoom.KeepInView(_crosshairWorld, 2, marginPixels: 24f);
