@@ -18,7 +18,7 @@ public class AccessibilitySettingsTests : MenuTestBase
 
         Assert.Equal(AccessibilitySettings.Default, AccessibilitySettings.Read(Runtime.Settings));
         Assert.False(main.toggleColourBlind!.IsOn || main.toggleReducedMotion!.IsOn || main.toggleHighContrast!.IsOn || main.toggleForgivingTaps!.IsOn);
-        Assert.Equal("100 %", main.textSizeValue!.Text);
+        Assert.Equal("100%", main.textSizeValue!.Text);
         Assert.Equal(1f, Runtime.Interface.TextScale);
         foreach (var key in new[] { AccessibilitySettings.ColourBlindMarksKey, AccessibilitySettings.TextScaleKey, AccessibilitySettings.ReducedMotionKey,
                                     AccessibilitySettings.HighContrastKey, AccessibilitySettings.ForgivingTapsKey })
@@ -36,14 +36,14 @@ public class AccessibilitySettingsTests : MenuTestBase
         main.toggleForgivingTaps!.IsOn = true;
         main.NextTextSize();
         main.NextTextSize();
-        Assert.Equal("150 %", main.textSizeValue!.Text);
+        Assert.Equal("150%", main.textSizeValue!.Text);
         Assert.Equal(1.5f, Runtime.Interface.TextScale);
 
         var again = RestartMain();
 
         Assert.Equal(new AccessibilitySettings(true, 150, true, true, true), AccessibilitySettings.Read(Runtime.Settings));
         Assert.True(again.toggleColourBlind!.IsOn && again.toggleReducedMotion!.IsOn && again.toggleHighContrast!.IsOn && again.toggleForgivingTaps!.IsOn);
-        Assert.Equal("150 %", again.textSizeValue!.Text);
+        Assert.Equal("150%", again.textSizeValue!.Text);
         Assert.Equal(1.5f, Runtime.Interface.TextScale);
 
         again.NextTextSize();   // after the largest: back to as authored

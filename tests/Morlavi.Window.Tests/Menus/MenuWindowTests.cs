@@ -50,7 +50,7 @@ public sealed class MenuWindowTests(XDisplay display)
     public void The_settings_panel_shows_three_switches_and_a_click_turns_one_off()
     {
         using var on = Run(display, null, 100, (Settings.X, Settings.Y, 60));
-        Assert.True(on.At(270, 300).Brightness > 235, "no settings card");
+        Assert.True(on.At(480, 300).Brightness > 235, "no settings card");
         for (var row = 0; row < 3; row++)
         {
             var y = MusicSwitch.Y + (int)(SettingsRowStep * row);

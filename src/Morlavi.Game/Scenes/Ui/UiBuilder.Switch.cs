@@ -42,9 +42,12 @@ public sealed partial class UiBuilder
         var row = Node(name, parent);
         AtTop(row, fromTop, new Vector2(780, 130));
         var text = Label(row, "Label", caption, captionSize, Palette.Ink, alignment: TextAlignment.MiddleLeft);
-        RectOf(text.SceneObject).Stretch(right: 220);
-        var button = Button(row, "Value", "", Palette.Secondary, onPress, fontSize: 50);
-        RectOf(button.SceneObject).Place(new Vector2(1f, 0.5f), new Vector2(200, 104), new Vector2(-100, 0), new Vector2(0.5f, 0.5f));
-        return (button, button.Label!);
+        RectOf(text.SceneObject).Stretch(right: 240);
+        var button = Button(row, "Value", "", Palette.Secondary, onPress, fontSize: 46);
+        RectOf(button.SceneObject).Place(new Vector2(1f, 0.5f), new Vector2(220, 104), new Vector2(-110, 0), new Vector2(0.5f, 0.5f));
+        var value = button.Label!;
+        value.Wrap = false;
+        RectOf(value.SceneObject).Stretch(12, 6, 12, 6);
+        return (button, value);
     }
 }

@@ -50,7 +50,7 @@ public sealed partial class MainManager
     private void ShowTextSize(int percent)
     {
         Runtime.Interface.TextScale = percent / 100f;
-        if (textSizeValue is not null) textSizeValue.Text = percent.ToString(CultureInfo.InvariantCulture) + " %";
+        if (textSizeValue is not null) textSizeValue.Text = percent.ToString(CultureInfo.InvariantCulture) + "%";
     }
 
     private void StoreSwitch(string key, Toggle? toggle)
