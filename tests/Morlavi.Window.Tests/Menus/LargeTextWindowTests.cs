@@ -40,6 +40,24 @@ public sealed class LargeTextWindowTests(XDisplay display)
     }
 
     [Fact]
+    public void The_main_menu_at_150_percent_keeps_its_title_subtitle_and_buttons_inside_the_screen()
+    {
+        using var normal = Run(display, 100, 90);
+        using var large = Run(display, 150, 90);
+
+        static bool IsWhite(Rgb c) => c.Brightness > 245;
+        // The subtitle grew but stops short of both edges of the screen.
+        var subtitle100 = normal.Count(0, 385, 540, 50, IsWhite);
+        var subtitle150 = large.Count(0, 385, 540, 50, IsWhite);
+        Assert.True(subtitle150 > subtitle100 * 13 / 10, $"subtitle: {subtitle150} white pixels at 150 %, {subtitle100} at 100 %");
+        Assert.Equal(0, large.Count(0, 385, 8, 50, IsWhite) + large.Count(532, 385, 8, 50, IsWhite));
+        // The buttons' captions grew inside their pills: the pills' edges keep their colour.
+        var report = large.At(60, 786);
+        Assert.True(report.B > report.R + 40 && report.Brightness < 140, $"the report button's end is {report}");
+        Assert.True(large.Count(100, 760, 340, 50, IsWhite) > normal.Count(100, 760, 340, 50, IsWhite), "the report caption did not grow");
+    }
+
+    [Fact]
     public void The_game_scene_at_150_percent_shows_its_tutorial_whole_with_larger_text()
     {
         using var normal = Run(display, 100, 40, "--level", "1");
