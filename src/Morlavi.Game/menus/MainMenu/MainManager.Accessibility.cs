@@ -7,7 +7,8 @@ namespace Morlavi.Game.Menus.MainMenu;
 
 /// <summary>
 /// The settings panel's rows for eyesight, motion and pointing. Each writes its key at once; the
-/// text size shows at once on the menu, the other settings in the next level played.
+/// text size shows at once, the others in the next scene opened (high-contrast panels are built
+/// with their scene, the marks and motion with the level).
 /// </summary>
 public sealed partial class MainManager
 {
