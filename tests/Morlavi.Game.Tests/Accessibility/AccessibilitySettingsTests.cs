@@ -87,4 +87,27 @@ public class AccessibilitySettingsTests : MenuTestBase
         Assert.Equal(Scenes.Ui.UiBuilder.HighContrastVeil, veil.Color);
         Assert.NotNull(main.panelSettings.Transform.Find("Outline"));
     }
+
+    [Fact]
+    public void The_settings_can_be_reached_and_changed_from_the_keyboard_alone()
+    {
+        var main = StartMain();
+        void Press(Morlavi.Engine.Input.Key key) { Host.PressKey(key); Host.Step(); }
+        main.PanelNoInternetClose(main.panelNoInternet);
+        Host.Step();
+
+        Press(Morlavi.Engine.Input.Key.Down);
+        for (var i = 0; i < 20 && Runtime.Interface.Events.Selected?.Name != "SettingsButton"; i++) Press(Morlavi.Engine.Input.Key.Tab);
+        Press(Morlavi.Engine.Input.Key.Enter);
+        Host.Step();
+        Assert.True(main.panelSettings.ActiveSelf);
+
+        for (var i = 0; i < 20 && Runtime.Interface.Events.Selected?.Name != "ToggleColourBlind"; i++) Press(Morlavi.Engine.Input.Key.Tab);
+        Press(Morlavi.Engine.Input.Key.Enter);
+        Assert.Equal(1, Runtime.Settings.GetInt(AccessibilitySettings.ColourBlindMarksKey));
+        Press(Morlavi.Engine.Input.Key.Tab);
+        Assert.Equal("TextSize", Runtime.Interface.Events.Selected?.Name);
+        Press(Morlavi.Engine.Input.Key.Space);
+        Assert.Equal(125, Runtime.Settings.GetInt(AccessibilitySettings.TextScaleKey));
+    }
 }

@@ -80,4 +80,38 @@ public class KeyboardOnlyRunTests : MenuTestBase
         Press(Host, Key.Enter);
         Assert.True(StepUntil(() => MainManager.Instance is not null && GameManager.Instance is null), "not back on the main menu");
     }
+
+    /// <summary>The controls Tab visits from the current focus until it comes round again.</summary>
+    private List<string> TabCycle()
+    {
+        var seen = new List<string>();
+        for (var i = 0; i < 40; i++)
+        {
+            var name = Runtime.Interface.Events.Selected?.Name ?? "(none)";
+            if (seen.Contains(name)) break;
+            seen.Add(name);
+            Press(Host, Key.Tab);
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void Tab_comes_round_every_button_of_the_main_menu_and_of_its_settings_panel()
+    {
+        var main = StartMain();
+        main.PanelNoInternetClose(main.panelNoInternet);
+        Host.Step();
+        Press(Host, Key.Down);
+
+        var front = TabCycle();
+        Assert.Equal(["HintCredit", "PlayButton", "SettingsButton", "HowToPlayButton", "ShareButton", "RateButton",
+                      "ReportButton", "MoreGamesButton", "PrivacyButton"], front);
+
+        main.PanelOpen(main.panelSettings);
+        Host.Step();
+        Press(Host, Key.Tab);
+        var panel = TabCycle();
+        Assert.Equal(["ToggleMusic", "ToggleSFX", "ToggleVibrate", "ToggleColourBlind", "TextSize", "ToggleReducedMotion",
+                      "ToggleHighContrast", "ToggleForgivingTaps", "CloseButton"], panel);
+    }
 }

@@ -41,7 +41,7 @@ internal static class Navigation
     {
         if (from is null || !from.IsInteractableNow) return First(ui);
         if (RowNeighbour(ui, from, towardsRight: true) is { } beside) return beside;
-        if (Nearest(ui, RowEnd(ui, from, right: false), NavigationDirection.Down) is { } below) return RowEnd(ui, below, right: false);
+        if (Nearest(ui, RowEnd(ui, from, right: false), NavigationDirection.Down, TabSideways) is { } below) return RowEnd(ui, below, right: false);
         return First(ui, except: from);
     }
 
@@ -50,7 +50,7 @@ internal static class Navigation
     {
         if (from is null || !from.IsInteractableNow) return Last(ui);
         if (RowNeighbour(ui, from, towardsRight: false) is { } beside) return beside;
-        if (Nearest(ui, RowEnd(ui, from, right: true), NavigationDirection.Up) is { } above) return RowEnd(ui, above, right: true);
+        if (Nearest(ui, RowEnd(ui, from, right: true), NavigationDirection.Up, TabSideways) is { } above) return RowEnd(ui, above, right: true);
         return Last(ui, except: from);
     }
 
@@ -81,7 +81,13 @@ internal static class Navigation
         return end;
     }
 
-    private static Selectable? Nearest(InterfaceSystem ui, Selectable? from, NavigationDirection direction)
+    /// <summary>
+    /// How much a sideways offset counts against a control when Tab looks for the next row: little,
+    /// so the row just below wins over a control further down that happens to stand more in line.
+    /// </summary>
+    private const float TabSideways = 0.1f;
+
+    private static Selectable? Nearest(InterfaceSystem ui, Selectable? from, NavigationDirection direction, float sideways = 1f)
     {
         if (from is null || !from.IsInteractableNow) return First(ui);
         var dir = direction switch
@@ -101,7 +107,8 @@ internal static class Navigation
             var v = ScreenUp(candidate).Center - origin;
             var dot = Vector2.Dot(dir, v);
             if (dot <= 0) continue;
-            var score = dot / v.LengthSquared();
+            var across = v.LengthSquared() - dot * dot;
+            var score = dot / (dot * dot + sideways * across);
             if (score <= bestScore || IsCovered(ui, candidate)) continue;
             best = candidate;
             bestScore = score;

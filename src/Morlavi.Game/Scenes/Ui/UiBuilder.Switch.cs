@@ -36,18 +36,26 @@ public sealed partial class UiBuilder
         return toggle;
     }
 
-    /// <summary>A settings row whose value is stepped by a press: a caption on the left, the value in a pill on the right.</summary>
+    /// <summary>
+    /// A settings row whose value is stepped by a press: a caption on the left, the value in a pill
+    /// on the right. Like a switch row the whole row is the control, so keyboard focus walks the
+    /// rows in line.
+    /// </summary>
     public (Button Button, Label Value) ChoiceRow(SceneObject parent, string name, string caption, float fromTop, Action onPress, float captionSize = 58)
     {
-        var row = Node(name, parent);
-        AtTop(row, fromTop, new Vector2(780, 130));
-        var text = Label(row, "Label", caption, captionSize, Palette.Ink, alignment: TextAlignment.MiddleLeft);
+        var row = Image(parent, name, Palette.White.WithAlpha((byte)0), raycastTarget: true);
+        AtTop(row.SceneObject, fromTop, new Vector2(780, 130));
+        var text = Label(row.SceneObject, "Label", caption, captionSize, Palette.Ink, alignment: TextAlignment.MiddleLeft);
         RectOf(text.SceneObject).Stretch(right: 240);
-        var button = Button(row, "Value", "", Palette.Secondary, onPress, fontSize: 46);
-        RectOf(button.SceneObject).Place(new Vector2(1f, 0.5f), new Vector2(220, 104), new Vector2(-110, 0), new Vector2(0.5f, 0.5f));
-        var value = button.Label!;
+        var pill = Image(row.SceneObject, "Value", Palette.Secondary, Art.Pill, sliced: true);
+        RectOf(pill.SceneObject).Place(new Vector2(1f, 0.5f), new Vector2(220, 104), new Vector2(-110, 0), new Vector2(0.5f, 0.5f));
+        var value = Label(pill.SceneObject, "Label", "", 46, Palette.White, bold: true);
         value.Wrap = false;
         RectOf(value.SceneObject).Stretch(12, 6, 12, 6);
+
+        var button = row.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = pill;
+        button.OnClick.AddListener(onPress);
         return (button, value);
     }
 }
