@@ -212,4 +212,20 @@ public class ZoomTests : GameSceneTestBase
         Host.Script(input => input.SetPointer(Vector2.Zero, false));
         Host.Step();
     }
+
+    [Fact]
+    public void Zoomed_in_a_vibration_shakes_the_pictures_views_with_the_main_camera()
+    {
+        var game = OpenLevel(1);
+        Resume();
+        // As on the desktop, where a vibration shakes the view.
+        Runtime.Device.Vibrated += _ => Runtime.Cameras.Main!.Shake();
+        var miss = MissPoint();
+        Wheel(OnScreen(miss, 1), 4);
+
+        ZoomedClick(OnScreen(miss, 1));
+        Assert.Equal(1, game.lifeCurrent);
+        Host.StepUntil(() => Zoom.CameraOf(1)!.IsShaking, 3);
+        Assert.True(Zoom.CameraOf(1)!.IsShaking && Zoom.CameraOf(2)!.IsShaking);
+    }
 }

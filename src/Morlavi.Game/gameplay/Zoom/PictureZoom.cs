@@ -29,6 +29,7 @@ public sealed class PictureZoom : Component
 
     private Camera? _view1;
     private Camera? _view2;
+    private bool _mainWasShaking;
 
     public float Zoom { get; private set; } = MinZoom;
 
@@ -51,7 +52,26 @@ public sealed class PictureZoom : Component
         return camera;
     }
 
-    protected override void LateUpdate() => Apply();
+    protected override void LateUpdate()
+    {
+        Apply();
+        ShakeWithMain();
+    }
+
+    /// <summary>A vibration shakes the main camera; zoomed in, the pictures shake with it by the same amount on the screen.</summary>
+    private void ShakeWithMain()
+    {
+        var shaking = Runtime.Cameras.Main is { IsShaking: true };
+        if (shaking && !_mainWasShaking && IsZoomed)
+        {
+            _view1!.Shake(magnitude: ShakeMagnitude / Zoom);
+            _view2!.Shake(magnitude: ShakeMagnitude / Zoom);
+        }
+        _mainWasShaking = shaking;
+    }
+
+    /// <summary>The main camera's default shake, in its world units.</summary>
+    private const float ShakeMagnitude = 0.08f;
 
     public Vector2 CentreOf(int picture) => picture == 1 ? picture1Centre : picture2Centre;
 
