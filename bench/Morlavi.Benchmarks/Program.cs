@@ -1,7 +1,9 @@
 using Morlavi.Benchmarks.Game;
 
-// "scene-loads" and "menu-trips" run the memory harnesses of repeated scene visits; anything else goes to BenchmarkDotNet.
+// "scene-loads" and "menu-trips" run the memory harnesses of repeated scene visits, "zoom-frames" the
+// window's frame times while zooming; anything else goes to BenchmarkDotNet.
 if (args is ["scene-loads", ..]) return SceneLoadMemory.Run();
+if (args is ["zoom-frames", ..]) return ZoomWindowFrames.Run();
 if (args is ["menu-trips", ..]) return MenuRoundTripMemory.Run(args.Length > 1 && int.TryParse(args[1], out var trips) ? trips : 200);
 var summaries = BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(System.Reflection.Assembly.GetExecutingAssembly()).Run(args);
 // A benchmark that missed its target throws in its clean-up, which fails its report: the run fails too.

@@ -31,6 +31,13 @@ internal sealed class RaylibInputReader : IDisposable
         (KeyboardKey.Down, Key.Down),
         (KeyboardKey.Home, Key.Home),
         (KeyboardKey.End, Key.End),
+        (KeyboardKey.LeftShift, Key.Shift),
+        (KeyboardKey.RightShift, Key.Shift),
+        (KeyboardKey.H, Key.H),
+        (KeyboardKey.Equal, Key.Plus),
+        (KeyboardKey.KpAdd, Key.Plus),
+        (KeyboardKey.Minus, Key.Minus),
+        (KeyboardKey.KpSubtract, Key.Minus),
     ];
 
     private GlfwEventQueue? _events;
@@ -116,7 +123,7 @@ internal sealed class RaylibInputReader : IDisposable
         return null;
     }
 
-    // Two native keys (Enter, keypad Enter) share one game key: release it only when both are up.
+    // Two native keys (Enter and keypad Enter, the two Shifts, ...) share one game key: release it only when both are up.
     private static bool AnyDown(Key key)
     {
         foreach (var (native, mapped) in KeyMap)

@@ -7,32 +7,35 @@ using RL = Raylib_cs.Raylib;
 namespace Morlavi.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws the world's draw list through the main camera, in the draw phase: the camera's
-/// background, then each command in order. Sprites are drawn as quads through their full world
-/// matrix, so parent rotation and non-uniform scale come out as they are hit-tested; discs
-/// (particles) as filled circles.
+/// Draws the world's draw list in the draw phase through every camera in creation order: a
+/// full-view camera clears to its background first, a camera with a viewport draws over that
+/// part of the screen only; each draws the commands of its layers in order. Sprites are drawn as
+/// quads through their full world matrix, so parent rotation and non-uniform scale come out as
+/// they are hit-tested; discs (particles) as filled circles.
 /// </summary>
 internal sealed class WorldDrawer(GpuTextures textures, FrameGate gate) : IFrameSystem
 {
     /// <summary>Adds to the frame's digest everything <see cref="RunFrame"/> would draw.</summary>
     public void Fingerprint(Runtime runtime, ref FrameHash hash)
     {
-        var camera = runtime.Cameras.Main;
-        if (camera is null)
-        {
-            hash.Add(0x57);
-            return;
-        }
-        var view = ScreenProjection.Of(camera);
-        hash.Add(view.WorldToScreen);
-        hash.Add(camera.PixelRect);
-        hash.Add(camera.BackgroundColor);
         hash.Add(runtime.Screen.Width);
         hash.Add(runtime.Screen.Height);
+        var cameras = runtime.Cameras.All;
+        hash.Add(cameras.Length);
+        foreach (var camera in cameras)
+        {
+            var view = ScreenProjection.Of(camera);
+            hash.Add(view.WorldToScreen);
+            hash.Add(camera.PixelRect);
+            hash.Add(camera.BackgroundColor);
+            hash.Add(camera.Viewport is null ? 0 : 1);
+            hash.Add(camera.CullingMask);
+        }
         var list = runtime.WorldDrawList;
         hash.Add(list.Count);
         foreach (ref readonly var command in list.Commands)
         {
+            hash.Add(command.Layer);
             if (command.Kind == WorldDrawKind.Disc)
             {
                 hash.Add(command.Center);
@@ -55,20 +58,26 @@ internal sealed class WorldDrawer(GpuTextures textures, FrameGate gate) : IFrame
     {
         textures.ReleaseUnused();
         if (!gate.Drawing) return;
-        var camera = runtime.Cameras.Main;
-        if (camera is null) return;
+        foreach (var camera in runtime.Cameras.All) DrawThrough(runtime, camera);
+    }
 
+    private void DrawThrough(Runtime runtime, Camera camera)
+    {
         var view = ScreenProjection.Of(camera);
         var rect = camera.PixelRect;
-        var clipped = rect.Width < runtime.Screen.Width || rect.Height < runtime.Screen.Height;
-        var background = camera.BackgroundColor;
-        RL.ClearBackground(new Raylib_cs.Color(background.R, background.G, background.B, background.A));
-        if (clipped) RL.BeginScissorMode((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
+        var clipped = camera.Viewport is not null || rect.Width < runtime.Screen.Width || rect.Height < runtime.Screen.Height;
+        if (camera.Viewport is null)
+        {
+            var background = camera.BackgroundColor;
+            RL.ClearBackground(new Raylib_cs.Color(background.R, background.G, background.B, background.A));
+        }
+        if (clipped) RL.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
         // Mirrored sprites (negative scale) reverse their winding; nothing in 2D wants culling.
         Rlgl.DisableBackfaceCulling();
 
         foreach (ref readonly var command in runtime.WorldDrawList.Commands)
         {
+            if (!camera.Draws(command.Layer)) continue;
             if (command.Kind == WorldDrawKind.Disc) DrawDisc(command, view);
             else DrawSprite(command, view);
         }

@@ -181,7 +181,7 @@ public sealed class RaylibInterfaceRenderer : IFrameSystem, IDisposable
         var face = label.ResolvedFont;
         var layout = label.Layout;
         var scale = command.Scale;
-        var em = label.FontSize * scale;
+        var em = label.LayoutFontSize * scale;
         // Raylib sizes a font by its line height (ascent + descent); glyphs are drawn one to one.
         var pixelSize = Math.Max(1, (int)MathF.Round(em * (face.Ascent + face.Descent)));
         var font = _fonts.Get(face, pixelSize);

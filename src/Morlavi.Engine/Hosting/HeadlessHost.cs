@@ -13,6 +13,7 @@ public sealed class HeadlessHost
 {
     private readonly Queue<Action<InputState>> _script = new();
     private bool _releaseAfterFrame;
+    private bool _releaseShiftAfterFrame;
 
     public HeadlessHost(Runtime? runtime = null, float timeStep = 1f / 30f)
     {
@@ -40,6 +41,11 @@ public sealed class HeadlessHost
         {
             _releaseAfterFrame = false;
             Runtime.Input.SetPointer(Runtime.Input.PointerPosition, false);
+        }
+        if (_releaseShiftAfterFrame)
+        {
+            _releaseShiftAfterFrame = false;
+            Runtime.Input.ReleaseKey(Key.Shift);
         }
     }
 
@@ -82,6 +88,16 @@ public sealed class HeadlessHost
 
     public void PressKey(Key key) =>
         _script.Enqueue(input => { input.PressKey(key); input.ReleaseKey(key); });
+
+    /// <summary>A key pressed while Shift is held (Shift+Tab); Shift lets go after the frame.</summary>
+    public void PressKeyWithShift(Key key) =>
+        _script.Enqueue(input =>
+        {
+            input.PressKey(Key.Shift);
+            input.PressKey(key);
+            input.ReleaseKey(key);
+            _releaseShiftAfterFrame = true;
+        });
 
     public void TypeText(string text) =>
         _script.Enqueue(input => { foreach (var c in text) input.Type(c); });

@@ -19,7 +19,7 @@ namespace Morlavi.Engine.Input;
 /// </remarks>
 public sealed class InputState
 {
-    private const int KeyCount = (int)Key.End + 1;
+    private const int KeyCount = (int)Key.Minus + 1;
     private readonly bool[] _pressed = new bool[KeyCount];
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _released = new bool[KeyCount];

@@ -15,4 +15,13 @@ public enum Key
     Down,
     Home,
     End,
+
+    // Added after End so the earlier keys keep their numbers.
+    /// <summary>Either Shift key; a modifier (Shift+Tab, bigger crosshair steps).</summary>
+    Shift,
+    H,
+    /// <summary>Zoom in: '+' or '=' (the same key without Shift) or the keypad's '+'.</summary>
+    Plus,
+    /// <summary>Zoom out: '-' or the keypad's '-'.</summary>
+    Minus,
 }

@@ -27,7 +27,21 @@ public sealed class Camera : Component
 
     public Color BackgroundColor { get; set; } = new(49, 77, 121);
 
-    public float Aspect => ForcedAspect ?? (float)Runtime.Screen.Width / Math.Max(1, Runtime.Screen.Height);
+    /// <summary>The renderer layers this camera draws, one bit per <see cref="Renderer2D.Layer"/>; all by default.</summary>
+    public int CullingMask { get; set; } = ~0;
+
+    /// <summary>
+    /// A part of the screen (pixels) this camera alone shows, drawn over what the cameras before it
+    /// drew and clipped to it; null shows the whole (letterboxed) view and clears it first.
+    /// </summary>
+    public ScreenRect? Viewport { get; set; }
+
+    public bool Draws(Renderer2D renderer) => Draws(renderer.Layer);
+
+    public bool Draws(int layer) => (CullingMask & (1 << layer)) != 0;
+
+    public float Aspect => Viewport is { } v ? v.Width / Math.Max(1f, v.Height)
+        : ForcedAspect ?? (float)Runtime.Screen.Width / Math.Max(1, Runtime.Screen.Height);
 
     /// <summary>World units across the view.</summary>
     public float ViewWidth => OrthographicSize * 2f * Aspect;
@@ -37,6 +51,7 @@ public sealed class Camera : Component
     {
         get
         {
+            if (Viewport is { } viewport) return viewport;
             float w = Runtime.Screen.Width, h = Runtime.Screen.Height;
             if (ForcedAspect is not { } aspect || aspect <= 0) return new ScreenRect(0, 0, w, h);
             var fitW = Math.Min(w, h * aspect);

@@ -22,6 +22,9 @@ public abstract class Renderer2D : Component
         }
     }
 
+    /// <summary>Which of a camera's <see cref="Camera.CullingMask"/> bits this renderer answers to (0 to 31).</summary>
+    public int Layer { get; set; }
+
     /// <summary>Creation order among renderers, the tie-break after sorting order.</summary>
     internal long Serial { get; private set; } = -1;
 

@@ -30,6 +30,9 @@ public readonly record struct WorldDrawCommand(
     float Diameter,
     Color Color)
 {
+    /// <summary>The layer of the renderer the command comes from; a camera draws the layers of its culling mask.</summary>
+    public int Layer { get; init; }
+
     public static WorldDrawCommand Sprite(Sprite sprite, bool flipX, bool flipY, in Matrix3x2 localToWorld, Color color) =>
         new(WorldDrawKind.Sprite, sprite.Texture, sprite.Rect, sprite.LocalMin, sprite.LocalMax, flipX, flipY, localToWorld, default, 0f, color);
 
@@ -50,15 +53,22 @@ public sealed class WorldDrawList
 
     public ReadOnlySpan<WorldDrawCommand> Commands => _commands.AsSpan(0, Count);
 
+    private int _layer;
+
+    /// <summary>Adds a command of the renderer being listed; it takes that renderer's layer.</summary>
     public void Add(in WorldDrawCommand command)
     {
         if (Count == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);
-        _commands[Count++] = command;
+        _commands[Count++] = command with { Layer = _layer };
     }
 
     internal void Build(RendererList renderers)
     {
         Count = 0;
-        foreach (var renderer in renderers.InDrawOrder) renderer.AddDrawCommands(this);
+        foreach (var renderer in renderers.InDrawOrder)
+        {
+            _layer = renderer.Layer;
+            renderer.AddDrawCommands(this);
+        }
     }
 }

@@ -33,6 +33,12 @@ public sealed class InterfaceSystem
 
     public EventSystem Events { get; }
 
+    /// <summary>
+    /// How much larger than authored every label's text is drawn (1 = as authored). A label whose
+    /// larger text would overflow its rectangle shrinks it back towards the authored size until it fits.
+    /// </summary>
+    public float TextScale { get; set; } = 1f;
+
     public DrawList DrawList { get; } = new();
 
     /// <summary>Active canvases, lowest sort order first (the drawing order).</summary>

@@ -7,6 +7,7 @@ using Morlavi.Engine.Rendering;
 using Morlavi.Engine.Scenes;
 using Morlavi.Game.Gameplay;
 using Morlavi.Game.Gameplay.Animations;
+using Morlavi.Game.Gameplay.Zoom;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Menus;
 using Morlavi.Game.Scenes.Art;
@@ -42,6 +43,7 @@ public static partial class GameScene
         BuildCamera(world);
         var (image1, image2) = BuildPictures(world, art);
         BuildBoundaries(world);
+        var zoom = BuildZoom(world);
 
         var controllerObject = world.Create("GameManager");
         var audio = controllerObject.AddComponent<AudioSource>();
@@ -52,13 +54,15 @@ public static partial class GameScene
 
         game.image1 = image1;
         game.image2 = image2;
-        game.spotPrefab = MarkerTemplate(art);
+        game.pictureZoom = zoom;
+        game.crosshair = Crosshair(world, art);
+        game.spotPrefab = MarkerTemplate(ui.Access.ColourBlindMarks ? art.FoundMarkSafe : art.FoundMark);
         game.lifePrefab = IconTemplate("Life", art.HeartFull, new Vector2(-2.45f, 5.02f), withLifeAnimation: true);
         game.lifeEmpty = art.HeartEmpty;
         game.foundPrefab = IconTemplate("Found", art.StarEmpty, new Vector2(-0.7f, 5.02f), withLifeAnimation: false);
         game.foundFull = art.StarFull;
-        game.wrongPrefab = SpriteTemplate("Wrong", art.WrongMark, sortingOrder: 7);
-        game.loadingPrefab = SpriteTemplate("HintSpinner", art.Spinner, sortingOrder: 6);
+        game.wrongPrefab = SpriteTemplate("Wrong", ui.Access.ColourBlindMarks ? art.WrongMarkSafe : art.WrongMark, sortingOrder: 7);
+        game.loadingPrefab = SpriteTemplate("HintSpinner", ui.Access.ReducedMotion ? art.PulseRing : art.Spinner, sortingOrder: 6);
         game.audioRight = sounds.Found;
         game.audioWrong = sounds.Miss;
         game.audioButton = sounds.Button;
@@ -111,7 +115,33 @@ public static partial class GameScene
             picture.AddComponent<SpriteRenderer>().SortingOrder = 0;
             return picture;
         }
-        return (Picture("Image1", Picture1Centre), Picture("Image2", Picture2Centre));
+        var picture1 = Picture("Image1", Picture1Centre);
+        var picture2 = Picture("Image2", Picture2Centre);
+        picture1.GetComponent<SpriteRenderer>()!.Layer = PictureLayers.Picture1;
+        picture2.GetComponent<SpriteRenderer>()!.Layer = PictureLayers.Picture2;
+        return (picture1, picture2);
+    }
+
+    /// <summary>The shared zoom of both pictures; its views are made after the main camera, so they draw over it.</summary>
+    private static PictureZoom BuildZoom(World world)
+    {
+        var zoom = world.Create("PictureZoom").AddComponent<PictureZoom>();
+        zoom.picture1Centre = Picture1Centre;
+        zoom.picture2Centre = Picture2Centre;
+        zoom.pictureSize = new Vector2(PictureWidth, PictureHeight);
+        return zoom;
+    }
+
+    /// <summary>The keyboard's crosshair over picture 2, hidden until an arrow key is pressed.</summary>
+    private static SceneObject Crosshair(World world, GameArt art)
+    {
+        var crosshair = world.Create("Crosshair");
+        var renderer = crosshair.AddComponent<SpriteRenderer>();
+        renderer.Sprite = art.Crosshair;
+        renderer.SortingOrder = 10;
+        renderer.Layer = PictureLayers.Picture2;
+        crosshair.SetActive(false);
+        return crosshair;
     }
 
     /// <summary>Everything that is neither picture: taps there are neither finds nor misses.</summary>
@@ -139,14 +169,14 @@ public static partial class GameScene
     }
 
     /// <summary>A difference marker: a 1.6 × 1.6 hit box and a hidden found mark; markers win over the boundary areas.</summary>
-    private static Template MarkerTemplate(GameArt art) => new("Spot", o =>
+    private static Template MarkerTemplate(Sprite foundMark) => new("Spot", o =>
     {
         o.Tag = GameManager.SpotTag;
         var collider = o.AddComponent<BoxCollider2D>();
         collider.Size = MarkerSize;
         collider.HitPriority = 1;
         var mark = o.AddComponent<SpriteRenderer>();
-        mark.Sprite = art.FoundMark;
+        mark.Sprite = foundMark;
         mark.SortingOrder = 5;
         mark.Enabled = false;
     }) { Scale = new Vector2(0.4f, 0.4f) };
@@ -205,6 +235,7 @@ public static partial class GameScene
         var renderer = hand.AddComponent<SpriteRenderer>();
         renderer.Sprite = art.Hand;
         renderer.SortingOrder = 9;
+        renderer.Layer = PictureLayers.Picture2;
         hand.AddComponent<SpotAnimation>().newScale = new Vector2(1.1f, 1.1f);
         hand.SetActive(false);
         return hand;

@@ -124,19 +124,32 @@ public static partial class MainScene
         return (credit.SceneObject, count);
     }
 
+    /// <summary>Canvas units from one settings row to the next.</summary>
+    private const float SettingsRowStep = 135f;
+
     private static SceneObject SettingsPanel(UiBuilder ui, SceneObject canvas, MainManager menu)
     {
-        var (panel, card) = ui.Panel(canvas, "PanelSettings", "Settings", 900 + SaveTransferButtons.RowHeight);
-        // Grown downwards only, so the switches stay where they were.
+        var (panel, card) = ui.Panel(canvas, "PanelSettings", "Settings", 1490 + SaveTransferButtons.RowHeight);
+        // Grown downwards only for the progress row, so the switches stay where they were.
         UiBuilder.RectOf(card).AnchoredPosition -= new Vector2(0, SaveTransferButtons.RowHeight / 2);
-        menu.toggleMusic = ui.SwitchRow(card, "ToggleMusic", "Music", 200);
-        menu.toggleSFX = ui.SwitchRow(card, "ToggleSFX", "Sound effects", 350);
-        menu.toggleVibrate = ui.SwitchRow(card, "ToggleVibrate", "Vibration", 500);
+        float Row(int i) => 170 + i * SettingsRowStep;
+        menu.toggleMusic = ui.SwitchRow(card, "ToggleMusic", "Music", Row(0));
+        menu.toggleSFX = ui.SwitchRow(card, "ToggleSFX", "Sound effects", Row(1));
+        menu.toggleVibrate = ui.SwitchRow(card, "ToggleVibrate", "Vibration", Row(2));
+        menu.toggleColourBlind = ui.SwitchRow(card, "ToggleColourBlind", "Colour-blind marks", Row(3), captionSize: 54);
+        (_, menu.textSizeValue) = ui.ChoiceRow(card, "TextSize", "Text size", Row(4), menu.NextTextSize, captionSize: 54);
+        menu.toggleReducedMotion = ui.SwitchRow(card, "ToggleReducedMotion", "Reduced motion", Row(5), captionSize: 54);
+        menu.toggleHighContrast = ui.SwitchRow(card, "ToggleHighContrast", "High contrast", Row(6), captionSize: 54);
+        menu.toggleForgivingTaps = ui.SwitchRow(card, "ToggleForgivingTaps", "Forgiving taps", Row(7), captionSize: 54);
         menu.toggleMusic.OnValueChanged.AddListener(menu.ToggleMusic);
         menu.toggleSFX.OnValueChanged.AddListener(menu.ToggleSFX);
         menu.toggleVibrate.OnValueChanged.AddListener(menu.ToggleVibrate);
-        SaveTransferButtons.Build(ui, card, menu, 650);
-        ui.Buttons(card, 690 + SaveTransferButtons.RowHeight, ("Close", Palette.Secondary, () => menu.PanelClose(panel)));
+        menu.toggleColourBlind.OnValueChanged.AddListener(menu.ToggleColourBlind);
+        menu.toggleReducedMotion.OnValueChanged.AddListener(menu.ToggleReducedMotion);
+        menu.toggleHighContrast.OnValueChanged.AddListener(menu.ToggleHighContrast);
+        menu.toggleForgivingTaps.OnValueChanged.AddListener(menu.ToggleForgivingTaps);
+        SaveTransferButtons.Build(ui, card, menu, 1250);
+        ui.Buttons(card, 1290 + SaveTransferButtons.RowHeight, ("Close", Palette.Secondary, () => menu.PanelClose(panel)));
         return panel;
     }
 

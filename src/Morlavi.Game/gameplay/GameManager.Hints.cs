@@ -52,7 +52,8 @@ public sealed partial class GameManager
     private void SpinOver(SceneObject marker)
     {
         var spinner = World.Instantiate(loadingPrefab, position: marker.Transform.Position, rotation: loadingPrefab.Rotation);
-        StartRoutine(RotateObj(spinner));
+        OnPictureLayer(spinner, marker.Transform.Position);
+        StartRoutine(access.ReducedMotion ? PulseObj(spinner) : RotateObj(spinner));
     }
 
     /// <summary>Turns a spinner 10° clockwise every 0.02 s, 75 times, then removes it.</summary>

@@ -39,7 +39,7 @@ public sealed partial class GameManager
         }
         Communicator.level = level + 1;
         StartRoutine(ShowPanel(panelGameOver, 1f));
-        ParticleManager.GameWin();
+        if (!access.ReducedMotion) ParticleManager.GameWin();
     }
 
     private IEnumerator ShowLevelUp()

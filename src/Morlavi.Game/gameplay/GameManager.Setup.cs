@@ -7,6 +7,7 @@ using Morlavi.Game.HintsServices;
 using Morlavi.Game.HintsServices.Analytics;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Shell;
+using Morlavi.Game.Shell.Accessibility;
 
 namespace Morlavi.Game.Gameplay;
 
@@ -73,6 +74,7 @@ public sealed partial class GameManager
                 var marker = World.Instantiate(spotPrefab, position: new Vector2(record.x[k], record.y[k]), rotation: record.rz[k]);
                 marker.Transform.LocalScale = new Vector2(record.lx[k], record.ly[k]);
                 marker.Name = "Spot_" + k.ToString(CultureInfo.InvariantCulture);
+                OnPictureLayer(marker, marker.Transform.Position);
             }
         }
 
@@ -93,6 +95,7 @@ public sealed partial class GameManager
                 var twin = World.Instantiate(spotPrefab, position: new Vector2(p.X, p.Y - pictureHeight - PictureGap), rotation: spot1[k].Transform.Rotation);
                 twin.Transform.LocalScale = spot1[k].Transform.LocalScale;
                 twin.Name = spot1[k].Name;
+                OnPictureLayer(twin, twin.Transform.Position);
                 spot2[k] = twin;
             }
         }
@@ -121,6 +124,7 @@ public sealed partial class GameManager
         if (!isEditor) audioSource = GetComponent<AudioSource>();
         isSFX = settings.GetInt(SettingSfxKey) == 1;
         isVibrate = settings.GetInt(SettingVibrateKey) == 1;
+        access = AccessibilitySettings.Read(settings);
 
         // 14. Spot capture is an authoring step of its own.
         if (createCode) CreateCode("");

@@ -7,27 +7,51 @@ namespace Morlavi.Game.Gameplay;
 
 public sealed partial class GameManager
 {
-    /// <summary>Each frame: the back key first, then the pointer.</summary>
+    /// <summary>Each frame: the back key first, then the keyboard's play keys, then the pointer.</summary>
     protected override void Update()
     {
         var input = Runtime.Input;
         if (input.WasPressed(Key.Escape)) OnBackKey();
-        if (isGamePaused || !input.PointerPressed) return;
-        // A press that a button or panel took is not a tap on the pictures (it may have just
-        // closed a panel and resumed play in this very frame).
-        if (Runtime.Interface.PointerPressTaken) return;
-        HandleTap(input.PointerPosition);
+        // The arrows steer the crosshair during play and move through a panel's buttons while one is open.
+        Runtime.Interface.Events.ArrowsNavigate = isGamePaused;
+        if (isGamePaused)
+        {
+            CancelGesture();
+            return;
+        }
+        UpdateKeyboardPlay(input);
+        if (pictureZoom is null)
+        {
+            if (!input.PointerPressed) return;
+            // A press that a button or panel took is not a tap on the pictures (it may have just
+            // closed a panel and resumed play in this very frame).
+            if (Runtime.Interface.PointerPressTaken) return;
+            HandleTap(input.PointerPosition);
+            return;
+        }
+        UpdatePointer(input);
     }
 
+    /// <summary>A tap at a screen point: through the picture's view when zoomed, through the main camera otherwise.</summary>
     private void HandleTap(Vector2 screen)
     {
         var screenInfo = Runtime.Screen;
         if (screen.X < 0 || screen.Y < 0 || screen.X >= screenInfo.Width || screen.Y >= screenInfo.Height) return;
-        var camera = Runtime.Cameras.Main;
+        var camera = pictureZoom?.CameraFor(screen) ?? Runtime.Cameras.Main;
         if (camera is null) return;
+        TapAt(camera.ScreenToWorldPoint(screen), camera.PixelsPerUnit, screen);
+    }
 
-        var hit = Runtime.Physics2D.Raycast(camera.ScreenPointToRay(screen));
-        if (hit.Collider is null) Miss(camera.ScreenToWorldPoint(screen));
+    /// <summary>Matches a tap's world point: a marker, a neutral area, or a miss (forgiven near a marker when that setting is on).</summary>
+    private void TapAt(Vector2 world, float pixelsPerUnit, Vector2 screen)
+    {
+        _tapScreen = screen;
+        var hit = Runtime.Physics2D.Raycast(new Ray2D(world, Vector2.Zero));
+        if (hit.Collider is null)
+        {
+            if (ForgivenMarker(world, pixelsPerUnit) is { } near) FindCandidate(near);
+            else Miss(world);
+        }
         else if (!hit.Collider.SceneObject.CompareTag(BoundaryTag)) FindCandidate(hit.Collider.SceneObject);
     }
 
@@ -50,7 +74,10 @@ public sealed partial class GameManager
         partner.GetComponent<SpriteRenderer>()!.Enabled = true;
         spotFoundIndex.Add(index);
         if (!isEditor && spotStat.Length > spotCurrent && spotStat[spotCurrent] is { } icon)
-            AnimationManager.Instance?.PlayStar(icon.Transform.Position, spotCurrent);
+        {
+            if (access.ReducedMotion) StartRoutine(FadeInCounter(icon));
+            else AnimationManager.Instance?.PlayStar(icon.Transform.Position, spotCurrent, _tapScreen);
+        }
         spotCurrent++;
         if (spotCurrent >= spotCount) LevelWon();
         else if (isSFX) PlayEffect(audioRight);
@@ -62,8 +89,10 @@ public sealed partial class GameManager
     private void Miss(Vector2 world)
     {
         var wrong = World.Instantiate(wrongPrefab, position: world, rotation: 0f);
+        OnPictureLayer(wrong, world);
         if (isSFX) PlayEffect(audioWrong);
-        if (isVibrate) Runtime.Device.Vibrate();
+        // On the desktop a vibration shakes the view, which reduced motion leaves out.
+        if (isVibrate && !access.ReducedMotion) Runtime.Device.Vibrate();
         if (lifeCurrent >= 0 && lifes.Length > lifeCurrent && lifes[lifeCurrent] is { } life)
             life.GetComponent<LifeAnimation>()?.Play();
         lifeCurrent--;

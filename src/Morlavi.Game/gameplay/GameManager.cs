@@ -113,6 +113,7 @@ public sealed partial class GameManager : Component
 
     protected override void OnDestroy()
     {
+        Runtime.Interface.Events.ArrowsNavigate = true;
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
 }

@@ -95,6 +95,30 @@ public class CameraTests
         Assert.Equal(Vector2.Zero, camera.ShakeOffset);
     }
 
+    [Fact]
+    public void A_camera_with_a_viewport_maps_that_part_of_the_screen_onto_its_own_view_and_draws_only_its_layers()
+    {
+        _host.Runtime.Screen.Width = 540;
+        _host.Runtime.Screen.Height = 960;
+        var camera = NewCamera();
+        camera.Transform.Position = new Vector2(0.5f, 2.4f);
+        camera.OrthographicSize = 1.1f;                      // 4.4 units high seen 2× closer
+        camera.Viewport = new ScreenRect(10, 100, 520, 200);
+        camera.CullingMask = 1 << 3;
+
+        Assert.Equal(200f / 2.2f, camera.PixelsPerUnit, 3);
+        Assert.Equal(2.6f, camera.Aspect, 3);
+        AssertNear(new Vector2(0.5f, 2.4f), camera.ScreenToWorldPoint(new Vector2(270, 200)));
+        AssertNear(new Vector2(0.5f - 2.86f, 2.4f + 1.1f), camera.ScreenToWorldPoint(new Vector2(10, 100)));
+        AssertNear(new Vector2(400, 250), camera.WorldToScreenPoint(camera.ScreenToWorldPoint(new Vector2(400, 250))), 1e-2f);
+
+        var shown = _host.Runtime.World.Create("shown").AddComponent<SpriteRenderer>();
+        shown.Layer = 3;
+        var other = _host.Runtime.World.Create("other").AddComponent<SpriteRenderer>();
+        Assert.True(camera.Draws(shown));
+        Assert.False(camera.Draws(other));
+    }
+
     private static void AssertNear(Vector2 expected, Vector2 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }

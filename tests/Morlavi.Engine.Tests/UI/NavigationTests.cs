@@ -84,4 +84,43 @@ public class NavigationTests
         Assert.True(selected.CanvasRect.Y >= view.Viewport!.CanvasRect.Y - 0.5f);
         Assert.True(view.VerticalNormalizedPosition < 1f);
     }
+
+    [Fact]
+    public void Tab_walks_a_row_then_the_row_below_and_Shift_Tab_walks_back_wrapping_at_both_ends()
+    {
+        // A title button, a row of three side by side, and one button below the row.
+        var top = At("top", 0, 400);
+        At("left", -450, 0);
+        At("middle", 0, 0);
+        At("right", 450, 0);
+        At("bottom", 0, -400);
+        string[] order = ["top", "left", "middle", "right", "bottom", "top"];
+
+        _ui.Runtime.Interface.Events.SetSelected(top);
+        foreach (var expected in order[1..])
+        {
+            _ui.Press(Key.Tab);
+            Assert.Equal($"Button {expected}", _ui.Runtime.Interface.Events.Selected?.Name);
+        }
+        foreach (var expected in order.Reverse().Skip(1))
+        {
+            _ui.Host.PressKeyWithShift(Key.Tab);
+            _ui.Host.Step();
+            Assert.Equal($"Button {expected}", _ui.Runtime.Interface.Events.Selected?.Name);
+        }
+        Assert.False(_ui.Runtime.Input.IsHeld(Key.Shift));
+    }
+
+    [Fact]
+    public void Arrows_leave_the_focus_alone_while_a_scene_steers_with_them()
+    {
+        At("only", 0, 0);
+        var events = _ui.Runtime.Interface.Events;
+        events.ArrowsNavigate = false;
+        _ui.Press(Key.Down);
+        Assert.Null(events.Selected);
+        events.ArrowsNavigate = true;
+        _ui.Press(Key.Down);
+        Assert.Equal("Button only", events.Selected?.Name);
+    }
 }

@@ -36,11 +36,15 @@ public sealed class XdoTool(XDisplay display)
         Check("type", "--window", window, "--delay", delayMs.ToString(), text);
 
     /// <summary>Presses and releases one key (xdotool's names: Tab, Return, Escape), held long enough for a frame to see it.</summary>
-    public void Key(string window, string key)
+    public void Key(string window, string key) => Key(window, key, holdMs: 120, gapMs: 0);
+
+    /// <summary>Presses a key or a chord ("shift+Right") for <paramref name="holdMs"/>, then waits <paramref name="gapMs"/> before the next.</summary>
+    public void Key(string window, string key, int holdMs, int gapMs)
     {
         Check("keydown", "--window", window, key);
-        Thread.Sleep(120);
+        Thread.Sleep(holdMs);
         Check("keyup", "--window", window, key);
+        if (gapMs > 0) Thread.Sleep(gapMs);
     }
 
     /// <summary>

@@ -8,7 +8,10 @@ public sealed class MenuWindowTests(XDisplay display)
 {
     private static readonly (int X, int Y) Play = (270, 547);
     private static readonly (int X, int Y) Settings = (112, 665);
-    private static readonly (int X, int Y) MusicSwitch = (415, 387);
+    private static readonly (int X, int Y) MusicSwitch = (415, 225);
+
+    /// <summary>Screen pixels from one settings row to the next (135 canvas units at half scale).</summary>
+    private const float SettingsRowStep = 67.5f;
     private static readonly (int X, int Y) FirstTile = (78, 192);
     private static readonly (int X, int Y) Pause = (490, 50);
     private static readonly (int X, int Y) PauseHome = (270, 659);
@@ -47,13 +50,16 @@ public sealed class MenuWindowTests(XDisplay display)
     public void The_settings_panel_shows_three_switches_and_a_click_turns_one_off()
     {
         using var on = Run(display, null, 100, (Settings.X, Settings.Y, 60));
-        Assert.True(on.At(270, 300).Brightness > 235, "no settings card");
+        Assert.True(on.At(480, 300).Brightness > 235, "no settings card");
         for (var row = 0; row < 3; row++)
-            Assert.True(IsGreen(on.At(MusicSwitch.X - 30, MusicSwitch.Y + 75 * row)), $"switch {row} is {on.At(MusicSwitch.X - 30, MusicSwitch.Y + 75 * row)}");
+        {
+            var y = MusicSwitch.Y + (int)(SettingsRowStep * row);
+            Assert.True(IsGreen(on.At(MusicSwitch.X - 30, y)), $"switch {row} is {on.At(MusicSwitch.X - 30, y)}");
+        }
 
         using var off = Run(display, null, 130, (Settings.X, Settings.Y, 60), (MusicSwitch.X, MusicSwitch.Y, 100));
         Assert.False(IsGreen(off.At(MusicSwitch.X - 30, MusicSwitch.Y)), "the music switch stayed on");
-        Assert.True(IsGreen(off.At(MusicSwitch.X - 30, MusicSwitch.Y + 75)), "the sound switch changed too");
+        Assert.True(IsGreen(off.At(MusicSwitch.X - 30, MusicSwitch.Y + (int)SettingsRowStep)), "the sound switch changed too");
     }
 
     [Fact]

@@ -42,6 +42,15 @@ public sealed class EventSystem
     /// </summary>
     public bool TabNavigates { get; set; } = true;
 
+    /// <summary>
+    /// Whether the arrow keys move the keyboard focus. A scene that steers something else with
+    /// them (the game's crosshair during play) turns this off while it does.
+    /// </summary>
+    public bool ArrowsNavigate { get; set; } = true;
+
+    /// <summary>True when Enter or Space pressed the selected control in this frame (the game should not act on the key too).</summary>
+    public bool SubmittedThisFrame { get; private set; }
+
     /// <summary>The object with the keyboard focus, if any.</summary>
     public SceneObject? Selected { get; private set; }
 
@@ -151,16 +160,23 @@ public sealed class EventSystem
     {
         var selected = Selected;
         var capturing = selected is not null && Find<IKeyboardHandler>(selected, false) is { } keys && keys.OnKeyboard(input);
+        SubmittedThisFrame = false;
 
-        if (TabNavigates && input.WasPressed(Key.Tab)) Navigate(NavigationDirection.Next);
-        else if (input.WasPressed(Key.Down)) Navigate(NavigationDirection.Down);
-        else if (input.WasPressed(Key.Up)) Navigate(NavigationDirection.Up);
-        else if (!capturing && input.WasPressed(Key.Left)) Navigate(NavigationDirection.Left);
-        else if (!capturing && input.WasPressed(Key.Right)) Navigate(NavigationDirection.Right);
+        if (TabNavigates && input.WasPressed(Key.Tab)) Navigate(input.IsHeld(Key.Shift) ? NavigationDirection.Previous : NavigationDirection.Next);
+        else if (ArrowsNavigate && input.WasPressed(Key.Down)) Navigate(NavigationDirection.Down);
+        else if (ArrowsNavigate && input.WasPressed(Key.Up)) Navigate(NavigationDirection.Up);
+        else if (ArrowsNavigate && !capturing && input.WasPressed(Key.Left)) Navigate(NavigationDirection.Left);
+        else if (ArrowsNavigate && !capturing && input.WasPressed(Key.Right)) Navigate(NavigationDirection.Right);
         else if (!capturing && selected is not null && (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space))
                  && Find<ISubmitHandler>(selected, false) is { } submit)
+        {
+            SubmittedThisFrame = true;
             Call(submit, static (h, _) => h.OnSubmit());
+        }
     }
+
+    /// <summary>Moves the keyboard focus one step, as the navigation keys do (for scenes that read those keys themselves).</summary>
+    public void MoveFocus(NavigationDirection direction) => Navigate(direction);
 
     /// <summary>
     /// The control the focus would move to from <paramref name="from"/> in a direction, by the

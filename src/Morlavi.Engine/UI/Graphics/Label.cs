@@ -21,6 +21,7 @@ public sealed class Label : Graphic
     private int _builtVersion = -1;
     private float _builtWidth = -1, _builtHeight = -1;
     private FontFace? _builtFont;
+    private float _builtScale = -1;
 
     public Label()
     {
@@ -44,6 +45,9 @@ public sealed class Label : Graphic
 
     public float LineSpacing { get => _lineSpacing; set => Set(ref _lineSpacing, value); }
 
+    /// <summary>The em size the current layout was measured at: the authored size times the interface's text scale, shrunk to fit.</summary>
+    public float LayoutFontSize { get; private set; }
+
     /// <summary>How many times the layout was measured (stays put while nothing changes).</summary>
     public int LayoutBuilds { get; private set; }
 
@@ -57,9 +61,20 @@ public sealed class Label : Graphic
         {
             var rect = RectTransform.Rect;
             var font = ResolvedFont;
-            if (_builtVersion != _version || rect.Width != _builtWidth || rect.Height != _builtHeight || !ReferenceEquals(font, _builtFont))
+            var scale = Runtime.Interface.TextScale;
+            if (_builtVersion != _version || rect.Width != _builtWidth || rect.Height != _builtHeight || !ReferenceEquals(font, _builtFont)
+                || scale != _builtScale)
             {
-                _layout.Build(_text, font, _fontSize, rect.Width, rect.Height, _alignment, _wrap, _overflow, _lineSpacing);
+                var size = _fontSize * Math.Max(1f, scale);
+                _layout.Build(_text, font, size, rect.Width, rect.Height, _alignment, _wrap, _overflow, _lineSpacing);
+                // Larger text gives back size until it fits, never going below the authored size.
+                while (size > _fontSize && Overflows(rect.Width, rect.Height))
+                {
+                    size = Math.Max(_fontSize, size * 0.94f);
+                    _layout.Build(_text, font, size, rect.Width, rect.Height, _alignment, _wrap, _overflow, _lineSpacing);
+                }
+                LayoutFontSize = size;
+                _builtScale = scale;
                 _builtVersion = _version;
                 _builtWidth = rect.Width;
                 _builtHeight = rect.Height;
@@ -69,6 +84,9 @@ public sealed class Label : Graphic
             return _layout;
         }
     }
+
+    private bool Overflows(float width, float height) =>
+        _layout.Height > height + 0.5f || (_layout.Width > width + 0.5f && width > 0);
 
     private void Set<T>(ref T field, T value)
     {

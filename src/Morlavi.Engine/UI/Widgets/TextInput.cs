@@ -176,7 +176,8 @@ public sealed class TextInput : Selectable, IKeyboardHandler, ISelectHandler, ID
         }
         else
         {
-            var x = TextLabel.ResolvedFont.Measure(_text.AsSpan(0, _caret), TextLabel.FontSize);
+            _ = TextLabel.Layout; // measured at the size the label draws at
+            var x = TextLabel.ResolvedFont.Measure(_text.AsSpan(0, _caret), TextLabel.LayoutFontSize);
             caret.AnchorMin = new Vector2(0, 0.5f);
             caret.AnchorMax = new Vector2(0, 0.5f);
             caret.AnchoredPosition = new Vector2(x, 0);
@@ -188,7 +189,7 @@ public sealed class TextInput : Selectable, IKeyboardHandler, ISelectHandler, ID
     private void PlaceCaretInLines(RectTransform caret, Label label)
     {
         var layout = label.Layout;
-        var at = layout.CaretAt(_text, _caret, label.ResolvedFont, label.FontSize);
+        var at = layout.CaretAt(_text, _caret, label.ResolvedFont, label.LayoutFontSize);
         caret.AnchorMin = new Vector2(0, 1);
         caret.AnchorMax = new Vector2(0, 1);
         caret.AnchoredPosition = new Vector2(at.X, -(at.Y + layout.LineHeight * 0.5f));

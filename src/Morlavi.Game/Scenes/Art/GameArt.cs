@@ -10,7 +10,7 @@ namespace Morlavi.Game.Scenes.Art;
 /// The game's interface and feedback pictures, painted once per runtime and shared by every scene
 /// visit, so loading a scene again makes no new textures.
 /// </summary>
-public sealed class GameArt
+public sealed partial class GameArt
 {
     /// <summary>Pixels per world unit of the world sprites (the found mark spans the marker's 1.6 units).</summary>
     private const float WorldPpu = 100f;
@@ -20,6 +20,7 @@ public sealed class GameArt
 
     internal GameArt(TextureRegistry textures)
     {
+        _textures = textures;
         HeartFull = Make(textures, 96, 96, IconPpu, c =>
         {
             using var shadow = Fill(new SKColor(0, 0, 0, 60));
@@ -125,6 +126,8 @@ public sealed class GameArt
             c.DrawRoundRect(new SKRect(54, 20, 70, 76), 5, 5, bar);
         });
     }
+
+    private readonly TextureRegistry _textures;
 
     /// <summary>The runtime's copy, owned by its <see cref="GameAssets"/>.</summary>
     public static GameArt For(Runtime runtime) => GameAssets.For(runtime).Art;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morlavi.Engine.Scenes;
+using Morlavi.Engine.UI.Graphics;
 using Morlavi.Engine.UI.Text;
 using Morlavi.Engine.UI.Widgets;
 
@@ -12,12 +13,12 @@ public sealed partial class UiBuilder
     /// the press; the switch shows grey with its knob on the left while off, green with the knob on
     /// the right while on.
     /// </summary>
-    public Toggle SwitchRow(SceneObject parent, string name, string caption, float fromTop)
+    public Toggle SwitchRow(SceneObject parent, string name, string caption, float fromTop, float captionSize = 58)
     {
         var row = Image(parent, name, Palette.White.WithAlpha((byte)0), raycastTarget: true);
         AtTop(row.SceneObject, fromTop, new Vector2(780, 130));
-        var text = Label(row.SceneObject, "Label", caption, 58, Palette.Ink, alignment: TextAlignment.MiddleLeft);
-        RectOf(text.SceneObject).Stretch(right: 240);
+        var text = Label(row.SceneObject, "Label", caption, captionSize, Palette.Ink, alignment: TextAlignment.MiddleLeft);
+        RectOf(text.SceneObject).Stretch(right: 220);
 
         var track = Image(row.SceneObject, "Track", Palette.Quiet, Art.Pill, sliced: true);
         RectOf(track.SceneObject).Place(new Vector2(1f, 0.5f), new Vector2(200, 104), new Vector2(-100, 0), new Vector2(0.5f, 0.5f));
@@ -33,5 +34,28 @@ public sealed partial class UiBuilder
         toggle.TargetGraphic = track;
         toggle.CheckMark = on.SceneObject;
         return toggle;
+    }
+
+    /// <summary>
+    /// A settings row whose value is stepped by a press: a caption on the left, the value in a pill
+    /// on the right. Like a switch row the whole row is the control, so keyboard focus walks the
+    /// rows in line.
+    /// </summary>
+    public (Button Button, Label Value) ChoiceRow(SceneObject parent, string name, string caption, float fromTop, Action onPress, float captionSize = 58)
+    {
+        var row = Image(parent, name, Palette.White.WithAlpha((byte)0), raycastTarget: true);
+        AtTop(row.SceneObject, fromTop, new Vector2(780, 130));
+        var text = Label(row.SceneObject, "Label", caption, captionSize, Palette.Ink, alignment: TextAlignment.MiddleLeft);
+        RectOf(text.SceneObject).Stretch(right: 240);
+        var pill = Image(row.SceneObject, "Value", Palette.Secondary, Art.Pill, sliced: true);
+        RectOf(pill.SceneObject).Place(new Vector2(1f, 0.5f), new Vector2(220, 104), new Vector2(-110, 0), new Vector2(0.5f, 0.5f));
+        var value = Label(pill.SceneObject, "Label", "", 46, Palette.White, bold: true);
+        value.Wrap = false;
+        RectOf(value.SceneObject).Stretch(12, 6, 12, 6);
+
+        var button = row.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = pill;
+        button.OnClick.AddListener(onPress);
+        return (button, value);
     }
 }

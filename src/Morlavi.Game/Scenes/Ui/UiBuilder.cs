@@ -7,6 +7,7 @@ using Morlavi.Engine.UI.Layout;
 using Morlavi.Engine.UI.Text;
 using Morlavi.Engine.UI.Widgets;
 using Morlavi.Game.Scenes.Art;
+using Morlavi.Game.Shell.Accessibility;
 
 namespace Morlavi.Game.Scenes.Ui;
 
@@ -21,6 +22,16 @@ public sealed partial class UiBuilder(Runtime runtime)
     private GameFonts? _fonts;
 
     public World World => runtime.World;
+
+    /// <summary>The player's eyesight settings as the scene is built; the interface's text scale follows them from here.</summary>
+    public AccessibilitySettings Access { get; } = ApplyTextScale(runtime);
+
+    private static AccessibilitySettings ApplyTextScale(Runtime runtime)
+    {
+        var access = AccessibilitySettings.Read(runtime.Settings);
+        runtime.Interface.TextScale = access.TextScale;
+        return access;
+    }
 
     public GameArt Art => _art ??= GameArt.For(runtime);
 
@@ -92,9 +103,16 @@ public sealed partial class UiBuilder(Runtime runtime)
     /// </summary>
     public (SceneObject Panel, SceneObject Card) Panel(SceneObject canvas, string name, string title, float cardHeight, Color? dimColor = null)
     {
-        var dim = Image(canvas, name, dimColor ?? Palette.Dim, raycastTarget: true);
+        // High contrast: a near-black veil and a dark outline set the card apart from anything behind it.
+        var veil = Access.HighContrast ? HighContrastVeil : dimColor ?? Palette.Dim;
+        var dim = Image(canvas, name, veil, raycastTarget: true);
         RectOf(dim.SceneObject).Stretch();
-        var card = Image(dim.SceneObject, "Card", Palette.Card, Art.Panel, sliced: true, raycastTarget: true);
+        if (Access.HighContrast)
+        {
+            var outline = Image(dim.SceneObject, "Outline", Palette.Ink, Art.Panel, sliced: true);
+            RectOf(outline.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(900 + 24, cardHeight + 24));
+        }
+        var card = Image(dim.SceneObject, "Card", Access.HighContrast ? Palette.White : Palette.Card, Art.Panel, sliced: true, raycastTarget: true);
         RectOf(card.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(900, cardHeight));
         if (title.Length > 0)
         {
@@ -104,6 +122,8 @@ public sealed partial class UiBuilder(Runtime runtime)
         dim.SceneObject.SetActive(false);
         return (dim.SceneObject, card.SceneObject);
     }
+
+    public static readonly Color HighContrastVeil = new(0, 0, 0, 225);
 
     /// <summary>A message panel: a title, a text and one button that runs <paramref name="close"/> with the panel.</summary>
     public SceneObject MessagePanel(SceneObject canvas, string name, string title, string text, string button, Action<SceneObject> close)

@@ -12,10 +12,13 @@ public sealed class AnimationManager : Singleton<AnimationManager>
     public Template prefabStar = null!;
     public Camera? particleCamera;
 
-    public void PlayStar(Vector2 endPos, int spotCurrent)
+    public void PlayStar(Vector2 endPos, int spotCurrent) => PlayStar(endPos, spotCurrent, Runtime.Input.PointerPosition);
+
+    /// <summary>The star from a given screen point: a keyboard tap starts it at the crosshair, a waiting zoomed tap where it was made.</summary>
+    public void PlayStar(Vector2 endPos, int spotCurrent, Vector2 startScreen)
     {
         var camera = particleCamera ?? Runtime.Cameras.Main;
-        var start = camera?.ScreenToWorldPoint(Runtime.Input.PointerPosition) ?? endPos;
+        var start = camera?.ScreenToWorldPoint(startScreen) ?? endPos;
         var star = World.Instantiate(prefabStar, position: start, rotation: 0f);
         var animation = star.GetComponent<StarAnimation>() ?? star.AddComponent<StarAnimation>();
         animation.spotIndex = spotCurrent;

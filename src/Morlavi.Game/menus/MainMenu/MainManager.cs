@@ -92,12 +92,23 @@ public sealed partial class MainManager : Singleton<MainManager>
         Runtime.Device.Quit();
     }
 
-    /// <summary>From the selected control to the one below it; a text input below starts taking text.</summary>
+    /// <summary>
+    /// On the report form Tab goes from the selected control to the one below it (a text input
+    /// below starts taking text) and Shift+Tab to the one above; everywhere else on the menu they
+    /// step through the buttons like in the other scenes. With nothing selected Tab does nothing
+    /// here; an arrow key gives the first control the focus.
+    /// </summary>
     private void OnTabKey()
     {
         if (system?.Selected is not { } selected || selected.GetComponent<Selectable>() is not { } from) return;
-        if (system.FindSelectable(from, NavigationDirection.Down) is not { } below) return;
-        if (below is TextInput input) input.Focus();
-        system.SetSelected(below.SceneObject);
+        var back = Runtime.Input.IsHeld(Key.Shift);
+        if (panelReportError is not { ActiveSelf: true })
+        {
+            system.MoveFocus(back ? NavigationDirection.Previous : NavigationDirection.Next);
+            return;
+        }
+        if (system.FindSelectable(from, back ? NavigationDirection.Up : NavigationDirection.Down) is not { } next) return;
+        if (next is TextInput input) input.Focus();
+        system.SetSelected(next.SceneObject);
     }
 }

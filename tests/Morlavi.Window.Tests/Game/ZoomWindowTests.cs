@@ -1,0 +1,31 @@
+using Morlavi.Window.Tests.Infrastructure;
+using static Morlavi.Window.Tests.Game.LevelOneLayout;
+
+namespace Morlavi.Window.Tests.Game;
+
+/// <summary>Level 1 zoomed in the real window: both pictures at 2.5× around a found difference, each clipped to its frame.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ZoomWindowTests(XDisplay display)
+{
+    [Fact]
+    public void A_double_click_on_a_found_difference_shows_both_pictures_at_2_5x_around_it_clipped_to_their_frames()
+    {
+        var path = Screenshot.NewPath("zoom");
+        // The first click finds difference 4, the second (a tenth of a second later) zooms in around it.
+        using (var game = GameProcess.Start(display, "--level", "1", "--screenshot", path, "--frames", "100",
+                   "--click", Click(LetsPlay, 30), "--click", Click(Difference(4), 50), "--click", Click(Difference(4), 53)))
+            Assert.True(game.WaitForExit() == 0, game.Output);
+        using var shot = Screenshot.Load(path);
+
+        foreach (var at in new[] { Difference(4), Difference(4, twin: true) })
+        {
+            // At 2.5× the ring (45 pixels across at 1×) stands well outside the middle of the difference.
+            Assert.True(shot.Count(at.X - 15, at.Y - 15, 30, 30, IsFoundRing) < 10, $"a 1× ring at {at}");
+            Assert.True(shot.Count(at.X - 70, at.Y - 70, 140, 140, IsFoundRing) > 400, $"no zoomed ring around {at}");
+        }
+        // Clipped: the bars keep their hearts, and the picture's colours stop at the frame.
+        Assert.True(shot.Count(LifeIcon(0).X - 12, LifeIcon(0).Y - 10, 24, 20, IsRed) > 60, "the top bar was drawn over");
+        var bar = shot.At(270, 930);
+        Assert.True(bar.B > bar.R + 40, $"the bottom bar is {bar}");
+    }
+}
