@@ -28,22 +28,8 @@ internal sealed unsafe class GlfwEventQueue : IDisposable
         "glfwSetScrollCallback", "glfwSetCursorPosCallback", "glfwSetWindowRefreshCallback",
     ];
 
-    private static readonly Dictionary<int, Key> KeyMap = new()
-    {
-        [(int)KeyboardKey.Escape] = Key.Escape,
-        [(int)KeyboardKey.Tab] = Key.Tab,
-        [(int)KeyboardKey.Space] = Key.Space,
-        [(int)KeyboardKey.Enter] = Key.Enter,
-        [(int)KeyboardKey.KpEnter] = Key.Enter,
-        [(int)KeyboardKey.Backspace] = Key.Backspace,
-        [(int)KeyboardKey.Delete] = Key.Delete,
-        [(int)KeyboardKey.Left] = Key.Left,
-        [(int)KeyboardKey.Right] = Key.Right,
-        [(int)KeyboardKey.Up] = Key.Up,
-        [(int)KeyboardKey.Down] = Key.Down,
-        [(int)KeyboardKey.Home] = Key.Home,
-        [(int)KeyboardKey.End] = Key.End,
-    };
+    // The same keys the polled path reads, so a key the game knows arrives by either path.
+    private static readonly Dictionary<int, Key> KeyMap = RaylibInputReader.NativeKeys.ToDictionary(k => (int)k.Native, k => k.Key);
 
     // One window per process: the callbacks find the queue through this field.
     private static GlfwEventQueue? _current;

@@ -16,7 +16,8 @@ namespace Morlavi.Engine.Raylib.Input;
 /// </summary>
 internal sealed class RaylibInputReader : IDisposable
 {
-    private static readonly (KeyboardKey Native, Key Key)[] KeyMap =
+    /// <summary>The window's keys the game knows, and the game key each one is (two Shifts, two Enters share one).</summary>
+    internal static readonly (KeyboardKey Native, Key Key)[] NativeKeys =
     [
         (KeyboardKey.Escape, Key.Escape),
         (KeyboardKey.Tab, Key.Tab),
@@ -98,7 +99,7 @@ internal sealed class RaylibInputReader : IDisposable
         // Raylib queues presses, so a key pressed and released inside one poll still counts.
         for (var native = RL.GetKeyPressed(); native != 0; native = RL.GetKeyPressed())
             if (Map(native) is { } key) input.PressKey(key);
-        foreach (var (native, key) in KeyMap)
+        foreach (var (native, key) in NativeKeys)
         {
             if (RL.IsKeyPressedRepeat(native)) input.PressKey(key);
             if (!RL.IsKeyDown(native) && input.IsHeld(key) && !AnyDown(key)) input.ReleaseKey(key);
@@ -118,7 +119,7 @@ internal sealed class RaylibInputReader : IDisposable
 
     private static Key? Map(int native)
     {
-        foreach (var (n, key) in KeyMap)
+        foreach (var (n, key) in NativeKeys)
             if ((int)n == native) return key;
         return null;
     }
@@ -126,7 +127,7 @@ internal sealed class RaylibInputReader : IDisposable
     // Two native keys (Enter and keypad Enter, the two Shifts, ...) share one game key: release it only when both are up.
     private static bool AnyDown(Key key)
     {
-        foreach (var (native, mapped) in KeyMap)
+        foreach (var (native, mapped) in NativeKeys)
             if (mapped == key && RL.IsKeyDown(native)) return true;
         return false;
     }

@@ -104,7 +104,7 @@ public class KeyboardOnlyRunTests : MenuTestBase
         Press(Host, Key.Down);
 
         var front = TabCycle();
-        Assert.Equal(["HintCredit", "PlayButton", "SettingsButton", "HowToPlayButton", "ShareButton", "RateButton",
+        Assert.Equal(["StatisticsButton", "HintCredit", "PlayButton", "SettingsButton", "HowToPlayButton", "ShareButton", "RateButton",
                       "ReportButton", "MoreGamesButton", "PrivacyButton"], front);
 
         main.PanelOpen(main.panelSettings);
@@ -112,6 +112,6 @@ public class KeyboardOnlyRunTests : MenuTestBase
         Press(Host, Key.Tab);
         var panel = TabCycle();
         Assert.Equal(["ToggleMusic", "ToggleSFX", "ToggleVibrate", "ToggleColourBlind", "TextSize", "ToggleReducedMotion",
-                      "ToggleHighContrast", "ToggleForgivingTaps", "CloseButton"], panel);
+                      "ToggleHighContrast", "ToggleForgivingTaps", "ExportButton", "ImportButton", "CloseButton"], panel);
     }
 }

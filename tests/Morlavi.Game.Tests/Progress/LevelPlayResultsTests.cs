@@ -133,7 +133,11 @@ public class LevelPlayResultsTests : GameSceneTestBase
         Resume();
         TapMarker(0);
         TapMarker(1, picture: 2);
-        for (var i = 0; i < 3; i++) TapWorld(MissPoint());
+        for (var i = 0; i < 3; i++)
+        {
+            TapWorld(MissPoint());
+            Host.StepSeconds(0.4f); // two taps on one spot within a moment are a double click, which zooms
+        }
         Host.Step();
         Assert.True(game.panelLifeOver.ActiveSelf);
 

@@ -7,7 +7,7 @@ namespace Morlavi.Window.Tests.Menus;
 public sealed class LargeTextWindowTests(XDisplay display)
 {
     private static readonly (int X, int Y) Settings = (112, 665);
-    private static readonly (int X, int Y) SettingsClose = (270, 787);
+    private static readonly (int X, int Y) SettingsClose = (270, 862); // below the progress row that export and import stand on
 
     private static Screenshot Run(XDisplay display, int percent, int frames, params string[] arguments)
     {

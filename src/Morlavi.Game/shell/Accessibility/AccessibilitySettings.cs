@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Morlavi.Engine.Settings;
 
 namespace Morlavi.Game.Shell.Accessibility;
@@ -16,7 +17,7 @@ public sealed record AccessibilitySettings(bool ColourBlindMarks, int TextScaleP
     public const string ForgivingTapsKey = "settingForgivingTaps";
 
     /// <summary>The interface scales the player can choose, in per cent, in the order a press steps through them.</summary>
-    public static readonly int[] TextScales = [100, 125, 150];
+    public static readonly ImmutableArray<int> TextScales = [100, 125, 150];
 
     /// <summary>How near a marker's edge a forgiven tap may land, in screen pixels (the same at any zoom).</summary>
     public const float ForgivingTapPixels = 12f;
@@ -35,9 +36,9 @@ public sealed record AccessibilitySettings(bool ColourBlindMarks, int TextScaleP
     /// <summary>The next interface scale after <paramref name="percent"/>, back to 100 % after the largest.</summary>
     public static int NextTextScale(int percent)
     {
-        var i = Array.IndexOf(TextScales, percent);
+        var i = TextScales.IndexOf(percent);
         return TextScales[(i + 1) % TextScales.Length];
     }
 
-    private static int ValidScale(int percent) => Array.IndexOf(TextScales, percent) >= 0 ? percent : 100;
+    private static int ValidScale(int percent) => TextScales.Contains(percent) ? percent : 100;
 }
