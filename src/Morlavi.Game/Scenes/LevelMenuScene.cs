@@ -23,7 +23,8 @@ public static class LevelMenuScene
     public const int Columns = 4;
     public static readonly Vector2 TileSize = new(210, 210);
     private const float TileSpacing = 36f;
-    private const float HeaderHeight = 260f;
+    /// <summary>Where the grid starts: below the header, with a gap.</summary>
+    private const float HeaderHeight = MenuHeader.Height + 40f;
 
     public static void Register(Runtime runtime) => runtime.Scenes.Register(SceneNames.LevelMenu, Build);
 
@@ -44,7 +45,7 @@ public static class LevelMenuScene
 
         var canvas = ui.Canvas("Canvas", 0);
         CanvasScalerScript.AddTo(canvas);
-        BuildHeader(ui, art, canvas, menu);
+        MenuHeader.Build(ui, art, canvas, "Choose a level", menu.BackToHome);
         BuildGrid(ui, canvas, menu);
         var progressArt = ProgressArt.For(runtime);
         menu.levelButtonTemplate = LevelButtonTemplate(ui, art);
@@ -59,18 +60,6 @@ public static class LevelMenuScene
         CanvasScalerScript.AddTo(panels);
         DownloadPanels.Build(ui, panels, downloader);
         menu.transitionAnim = SceneTransition.Build(ui);
-    }
-
-    private static void BuildHeader(UiBuilder ui, MenuArt art, SceneObject canvas, MenuManager menu)
-    {
-        var bar = ui.Image(canvas, "Header", Palette.Bar);
-        UiBuilder.RectOf(bar.SceneObject).SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        UiBuilder.RectOf(bar.SceneObject).Pivot = new Vector2(0.5f, 1f);
-        UiBuilder.RectOf(bar.SceneObject).SizeDelta = new Vector2(0, HeaderHeight - 40);
-        var back = ui.IconButton(bar.SceneObject, "BackButton", art.Back, Palette.Secondary, menu.BackToHome, art.Disc);
-        UiBuilder.RectOf(back.SceneObject).Place(new Vector2(0f, 0.5f), new Vector2(140, 140), new Vector2(110, 0), new Vector2(0.5f, 0.5f));
-        var title = ui.Label(bar.SceneObject, "Title", "Choose a level", 76, Palette.White, bold: true);
-        UiBuilder.RectOf(title.SceneObject).Stretch(left: 200, right: 200);
     }
 
     private static void BuildGrid(UiBuilder ui, SceneObject canvas, MenuManager menu)

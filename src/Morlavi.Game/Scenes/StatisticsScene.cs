@@ -20,7 +20,7 @@ namespace Morlavi.Game.Scenes;
 /// </summary>
 public static class StatisticsScene
 {
-    private const float HeaderHeight = 220f;
+    private const float HeaderHeight = MenuHeader.Height;
     private const float ChartWidth = 860f;
     private const float ChartHeight = 400f;
 
@@ -39,23 +39,10 @@ public static class StatisticsScene
 
         var canvas = ui.Canvas("Canvas", 0);
         CanvasScalerScript.AddTo(canvas);
-        BuildHeader(ui, art, canvas, stats);
+        MenuHeader.Build(ui, art, canvas, "Your progress", stats.BackToHome);
         BuildFigures(ui, canvas, stats);
         BuildChart(ui, canvas, stats);
         stats.transitionAnim = SceneTransition.Build(ui);
-    }
-
-    private static void BuildHeader(UiBuilder ui, MenuArt art, SceneObject canvas, StatisticsManager stats)
-    {
-        var bar = ui.Image(canvas, "Header", Palette.Bar);
-        var rect = UiBuilder.RectOf(bar.SceneObject);
-        rect.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        rect.Pivot = new Vector2(0.5f, 1f);
-        rect.SizeDelta = new Vector2(0, HeaderHeight);
-        var back = ui.IconButton(bar.SceneObject, "BackButton", art.Back, Palette.Secondary, stats.BackToHome, art.Disc);
-        UiBuilder.RectOf(back.SceneObject).Place(new Vector2(0f, 0.5f), new Vector2(140, 140), new Vector2(110, 0), new Vector2(0.5f, 0.5f));
-        var title = ui.Label(bar.SceneObject, "Title", "Your progress", 76, Palette.White, bold: true);
-        UiBuilder.RectOf(title.SceneObject).Stretch(left: 200, right: 200);
     }
 
     private static void BuildFigures(UiBuilder ui, SceneObject canvas, StatisticsManager stats)

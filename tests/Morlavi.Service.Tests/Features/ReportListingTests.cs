@@ -49,16 +49,5 @@ public sealed class ReportListingTests
         Assert.Contains("    device\n      deviceModel: Desktop\n      processorCount: 8\n", listing.ReplaceLineEndings("\n"));
     }
 
-    private static Dictionary<string, string> ValidForm() => new()
-    {
-        ["name"] = "Ann",
-        ["email"] = "ann@example.org",
-        ["level"] = "12",
-        ["message"] = "The third difference does not react",
-        ["errorType"] = "Wrong difference",
-        ["deviceInfo"] = "deviceModel::Desktop;;processorCount::8;;",
-        ["resolution"] = "540 x 960 @ 60Hz",
-        ["source"] = "Report Error",
-        ["gameID"] = "1",
-    };
+    private static Dictionary<string, string> ValidForm() => ReportForms.Valid();
 }

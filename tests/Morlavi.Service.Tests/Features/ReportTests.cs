@@ -8,18 +8,7 @@ namespace Morlavi.Service.Tests.Features;
 
 public sealed class ReportTests
 {
-    private static Dictionary<string, string> ValidForm() => new()
-    {
-        ["name"] = "Ann",
-        ["email"] = "ann@example.org",
-        ["level"] = "12",
-        ["message"] = "The third difference does not react",
-        ["errorType"] = "Wrong difference",
-        ["deviceInfo"] = "deviceModel::Desktop;;processorCount::8;;",
-        ["resolution"] = "540 x 960 @ 60Hz",
-        ["source"] = "Report Error",
-        ["gameID"] = "1",
-    };
+    private static Dictionary<string, string> ValidForm() => ReportForms.Valid();
 
     public static TheoryData<string> EveryField => [.. ReportForm.AllFields];
 
