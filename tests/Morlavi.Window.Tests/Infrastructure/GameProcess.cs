@@ -16,12 +16,19 @@ public sealed partial class GameProcess : IDisposable
         string? workingDirectory = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         DataDir = dataDir;
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(InterruptIgnored ? "env" : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (InterruptIgnored)
+        {
+            // Started from a shell's background job, this process ignores Ctrl+C and the game would
+            // inherit that; give it the disposition a game started from a terminal has.
+            start.ArgumentList.Add("--default-signal=INT");
+            start.ArgumentList.Add("dotnet");
+        }
         if (workingDirectory is not null) start.WorkingDirectory = workingDirectory;
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         start.ArgumentList.Add(ExecutablePath);
@@ -35,6 +42,20 @@ public sealed partial class GameProcess : IDisposable
         _process.Start();
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
+    }
+
+    /// <summary>True when this process was started with SIGINT ignored (bit 1 of the kernel's ignored-signal mask).</summary>
+    private static bool InterruptIgnored { get; } = ReadInterruptIgnored();
+
+    private static bool ReadInterruptIgnored()
+    {
+        try
+        {
+            var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+            return line is not null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & 0b10) != 0;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Morlavi.dll as built beside the tests (the project reference copies it) or in the desktop project's output.</summary>
