@@ -15,8 +15,9 @@ public static class SceneLoadMemory
     public static int Run()
     {
         using var game = new GameFixture();
+        using var sampler = Environment.GetCommandLineArgs().Contains("--types") ? new AllocationSampler() : null;
         var level = 1;
-        var loads = Environment.GetCommandLineArgs().Length > 2 && int.TryParse(Environment.GetCommandLineArgs()[^1], out var n) ? n : 200;
+        var loads = Environment.GetCommandLineArgs().Length > 2 && Environment.GetCommandLineArgs().Skip(2).Select(a => int.TryParse(a, out var n) ? n : 0).FirstOrDefault(n => n > 0) is var n and > 0 ? n : 200;
         MemorySample early = default, late = default;
         long allocated = 0, visits = 0;
         for (var i = 0; i < loads; i++)
@@ -37,6 +38,7 @@ public static class SceneLoadMemory
             using var self = Process.GetCurrentProcess();
             Console.WriteLine($"after {i + 1,3} loads: heap {sample.Heap / 1024.0 / 1024:F2} MB, GC committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1024.0 / 1024:F1} MB, working set {sample.WorkingSet / 1024.0 / 1024:F1} MB, threads {self.Threads.Count}, live textures {sample.Textures}");
         }
+        sampler?.Print(loads);
         var growth = (late.WorkingSet - early.WorkingSet) / 1024.0 / 1024;
         var perVisit = visits > 0 ? allocated / (double)visits / 1024 : 0;
         Console.WriteLine($"working-set growth {growth:F2} MB, heap growth {(late.Heap - early.Heap) / 1024.0 / 1024:F2} MB, managed allocation {perVisit:F1} KB per visit (all threads, visits 11 to {loads})");

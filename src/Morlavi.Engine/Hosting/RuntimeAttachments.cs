@@ -17,12 +17,15 @@ public sealed class RuntimeAttachments
     /// time. After shutdown nothing is kept: a late caller (a worker that was painting ahead) gets
     /// a fresh one that is already disposed.
     /// </summary>
-    public T GetOrAdd<T>(Func<T> make) where T : class
+    public T GetOrAdd<T>(Func<T> make) where T : class => GetOrAdd(make, static m => m());
+
+    /// <summary>Like <see cref="GetOrAdd{T}(Func{T})"/>, with the maker's input passed in, so a lookup allocates no closure.</summary>
+    public T GetOrAdd<T, TState>(TState state, Func<TState, T> make) where T : class
     {
         lock (_gate)
         {
             if (_items.TryGetValue(typeof(T), out var found)) return (T)found;
-            var made = make();
+            var made = make(state);
             if (_disposed)
             {
                 (made as IDisposable)?.Dispose();

@@ -4,8 +4,8 @@ namespace Morlavi.Engine.Scenes;
 
 /// <summary>
 /// A registry from scene name to builder. Loading a scene by name replaces the current one at the
-/// end of the frame: every object not kept across scenes is destroyed, then the builder runs and
-/// the new objects awaken together.
+/// end of the frame: every object not kept across scenes is destroyed (but for what the scene keeps
+/// for loading itself again, when it does), then the builder runs and the new objects awaken together.
 /// </summary>
 public sealed class SceneManager
 {
@@ -47,7 +47,7 @@ public sealed class SceneManager
         if (_pending is not { } name) return;
         _pending = null;
         var world = _runtime.World;
-        world.DestroySceneObjects();
+        world.DestroySceneObjects(reloading: name == ActiveSceneName);
         ActiveSceneName = name;
         LoadCount++;
         world.BeginBuild();

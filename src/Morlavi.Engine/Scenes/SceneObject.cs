@@ -33,6 +33,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The components as a list, for engine loops that must not box an enumerator.</summary>
+    internal List<Component> ComponentList => _components;
+
     /// <summary>True once destruction has taken effect; such an object counts as absent everywhere.</summary>
     public bool IsDestroyed { get; internal set; }
 
@@ -51,6 +54,14 @@ public sealed class SceneObject
     }
 
     internal bool KeptAcrossScenes { get; set; }
+
+    /// <summary>Part of what its scene keeps for loading itself again (see <see cref="World.KeepWhileReloading"/>).</summary>
+    public bool IsKeptForReload => KeptForReload;
+
+    internal bool KeptForReload { get; set; }
+
+    /// <summary>The active flag it was kept with, given back on each reload.</summary>
+    internal bool ReloadActive { get; set; }
 
     public bool ActiveSelf => _activeSelf;
 

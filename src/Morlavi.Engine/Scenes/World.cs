@@ -8,7 +8,7 @@ namespace Morlavi.Engine.Scenes;
 /// Components created while a build is in progress (a scene load, a template copy) awaken together
 /// when the build ends, so builders can set fields before Awake runs.
 /// </summary>
-public sealed class World
+public sealed partial class World
 {
     private readonly List<SceneObject> _objects = [];
     private readonly List<Component> _components = [];
@@ -171,13 +171,20 @@ public sealed class World
         _destroyQueue.RemoveRange(kept, _destroyQueue.Count - kept);
     }
 
-    /// <summary>Destroys every object not kept across scenes; used by scene loads.</summary>
-    internal void DestroySceneObjects()
+    /// <summary>
+    /// Destroys every object not kept across scenes; used by scene loads. When the scene is loaded
+    /// again, the parts it kept for that (<see cref="KeepWhileReloading"/>) stay, as they were built.
+    /// </summary>
+    internal void DestroySceneObjects(bool reloading)
     {
         _scratchObjects.Clear();
         foreach (var o in _objects)
             if (o.Transform.Parent is null && !o.KeptAcrossScenes) _scratchObjects.Add(o);
-        foreach (var o in _scratchObjects) DestroyNow(o);
+        foreach (var o in _scratchObjects)
+        {
+            if (reloading && o.KeptForReload) RestoreForReload(o);
+            else DestroyNow(o);
+        }
         _scratchObjects.Clear();
         _destroyQueue.RemoveAll(e => e.Target.IsDestroyed);
     }
@@ -189,14 +196,15 @@ public sealed class World
         for (var i = target.Transform.ChildCount - 1; i >= 0; i--)
             DestroyNow(target.Transform.GetChild(i).SceneObject);
 
-        foreach (var c in target.Components)
+        var components = target.ComponentList;
+        foreach (var c in components)
         {
             if (c.IsLive) { c.IsLive = false; Safe(c, static x => x.OnDisable()); }
         }
         target.IsDestroyed = true;
-        for (var i = target.Components.Count - 1; i >= 0; i--)
+        for (var i = components.Count - 1; i >= 0; i--)
         {
-            var c = target.Components[i];
+            var c = components[i];
             if (c.IsAwake) Safe(c, static x => x.OnDestroy());
             c.IsDestroyed = true;
             Runtime.Routines.StopAll(c);

@@ -31,7 +31,7 @@ internal sealed class GameAssets : IDisposable
         _pictureSlots = new(() => new LevelPictureSlots(runtime.Textures));
     }
 
-    public static GameAssets For(Runtime runtime) => runtime.Attachments.GetOrAdd(() => new GameAssets(runtime));
+    public static GameAssets For(Runtime runtime) => runtime.Attachments.GetOrAdd(runtime, static r => new GameAssets(r));
 
     public GameArt Art => _art.Value;
 

@@ -12,45 +12,55 @@ namespace Morlavi.Game.Scenes;
 public static partial class GameScene
 {
     /// <summary>The time counter in a soft pill between the found counter and the pause button.</summary>
-    private static void BuildClock(UiBuilder ui, SceneObject hud, GameManager game)
+    private static void BuildClock(UiBuilder ui, SceneObject hud, GameLink link)
     {
         var pill = ui.Image(hud, "Clock", Palette.White.WithAlpha((byte)40), ui.Art.Pill, sliced: true);
         UiBuilder.RectOf(pill.SceneObject).Place(new Vector2(1f, 1f), new Vector2(190, 96), new Vector2(-290, -BarHeight / 2), new Vector2(0.5f, 0.5f));
         var text = ui.Label(pill.SceneObject, "ClockText", "0:00", 58, Palette.White, bold: true);
         UiBuilder.RectOf(text.SceneObject).Stretch(8, 4, 8, 4);
-        var clock = game.SceneObject.AddComponent<LevelClock>();
-        clock.game = game;
-        clock.label = text;
-        game.clock = clock;
+        link.Bind((game, _) =>
+        {
+            var clock = game.SceneObject.AddComponent<LevelClock>();
+            clock.game = game;
+            clock.label = text;
+            game.clock = clock;
+        });
     }
 
     /// <summary>The win panel's stars (filled as this try earned them) and the level's best figures under them.</summary>
-    private static void BuildWinResults(UiBuilder ui, SceneObject card, GameManager game, float starsFromTop, float lineFromTop)
+    private static void BuildWinResults(UiBuilder ui, SceneObject card, GameLink link, float starsFromTop, float lineFromTop)
     {
         var stars = ui.Node("Stars", card);
         UiBuilder.AtTop(stars, starsFromTop, new Vector2(600, 150));
-        game.winStars = new Image[3];
+        var winStars = new Image[3];
         for (var i = 0; i < 3; i++)
         {
             var star = ui.Image(stars, "Star" + i, Palette.White, ui.Art.StarFull);
             UiBuilder.RectOf(star.SceneObject).Place(new Vector2(0.5f, 0.5f), i == 1 ? new Vector2(150, 150) : new Vector2(115, 115), new Vector2((i - 1) * 170, i == 1 ? 12 : -8));
-            game.winStars[i] = star;
+            winStars[i] = star;
         }
-        game.starEarned = ui.Art.StarFull;
-        game.starMissing = Art.ProgressArt.For(ui.World.Runtime).StarMissing;
-        game.winResultText = ui.Label(card, "WinResultText", "", GameManager.ResultFontSize, Palette.Ink, bold: true);
-        game.winResultText.Wrap = false;
-        UiBuilder.AtTop(game.winResultText.SceneObject, lineFromTop, new Vector2(860, 70));
+        var earned = ui.Art.StarFull;
+        var missing = Art.ProgressArt.For(ui.World.Runtime).StarMissing;
+        var resultText = ui.Label(card, "WinResultText", "", GameManager.ResultFontSize, Palette.Ink, bold: true);
+        resultText.Wrap = false;
+        UiBuilder.AtTop(resultText.SceneObject, lineFromTop, new Vector2(860, 70));
+        link.Bind((game, _) =>
+        {
+            game.winStars = winStars;
+            game.starEarned = earned;
+            game.starMissing = missing;
+            game.winResultText = resultText;
+        });
     }
 
     /// <summary>After the differences are shown: Try again and Levels over the bottom bar, the pictures left in view.</summary>
-    private static SceneObject RevealDoneBar(UiBuilder ui, SceneObject canvas, GameManager game)
+    private static SceneObject RevealDoneBar(UiBuilder ui, SceneObject canvas, GameLink link)
     {
         var bar = ui.Image(canvas, "PanelRevealDone", new Color(30, 70, 130), raycastTarget: true);
         UiBuilder.RectOf(bar.SceneObject).SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
         UiBuilder.RectOf(bar.SceneObject).Pivot = new Vector2(0.5f, 0f);
         UiBuilder.RectOf(bar.SceneObject).SizeDelta = new Vector2(0, BarHeight);
-        (string Caption, Color Color, Action OnClick)[] buttons = [("Try again", Palette.Positive, game.RetryGame), .. ToMenus(ui, game, home: false)];
+        (string Caption, Color Color, Action OnClick)[] buttons = [("Try again", Palette.Positive, () => link.Game.RetryGame()), .. ToMenus(ui, link, home: false)];
         const float width = 440f, gap = 40f;
         for (var i = 0; i < buttons.Length; i++)
         {
@@ -60,7 +70,8 @@ public static partial class GameScene
             UiBuilder.RectOf(button.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(width, 140), new Vector2(x, 0), new Vector2(0.5f, 0.5f));
         }
         bar.SceneObject.SetActive(false);
-        game.revealedMark = Art.ProgressArt.For(ui.World.Runtime).RevealedMark;
+        var revealed = Art.ProgressArt.For(ui.World.Runtime).RevealedMark;
+        link.Bind((game, _) => game.revealedMark = revealed);
         return bar.SceneObject;
     }
 

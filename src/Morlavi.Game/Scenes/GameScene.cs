@@ -18,6 +18,9 @@ namespace Morlavi.Game.Scenes;
 /// <summary>
 /// Builds "Game": the camera, the two pictures, the marker and icon templates, the "Boundary"
 /// areas, the top and bottom bars, the panels and the transition, all wired to the controller.
+/// Those parts are the scene's <see cref="GameStage"/>: built on a visit from another scene and
+/// kept while the game goes from level to level; the controller, the zoom, the keyboard's
+/// crosshair, the tutorial hand and the win effects are made on every visit.
 /// World layout: 100 pixels per unit, picture 1 centred at (0, 2.2), picture 2 directly below,
 /// one picture height plus 0.022 lower; the camera shows 11.2 units top to bottom.
 /// </summary>
@@ -40,9 +43,7 @@ public static partial class GameScene
         var sounds = GameSounds.For(runtime);
 
         EnsureHubs(world);
-        BuildCamera(world);
-        var (image1, image2) = BuildPictures(world, art);
-        BuildBoundaries(world);
+        var stage = GameStage.Reuse(world, ui.Access) ?? BuildStage(ui);
         var zoom = BuildZoom(world);
 
         var controllerObject = world.Create("GameManager");
@@ -52,17 +53,10 @@ public static partial class GameScene
         var downloader = controllerObject.AddComponent<DownloadLevels>();
         downloader.audioButton = sounds.Button;
 
-        game.image1 = image1;
-        game.image2 = image2;
         game.pictureZoom = zoom;
         game.crosshair = Crosshair(world, art);
-        game.spotPrefab = MarkerTemplate(ui.Access.ColourBlindMarks ? art.FoundMarkSafe : art.FoundMark);
-        game.lifePrefab = IconTemplate("Life", art.HeartFull, new Vector2(-2.45f, 5.02f), withLifeAnimation: true);
         game.lifeEmpty = art.HeartEmpty;
-        game.foundPrefab = IconTemplate("Found", art.StarEmpty, new Vector2(-0.7f, 5.02f), withLifeAnimation: false);
         game.foundFull = art.StarFull;
-        game.wrongPrefab = SpriteTemplate("Wrong", ui.Access.ColourBlindMarks ? art.WrongMarkSafe : art.WrongMark, sortingOrder: 7);
-        game.loadingPrefab = SpriteTemplate("HintSpinner", ui.Access.ReducedMotion ? art.PulseRing : art.Spinner, sortingOrder: 6);
         game.audioRight = sounds.Found;
         game.audioWrong = sounds.Miss;
         game.audioButton = sounds.Button;
@@ -70,11 +64,49 @@ public static partial class GameScene
 
         BuildFeedback(world, art);
         game.spriteHand = HandPointer(world, art);
-        BuildInterface(ui, game);
+        stage.Link.AttachTo(game, downloader);
+    }
+
+    /// <summary>The parts of the scene that stay the same from one level to the next, kept for the next visit.</summary>
+    private static GameStage BuildStage(UiBuilder ui)
+    {
+        var world = ui.World;
+        var art = ui.Art;
+        var firstObject = world.Objects.Count;
+        var stage = GameStage.Create(world, ui.Access);
+        var link = stage.Link;
+
+        BuildCamera(world);
+        var (image1, image2) = BuildPictures(world, art);
+        BuildBoundaries(world);
+
+        var spot = MarkerTemplate(ui.Access.ColourBlindMarks ? art.FoundMarkSafe : art.FoundMark);
+        var life = IconTemplate("Life", art.HeartFull, new Vector2(-2.45f, 5.02f), withLifeAnimation: true);
+        var found = IconTemplate("Found", art.StarEmpty, new Vector2(-0.7f, 5.02f), withLifeAnimation: false);
+        var wrong = SpriteTemplate("Wrong", ui.Access.ColourBlindMarks ? art.WrongMarkSafe : art.WrongMark, sortingOrder: 7);
+        var loading = SpriteTemplate("HintSpinner", ui.Access.ReducedMotion ? art.PulseRing : art.Spinner, sortingOrder: 6);
+        link.Bind((game, _) =>
+        {
+            game.image1 = image1;
+            game.image2 = image2;
+            game.spotPrefab = spot;
+            game.lifePrefab = life;
+            game.foundPrefab = found;
+            game.wrongPrefab = wrong;
+            game.loadingPrefab = loading;
+        });
+
+        BuildInterface(ui, link);
 
         var transition = SceneTransition.Build(ui);
-        game.transitionAnim = transition;
-        downloader.transitionAnim = transition;
+        stage.Transition = transition;
+        link.Bind((game, downloader) =>
+        {
+            game.transitionAnim = transition;
+            downloader.transitionAnim = transition;
+        });
+        stage.KeepFrom(firstObject);
+        return stage;
     }
 
     /// <summary>The process-wide components that the first scene of a run provides.</summary>

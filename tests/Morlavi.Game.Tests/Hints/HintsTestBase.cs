@@ -57,14 +57,7 @@ public abstract class HintsTestBase : GameSceneTestBase
 
     protected void PressHintButton() => Press(Game.hintButton);
 
-    /// <summary>A real click at the centre of an interface element.</summary>
-    protected void Press(SceneObject element)
-    {
-        var rect = (RectTransform)element.Transform;
-        Host.Step(); // lay the interface out before reading its place
-        Host.Click(rect.Canvas!.CanvasToScreen(rect.CanvasRect.Center));
-        Host.Step(2); // pressed in the first frame, released (and so clicked) in the second
-    }
+    protected void Press(SceneObject element) => ClickElement(element);
 
     protected void PressOverlayClose() => Press(Runtime.World.Find(RewardedVideoOverlay.CloseButtonName)!);
 

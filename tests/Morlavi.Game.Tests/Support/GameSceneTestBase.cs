@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morlavi.Engine.Rendering;
 using Morlavi.Engine.Scenes;
+using Morlavi.Engine.UI.Layout;
 using Morlavi.Game.Gameplay;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Scenes;
@@ -62,6 +63,15 @@ public abstract class GameSceneTestBase : GameTestBase
             if (Game.spot1.All(s => Vector2.Distance(s.Transform.Position, p) > 1.3f)) return p;
         }
         throw new InvalidOperationException("No free point on picture 1.");
+    }
+
+    /// <summary>A real click at the centre of an interface element.</summary>
+    protected void ClickElement(SceneObject element)
+    {
+        var rect = (RectTransform)element.Transform;
+        Host.Step(); // lay the interface out before reading its place
+        Host.Click(rect.Canvas!.CanvasToScreen(rect.CanvasRect.Center));
+        Host.Step(2); // pressed in the first frame, released (and so clicked) in the second
     }
 
     protected static bool MarkShown(SceneObject marker) => marker.GetComponent<SpriteRenderer>()!.Enabled;

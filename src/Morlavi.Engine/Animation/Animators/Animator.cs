@@ -67,6 +67,14 @@ public sealed class Animator : Component
     /// <summary>Enters a state at once, from its beginning.</summary>
     public void Play(string state) => Enter(FindState(state) ?? throw new ArgumentException($"No state \"{state}\".", nameof(state)));
 
+    /// <summary>Back to where it was built: no state entered yet (the next step enters the first), no trigger set.</summary>
+    public void Rewind()
+    {
+        _current = null;
+        StateTime = 0;
+        _triggers.Clear();
+    }
+
     internal void Step(float deltaTime)
     {
         if (_current is null)

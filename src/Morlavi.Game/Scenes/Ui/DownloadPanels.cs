@@ -19,14 +19,32 @@ public static class DownloadPanels
     public const string DownloadFailedName = "PanelDownloadFailed";
 
     /// <param name="noInternet">A no-connection panel the scene already has, to share instead of building one.</param>
-    public static void Build(UiBuilder ui, SceneObject canvas, DownloadLevels downloader, SceneObject? noInternet = null)
+    public static void Build(UiBuilder ui, SceneObject canvas, DownloadLevels downloader, SceneObject? noInternet = null) =>
+        Build(ui, canvas, () => downloader, bind => bind(downloader), noInternet);
+
+    /// <summary>
+    /// Panels for a scene whose downloader changes while the panels stay: the buttons ask
+    /// <paramref name="downloader"/> for the one of the moment, and <paramref name="bind"/> hands
+    /// each downloader the panels.
+    /// </summary>
+    public static void Build(UiBuilder ui, SceneObject canvas, Func<DownloadLevels> downloader, Action<Action<DownloadLevels>> bind,
+        SceneObject? noInternet = null)
     {
-        downloader.panelLoading = LoadingPanel(ui, canvas);
-        downloader.panelDownloading = DownloadingPanel(ui, canvas, downloader);
-        downloader.panelNoInternet = noInternet ?? FailurePanel(ui, canvas, downloader, NoInternetName, "No connection",
+        var loading = LoadingPanel(ui, canvas);
+        var (downloading, message, bar) = DownloadingPanel(ui, canvas);
+        var missing = noInternet ?? FailurePanel(ui, canvas, downloader, NoInternetName, "No connection",
             "The level needs a download. Please check your internet connection and try again.");
-        downloader.panelDownloadFailed = FailurePanel(ui, canvas, downloader, DownloadFailedName, "Download failed",
+        var failed = FailurePanel(ui, canvas, downloader, DownloadFailedName, "Download failed",
             "The level could not be downloaded right now. Please try again later.");
+        bind(d =>
+        {
+            d.panelLoading = loading;
+            d.panelDownloading = downloading;
+            d.sliderText = message;
+            d.slider = bar;
+            d.panelNoInternet = missing;
+            d.panelDownloadFailed = failed;
+        });
     }
 
     private static SceneObject LoadingPanel(UiBuilder ui, SceneObject canvas)
@@ -37,14 +55,12 @@ public static class DownloadPanels
         return panel;
     }
 
-    private static SceneObject DownloadingPanel(UiBuilder ui, SceneObject canvas, DownloadLevels downloader)
+    private static (SceneObject Panel, Engine.UI.Graphics.Label Message, ProgressBar Bar) DownloadingPanel(UiBuilder ui, SceneObject canvas)
     {
         var (panel, card) = ui.Panel(canvas, DownloadingName, "Downloading", 560);
         var message = ui.Label(card, "SliderText", "", 52, Palette.Ink);
         UiBuilder.AtTop(message.SceneObject, 200, new Vector2(780, 110));
-        downloader.sliderText = message;
-        downloader.slider = Bar(ui, card);
-        return panel;
+        return (panel, message, Bar(ui, card));
     }
 
     /// <summary>A rounded track with a fill that grows from its left edge.</summary>
@@ -58,12 +74,12 @@ public static class DownloadPanels
         return bar;
     }
 
-    private static SceneObject FailurePanel(UiBuilder ui, SceneObject canvas, DownloadLevels downloader, string name, string title, string text)
+    private static SceneObject FailurePanel(UiBuilder ui, SceneObject canvas, Func<DownloadLevels> downloader, string name, string title, string text)
     {
         var (panel, card) = ui.Panel(canvas, name, title, 700);
         var body = ui.Label(card, "Body", text, 52, Palette.Ink);
         UiBuilder.AtTop(body.SceneObject, 190, new Vector2(780, 220));
-        var ok = ui.Button(card, "OKButton", "OK", Palette.Positive, () => downloader.PanelCloseInternet(panel));
+        var ok = ui.Button(card, "OKButton", "OK", Palette.Positive, () => downloader().PanelCloseInternet(panel));
         UiBuilder.AtTop(ok.SceneObject, 460, new Vector2(620, 140));
         return panel;
     }

@@ -41,6 +41,13 @@ public static class SceneTransition
         return animator;
     }
 
+    /// <summary>Covers the scene again and lets the veil lift as it did when built (a scene kept for its next load).</summary>
+    public static void Restart(Animator animator)
+    {
+        animator.Rewind();
+        if (animator.SceneObject.GetComponent<Image>() is { } veil) Cover(veil, 1f);
+    }
+
     private static void Cover(Image veil, float amount)
     {
         veil.Color = veil.Color.WithAlpha(Math.Clamp(amount, 0f, 1f));
