@@ -31,6 +31,10 @@ public sealed partial class FrameStats
     private long _drawn;
     private long _drawCalls;
     private long _undrawnWithCalls;
+    private double _longestInterval = -1;
+    private double _longestWork;
+    private long _longestFrame;
+    private string _longestScene = "";
 
     public FrameStats(DesktopHost host, long warmupFrames = 60)
     {
@@ -61,7 +65,7 @@ public sealed partial class FrameStats
                  $"interval p50 {Percentile(_intervals, n, 0.50):0.00} ms, p99 {Percentile(_intervals, n, 0.99):0.00} ms, max {Percentile(_intervals, n, 1):0.00} ms; " +
                  $"work p50 {Percentile(_work, n, 0.50):0.000} ms, p99 {Percentile(_work, n, 0.99):0.000} ms, max {Percentile(_work, n, 1):0.000} ms; " +
                  $"{_drawn} frames drawn ({(_drawn > 0 ? _drawCalls / (double)_drawn : 0):0.#} draw operations each), {undrawn} unchanged and undrawn ({_undrawnWithCalls} of them with draw operations); " +
-                 $"CPU {CoreShare * 100:0.0} % of one core.");
+                 $"CPU {CoreShare * 100:0.0} % of one core; the longest interval ended frame {_longestFrame} in \"{_longestScene}\" ({_longestWork:0.000} ms of work).");
     }
 
     private static double Percentile(double[] values, int count, double p)
@@ -104,10 +108,17 @@ public sealed partial class FrameStats
             return;
         }
         var report = _host.LastFrame;
+        var interval = Stopwatch.GetElapsedTime(_lastTicks, ticks).TotalMilliseconds;
         if (_count < Capacity)
         {
-            _intervals[_count] = Stopwatch.GetElapsedTime(_lastTicks, ticks).TotalMilliseconds;
+            _intervals[_count] = interval;
             _work[_count] = report.Work.TotalMilliseconds;
+        }
+        if (interval > _longestInterval)
+        {
+            // Which frame and scene, so a slow frame can be traced to what it did.
+            (_longestInterval, _longestWork, _longestFrame) = (interval, report.Work.TotalMilliseconds, frame);
+            _longestScene = _host.Runtime.Scenes.ActiveSceneName;
         }
         _count++;
         if (report.Drew)
