@@ -81,6 +81,21 @@ public class LevelToLevelTests : GameSceneTestBase
     }
 
     [Fact]
+    public void Other_eyesight_settings_get_an_interface_of_their_own_and_the_old_one_goes()
+    {
+        var first = OpenLevel(7);
+        var panel = first.panelGameOver;
+        Runtime.Settings.SetInt(Morlavi.Game.Shell.Accessibility.AccessibilitySettings.ColourBlindMarksKey, 1);
+
+        WinAndLeave(g => g.RetryGame());
+
+        Assert.NotSame(panel, Game.panelGameOver);
+        Assert.True(panel.IsDestroyed);
+        Assert.Equal(0, Stage.Reuses);
+        Assert.Same(Game.panelGameOver, Runtime.World.FindIncludingInactive("PanelGameOver"));
+    }
+
+    [Fact]
     public void A_visit_from_another_scene_builds_the_interface_anew()
     {
         var first = OpenLevel(7);
