@@ -86,6 +86,6 @@ public sealed partial class Runtime
         AddSystem(FramePhase.Animate, new AudioFrameSystem());
         Device = new DeviceServices(Log, Screen);
         if (Platform.Clipboard is { } clipboard) Device.Clipboard = clipboard;
-        Web = new WebRequests(MainThread, Log);
+        Web = new WebRequests(MainThread, Background, Log);
     }
 }
