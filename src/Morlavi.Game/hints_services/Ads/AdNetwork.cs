@@ -48,7 +48,6 @@ public sealed class AdNetwork
     public static RewardedCreative BuiltInCreative(string adUnitId) =>
         new(adUnitId, "morlavi-house-5", "Morlavi: spot the difference", 5, "hint", 1);
 
-    // The request's only tag (not child-directed) is the network's default, so nothing of it goes on the wire.
     /// <summary>
     /// Fetches a video for the placement on a worker and hands the outcome to <paramref name="settle"/>
     /// there. It runs as the runtime's background work that ends only once the outcome has been
@@ -56,6 +55,7 @@ public sealed class AdNetwork
     /// </summary>
     internal Task Load(string adUnitId, Action<AdLoadResult> settle)
     {
+        // The request's only tag (not child-directed) is the network's default, so nothing of it goes on the wire.
         var address = AdNetworkSettings.Address;
         var timeout = AdNetworkSettings.RequestTimeout;
         return Runtime.Background.Run(async () =>
