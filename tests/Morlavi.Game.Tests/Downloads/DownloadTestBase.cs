@@ -26,7 +26,7 @@ public abstract class DownloadTestBase : GameTestBase
         UseApi(service.BaseAddress);
         Bootstrap();
         Checker = LoadJSON.Ensure(Runtime.World);
-        Assert.True(Host.StepUntil(() => Checker.StartupCheck is { IsDone: true }), "the start-up check did not end");
+        Assert.True(StepUntil(() => Checker.StartupCheck is { IsDone: true }), "the start-up check did not end");
         Downloader = BuildDownloader();
     }
 

@@ -39,7 +39,7 @@ public class StartUpTests : GameTestBase
         GameStartup.Install(Runtime, api: "http://127.0.0.1:9/", startLevel: 30);
         Runtime.Scenes.Load(BootScene.Name);
 
-        Assert.True(Host.StepUntil(() => GameManager.Instance is { currentLevel: > 0 }, 600), Log);
+        Assert.True(StepUntil(() => GameManager.Instance is { currentLevel: > 0 }), Log);
         Assert.Equal(30, GameManager.Instance!.currentLevel);
         Assert.NotNull(Runtime.World.FindIncludingInactive("DontDestroy"));
     }
@@ -61,7 +61,7 @@ public class StartUpTests : GameTestBase
         Assert.Contains("OK plays level 50", body.Text);
 
         panel()!.Transform.Find("Card")!.Find("OKButton")!.SceneObject.GetComponent<Morlavi.Engine.UI.Widgets.Button>()!.OnClick.Invoke(Runtime.Log);
-        Assert.True(Host.StepUntil(() => GameManager.Instance is { currentLevel: > 0 }, 600), string.Join("\n", Host.LogLines.Lines.Select(l => l.Message)));
+        Assert.True(StepUntil(() => GameManager.Instance is { currentLevel: > 0 }), string.Join("\n", Host.LogLines.Lines.Select(l => l.Message)));
 
         Assert.Equal(SceneNames.Game, Runtime.Scenes.ActiveSceneName);
         Assert.Equal(50, GameManager.Instance!.currentLevel);
