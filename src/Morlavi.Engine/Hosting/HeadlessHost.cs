@@ -6,7 +6,8 @@ namespace Morlavi.Engine.Hosting;
 
 /// <summary>
 /// Steps a runtime without a window at a fixed time step (1/30 s by default), with scripted
-/// pointer presses, keys and text. Time is virtual: runs are repeatable and as fast as the CPU.
+/// pointer presses, keys and text. Time is virtual: runs are repeatable and as fast as the CPU,
+/// except that <see cref="StepWithWorkUntil"/> lets frames wait for work on other threads.
 /// Scripted input is queued and consumed by the next frame, exactly like device input.
 /// </summary>
 public sealed class HeadlessHost
