@@ -47,17 +47,8 @@ internal static class ChildRuns
         return host;
     }
 
-    private static bool StepUntil(HeadlessHost host, Func<bool> condition)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > 60) return false;
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    // Ten seconds of game time; frames wait for the run's file and network work as they go.
+    private static bool StepUntil(HeadlessHost host, Func<bool> condition) => host.StepWithWorkUntil(condition, maxFrames: 300);
 
     private static int Finish(HeadlessHost host, bool done)
     {

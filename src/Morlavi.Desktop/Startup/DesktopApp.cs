@@ -38,7 +38,8 @@ public static class DesktopApp
         using var signals = new ExitSignals(host.RequestClose);
 
         var stats = options.FrameStats ? new FrameStats(host, options.StatsFrom) : null;
-        if (options.ExitWhenPlayable) PlayableFrame.EndRunAtFirst(host);
+        var playable = PlayableScenes.Watch(host);
+        if (options.ExitWhenPlayable) PlayableFrame.EndRunAtFirst(host, playable);
 
         if (options.Debug) Config.isDebug = true;
         var service = ServiceChoice.Apply(runtime, options, out var api);

@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using System.Numerics;
 using Morlavi.Engine.Raylib.Hosting;
-using Morlavi.Game.Scenes;
 
 namespace Morlavi.Desktop.Startup;
 
@@ -13,22 +11,15 @@ namespace Morlavi.Desktop.Startup;
 public static class PlayableFrame
 {
     /// <summary>Logs the first playable frame with the time since the process started, and ends the run after it.</summary>
-    public static void EndRunAtFirst(DesktopHost host)
+    public static void EndRunAtFirst(DesktopHost host, PlayableScenes scenes)
     {
-        var runtime = host.Runtime;
         var done = false;
-        var loadedAt = long.MaxValue;
-        // A scene is built at the end of a frame: it is first seen, laid out and drawn, in the next one.
-        runtime.SceneLoaded += name => loadedAt = name == BootScene.Name ? long.MaxValue : runtime.Time.FrameCount;
-        host.FramePresented += frame =>
+        scenes.Playable += (_, frame) =>
         {
-            if (done || runtime.Time.FrameCount <= loadedAt) return;
-            runtime.Interface.UpdateLayout();
-            var centre = new Vector2(runtime.Screen.Width / 2f, runtime.Screen.Height / 2f);
-            if (runtime.Interface.Raycast(centre) is { Name: "Veil" }) return;
+            if (done) return;
             done = true;
             var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            runtime.Log.Info($"First playable frame: {frame}, {since.TotalMilliseconds:0} ms after the process started.");
+            host.Runtime.Log.Info($"First playable frame: {frame}, {since.TotalMilliseconds:0} ms after the process started.");
             host.RequestClose();
         };
     }

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Morlavi.Engine.Logging;
+using Morlavi.Engine.Threading;
 
 namespace Morlavi.Engine.Device;
 
@@ -15,14 +16,14 @@ public sealed class DeviceServices
     private string? _deviceId;
     private bool _dataFolderInUse;
 
-    public DeviceServices(Log log, ScreenInfo screen, Func<string, string?>? environment = null)
+    public DeviceServices(Log log, ScreenInfo screen, Func<string, string?>? environment = null, BackgroundWork? background = null)
     {
         _log = log;
         Screen = screen;
         _dataFolder = DataFolders.PersistentData(environment ?? Environment.GetEnvironmentVariable);
         AssetsFolder = DataFolders.InstalledAssets();
         Version = ReadVersion();
-        Urls = new UrlOpener(log);
+        Urls = new UrlOpener(log) { Background = background };
         Description = new DeviceDescription(() => DeviceId);
     }
 

@@ -1,6 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Morlavi.Engine.Logging;
+using Morlavi.Engine.Threading;
 
 namespace Morlavi.Engine.Device;
 
@@ -22,6 +23,9 @@ public sealed class UrlOpener
     }
 
     public IProcessLauncher Launcher { get; set; }
+
+    /// <summary>Where the wait for the handler's exit is counted (the runtime's work); without one it runs uncounted.</summary>
+    public BackgroundWork? Background { get; init; }
 
     /// <summary>The program that opens addresses.</summary>
     public string HandlerCommand { get; set; } = "xdg-open";
@@ -48,7 +52,10 @@ public sealed class UrlOpener
         try
         {
             var process = Launcher.Start(start);
-            if (process is not null) _ = ReportExitAsync(process, uri.AbsoluteUri, couldNotOpen);
+            if (process is not null)
+                _ = Background is { } work
+                    ? work.Run(() => ReportExitAsync(process, uri.AbsoluteUri, couldNotOpen))
+                    : ReportExitAsync(process, uri.AbsoluteUri, couldNotOpen);
             _log.Info($"Opening {uri.AbsoluteUri} with {HandlerCommand}.");
             return true;
         }

@@ -6,7 +6,8 @@ namespace Morlavi.Engine.Hosting;
 
 /// <summary>
 /// Steps a runtime without a window at a fixed time step (1/30 s by default), with scripted
-/// pointer presses, keys and text. Time is virtual: runs are repeatable and as fast as the CPU.
+/// pointer presses, keys and text. Time is virtual: runs are repeatable and as fast as the CPU,
+/// except that <see cref="StepWithWorkUntil"/> lets frames wait for work on other threads.
 /// Scripted input is queued and consumed by the next frame, exactly like device input.
 /// </summary>
 public sealed class HeadlessHost
@@ -64,6 +65,39 @@ public sealed class HeadlessHost
         }
         return condition();
     }
+
+    /// <summary>
+    /// The longest a frame of <see cref="StepWithWorkUntil"/> waits for background work before it
+    /// goes on regardless; one time step of real time by default, so while it waits game time runs
+    /// no faster than a window's would, and a job that never reports back cannot stall the host.
+    /// </summary>
+    public TimeSpan WorkWaitPerFrame { get; set; }
+
+    private TimeSpan WorkWait => WorkWaitPerFrame > TimeSpan.Zero ? WorkWaitPerFrame : TimeSpan.FromSeconds(TimeStep);
+
+    /// <summary>
+    /// Steps until the condition holds, letting other threads catch up: before a frame, while the
+    /// condition does not hold, a background job is running and nothing has been posted, it waits
+    /// until a job posts or ends (at most <see cref="WorkWaitPerFrame"/>). Game time then moves on
+    /// only as fast as the work lets it matter. False if the condition did not hold within
+    /// <paramref name="maxFrames"/>.
+    /// </summary>
+    public bool StepWithWorkUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        var work = Runtime.Background;
+        for (var i = 0; i < maxFrames; i++)
+        {
+            // Read before the condition: whatever happens after it wakes the wait below.
+            var seen = work.ActivityCount;
+            if (condition()) return true;
+            if (work.Outstanding > 0 && Runtime.MainThread.IsEmpty) work.WaitForActivity(seen, WorkWait);
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Steps until every background job has ended and its posted completion has run; false if not within <paramref name="maxFrames"/>.</summary>
+    public bool StepUntilSettled(int maxFrames = 600) => StepWithWorkUntil(() => Runtime.Background.IsSettled, maxFrames);
 
     /// <summary>Steps whole frames until at least this much game time has passed.</summary>
     public void StepSeconds(float seconds)

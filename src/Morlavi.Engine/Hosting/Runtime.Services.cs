@@ -84,8 +84,8 @@ public sealed partial class Runtime
     {
         _audio = Platform.Audio?.Invoke(Time) ?? new SilentAudioOutput(Time);
         AddSystem(FramePhase.Animate, new AudioFrameSystem());
-        Device = new DeviceServices(Log, Screen);
+        Device = new DeviceServices(Log, Screen, background: Background);
         if (Platform.Clipboard is { } clipboard) Device.Clipboard = clipboard;
-        Web = new WebRequests(MainThread, Log);
+        Web = new WebRequests(MainThread, Background, Log);
     }
 }

@@ -28,6 +28,7 @@ public sealed partial class Runtime
         Input = new InputState();
         Screen = Platform.Screen ?? new ScreenInfo();
         MainThread = new MainThreadQueue(Log);
+        Background = new BackgroundWork(MainThread);
         Routines = new RoutineScheduler(Time, Log);
         World = new World(this);
         Scenes = new SceneManager(this);
@@ -55,6 +56,9 @@ public sealed partial class Runtime
     public ScreenInfo Screen { get; }
 
     public MainThreadQueue MainThread { get; }
+
+    /// <summary>Work off the main thread, counted so hosts can tell when it has all ended and reported back.</summary>
+    public BackgroundWork Background { get; }
 
     public RoutineScheduler Routines { get; }
 

@@ -19,7 +19,14 @@ public sealed class MainThreadQueue
 
     public bool IsEmpty => _queue.IsEmpty;
 
-    public void Post(Action action) => _queue.Enqueue(action);
+    /// <summary>Raised by every post, so a host waiting for other threads wakes when one reports back.</summary>
+    internal ActivitySignal Activity { get; } = new();
+
+    public void Post(Action action)
+    {
+        _queue.Enqueue(action);
+        Activity.Raise();
+    }
 
     /// <summary>Runs what was posted before this call; actions posted meanwhile wait for the next frame.</summary>
     internal void Drain()

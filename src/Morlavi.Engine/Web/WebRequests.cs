@@ -17,13 +17,15 @@ public sealed class WebRequests : IDisposable
     private const int BufferSize = 64 * 1024;
 
     private readonly MainThreadQueue _mainThread;
+    private readonly BackgroundWork _background;
     private readonly Log _log;
     private readonly CancellationTokenSource _shutdown = new();
     private HttpClient? _http;
 
-    internal WebRequests(MainThreadQueue mainThread, Log log)
+    internal WebRequests(MainThreadQueue mainThread, BackgroundWork background, Log log)
     {
         _mainThread = mainThread;
+        _background = background;
         _log = log;
     }
 
@@ -82,7 +84,7 @@ public sealed class WebRequests : IDisposable
         }
         var http = Client();
         var limit = timeout ?? DefaultTimeout;
-        request.Finished = Task.Run(async () =>
+        request.Finished = _background.Run(async () =>
         {
             var result = await RunAsync(http, request, message, limit).ConfigureAwait(false);
             if (!result.IsSuccess && result.Error != TransportError.Cancelled) _log.Warning($"{request.Method} {request.Url} failed: {result}");

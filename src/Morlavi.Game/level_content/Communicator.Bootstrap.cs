@@ -102,7 +102,7 @@ public sealed partial class Communicator
         {
             var finished = false;
             var mainThread = runtime.MainThread;
-            _ = Task.Run(() =>
+            _ = runtime.Background.Run(() =>
             {
                 var outcome = Unpack();
                 mainThread.Post(() =>

@@ -61,7 +61,7 @@ public sealed partial class DownloadLevels
         var mainThread = Runtime.MainThread;
         var finished = false;
         var extracted = false;
-        _ = Task.Run(() =>
+        _ = Runtime.Background.Run(() =>
         {
             var ok = false;
             try { ok = LevelArchive.ExtractAndDelete(archive, folder, log); }

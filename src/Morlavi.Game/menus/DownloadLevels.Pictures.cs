@@ -50,7 +50,7 @@ public sealed partial class DownloadLevels
         var mainThread = Runtime.MainThread;
         var log = Runtime.Log;
         var finished = false;
-        _ = Task.Run(() =>
+        _ = Runtime.Background.Run(() =>
         {
             T result = default!;
             var ok = false;

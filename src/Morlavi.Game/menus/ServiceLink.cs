@@ -35,7 +35,7 @@ public static class ServiceLink
     /// <summary>Starts the announced service, if any, on a worker, without waiting for it.</summary>
     public static void Start()
     {
-        if (_starter is { } start) _starting ??= Task.Run(start);
+        if (_starter is { } start) _starting ??= GameServices.Runtime.Background.Run(start);
     }
 
     /// <summary>

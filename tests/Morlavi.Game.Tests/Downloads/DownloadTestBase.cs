@@ -26,7 +26,7 @@ public abstract class DownloadTestBase : GameTestBase
         UseApi(service.BaseAddress);
         Bootstrap();
         Checker = LoadJSON.Ensure(Runtime.World);
-        Assert.True(Host.StepUntil(() => Checker.StartupCheck is { IsDone: true }), "the start-up check did not end");
+        Assert.True(StepUntil(() => Checker.StartupCheck is { IsDone: true }), "the start-up check did not end");
         Downloader = BuildDownloader();
     }
 
@@ -53,7 +53,7 @@ public abstract class DownloadTestBase : GameTestBase
         return downloader;
     }
 
-    /// <summary>Runs <see cref="DownloadLevels.DownloadFile"/> for a level until it ends (downloads and unpacking are real, so wall time bounds it).</summary>
+    /// <summary>Runs <see cref="DownloadLevels.DownloadFile"/> for a level until it ends (downloads and unpacking are real; frames wait for them).</summary>
     protected void Download(int level)
     {
         Communicator.level = level;
@@ -69,7 +69,7 @@ public abstract class DownloadTestBase : GameTestBase
     }
 
     /// <summary>Whether "Game" opens within the transition's second (plus a few frames).</summary>
-    protected bool GameOpens(double seconds = 10) => StepUntil(() => Runtime.Scenes.ActiveSceneName == SceneNames.Game, seconds);
+    protected bool GameOpens(double seconds = PatienceSeconds) => StepUntil(() => Runtime.Scenes.ActiveSceneName == SceneNames.Game, seconds);
 
     protected string PicturePath(int level, int picture) => GameManager.PicturePath(Spots.spots[level - 1].image, picture);
 

@@ -113,7 +113,7 @@ public class PackDownloadTests(ServiceFixture service) : DownloadTestBase(servic
         Communicator.level = 60;
         Downloader.StartRoutine(Downloader.DownloadFile(60));
 
-        Assert.True(StepUntil(() => Downloader.slider!.Value > 0.35f, seconds: 20), $"the bar stayed at {Downloader.slider!.Value}");
+        Assert.True(StepUntil(() => Downloader.slider!.Value > 0.35f), $"the bar stayed at {Downloader.slider!.Value}");
         Host.Step(5);
 
         Assert.InRange(Downloader.slider.Value, 0.39f, 0.41f);

@@ -74,7 +74,7 @@ public abstract class MenuTestBase : GameTestBase
     /// <summary>Steps through the transition and the load that follows it, until <paramref name="scene"/> is open and started.</summary>
     protected void WaitForScene(string scene)
     {
-        Assert.True(StepUntil(() => Runtime.Scenes.ActiveSceneName == scene, 20), $"\"{scene}\" did not open; at \"{Runtime.Scenes.ActiveSceneName}\"");
+        Assert.True(StepUntil(() => Runtime.Scenes.ActiveSceneName == scene), $"\"{scene}\" did not open; at \"{Runtime.Scenes.ActiveSceneName}\"");
         Host.Step(2); // the load at the end of a frame, Start in the next
     }
 

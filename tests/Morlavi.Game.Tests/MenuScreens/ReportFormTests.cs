@@ -37,7 +37,7 @@ public class ReportFormTests(ServiceFixture service) : MenuTestBase, IClassFixtu
     private void SendAndWait(MainManager main)
     {
         main.ReportError();
-        Assert.True(StepUntil(() => main.Sending is null, 30), "the report never came back");
+        Assert.True(StepUntil(() => main.Sending is null), "the report never came back");
     }
 
     private async Task<string> CrashLog()
@@ -100,7 +100,7 @@ public class ReportFormTests(ServiceFixture service) : MenuTestBase, IClassFixtu
         main.ReportError();
         Assert.Equal("Sending...", ButtonCaption(main));
         Assert.False(main.inputButton!.Interactable);
-        Assert.True(StepUntil(() => main.Sending is null, 30));
+        Assert.True(StepUntil(() => main.Sending is null));
 
         Assert.Equal(MainManager.SentMessage, main.inputErrorMessage!.Text);
         Assert.Equal(new Color(0x55, 0x8A, 0x00), main.inputErrorMessage.Color);

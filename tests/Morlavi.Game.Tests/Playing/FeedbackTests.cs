@@ -28,7 +28,7 @@ public class FeedbackTests : GameSceneTestBase
 
         script.RateUs();
         script.AdLink();
-        var shown = StepWhile(() => Toasts().Count < 2, seconds: toast ? 10 : 1);
+        var shown = StepUntil(() => Toasts().Count >= 2, toast ? PatienceSeconds : 1);
 
         Assert.Equal(toast, shown);
         if (!toast)
@@ -53,7 +53,7 @@ public class FeedbackTests : GameSceneTestBase
         Assert.True(game.panelGameOver.ActiveSelf);
 
         game.NextLevel();
-        Assert.True(StepWhile(() => !game.panelNoInternet.ActiveSelf, seconds: 20), "no no-connection panel");
+        Assert.True(StepUntil(() => game.panelNoInternet.ActiveSelf), "no no-connection panel");
         Host.Step();
         Assert.False(game.panelGameOver.ActiveSelf, "the win card shows around the no-connection card");
 
@@ -71,18 +71,5 @@ public class FeedbackTests : GameSceneTestBase
                 && o.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<Label>() is { } label)
                 texts.Add(label.Text);
         return texts;
-    }
-
-    /// <summary>Steps frames while the condition holds, pausing for work on other threads; true when it stopped holding in time.</summary>
-    private bool StepWhile(Func<bool> condition, double seconds)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (condition())
-        {
-            if (clock.Elapsed.TotalSeconds > seconds) return false;
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
     }
 }

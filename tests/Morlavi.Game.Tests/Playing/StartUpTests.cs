@@ -19,7 +19,7 @@ public class StartUpTests : GameTestBase
         GameStartup.Install(Runtime, api: "http://127.0.0.1:9/");
         Runtime.Scenes.Load(BootScene.Name);
 
-        Assert.True(StepUntil(() => MainManager.Instance is { UpdateCheck.IsDone: true } && Communicator.isFilesCheckedDone, 30), Log);
+        Assert.True(StepUntil(() => MainManager.Instance is { UpdateCheck.IsDone: true } && Communicator.isFilesCheckedDone), Log);
         Assert.Equal(SceneNames.Main, Runtime.Scenes.ActiveSceneName);
         Assert.True(Communicator.isFilesChecked);
         Assert.True(File.Exists(Path.Combine(DataFolder, "data", ".code1")));
@@ -39,7 +39,7 @@ public class StartUpTests : GameTestBase
         GameStartup.Install(Runtime, api: "http://127.0.0.1:9/", startLevel: 30);
         Runtime.Scenes.Load(BootScene.Name);
 
-        Assert.True(Host.StepUntil(() => GameManager.Instance is { currentLevel: > 0 }, 600), Log);
+        Assert.True(StepUntil(() => GameManager.Instance is { currentLevel: > 0 }), Log);
         Assert.Equal(30, GameManager.Instance!.currentLevel);
         Assert.NotNull(Runtime.World.FindIncludingInactive("DontDestroy"));
     }
@@ -54,30 +54,17 @@ public class StartUpTests : GameTestBase
         Runtime.Scenes.Load(BootScene.Name);
 
         var panel = () => Runtime.World.FindIncludingInactive(DownloadPanels.NoInternetName);
-        Assert.True(StepWhileWaiting(() => panel() is { ActiveSelf: true }), "no no-connection panel: " + string.Join("\n", Host.LogLines.Lines.Select(l => l.Message)));
+        Assert.True(StepUntil(() => panel() is { ActiveSelf: true }), "no no-connection panel: " + string.Join("\n", Host.LogLines.Lines.Select(l => l.Message)));
         Host.Step(2); // the start-up screen's routine goes on once the downloader has shown its panel
         var body = panel()!.Transform.Find("Card")!.Find("Body")!.SceneObject.GetComponent<Morlavi.Engine.UI.Graphics.Label>()!;
         Assert.Contains("Level 51 needs a download", body.Text);
         Assert.Contains("OK plays level 50", body.Text);
 
         panel()!.Transform.Find("Card")!.Find("OKButton")!.SceneObject.GetComponent<Morlavi.Engine.UI.Widgets.Button>()!.OnClick.Invoke(Runtime.Log);
-        Assert.True(Host.StepUntil(() => GameManager.Instance is { currentLevel: > 0 }, 600), string.Join("\n", Host.LogLines.Lines.Select(l => l.Message)));
+        Assert.True(StepUntil(() => GameManager.Instance is { currentLevel: > 0 }), string.Join("\n", Host.LogLines.Lines.Select(l => l.Message)));
 
         Assert.Equal(SceneNames.Game, Runtime.Scenes.ActiveSceneName);
         Assert.Equal(50, GameManager.Instance!.currentLevel);
         Assert.NotNull(GameManager.Instance.image1.GetComponent<Morlavi.Engine.Rendering.SpriteRenderer>()!.Sprite);
-    }
-
-    /// <summary>Steps frames until the condition holds, pausing between frames for the failed requests that arrive from other threads.</summary>
-    private bool StepWhileWaiting(Func<bool> condition, double seconds = 30)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > seconds) return false;
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
     }
 }

@@ -132,7 +132,7 @@ public class SaveTransferTests : MenuTestBase
         var main = StartMain();
 
         main.ExportProgress();
-        Assert.True(StepUntil(() => Directory.Exists(documents) && Directory.GetFiles(documents).Length == 1, 20));
+        Assert.True(StepUntil(() => Directory.Exists(documents) && Directory.GetFiles(documents).Length == 1));
         var exported = Directory.GetFiles(documents).Single();
         Assert.Matches(@"morlavi-save-\d{8}-\d{6}\.json$", exported);
 
@@ -140,7 +140,7 @@ public class SaveTransferTests : MenuTestBase
         Ad.Instance.AddRewardAmount(100);
         Assert.Equal(117, Credit);
         MainManager.Instance!.ImportProgress();
-        Assert.True(StepUntil(() => Credit == 17, 20), $"the credit is {Credit}");
+        Assert.True(StepUntil(() => Credit == 17), $"the credit is {Credit}");
         Assert.Equal(17, Runtime.Settings.GetInt(Ad.RewardAmountKey));
         Assert.Single(Directory.GetFiles(Path.Combine(DataFolder, SaveTransfer.BackupFolderName)));
     }

@@ -52,26 +52,29 @@ public abstract class GameTestBase : IDisposable
         Assert.True(Host.StepUntil(() => handle.IsDone, maxFrames), "the routine did not finish");
     }
 
-    /// <summary>Steps frames until the condition holds, pausing a little between frames for work on other threads.</summary>
-    protected bool StepUntil(Func<bool> condition, double seconds = 60)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > seconds) return false;
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    /// <summary>
+    /// How long a wait for the game gives it by default, in game seconds: far more than any start,
+    /// download or scene change here takes, and short enough that one that hangs fails soon.
+    /// </summary>
+    protected const double PatienceSeconds = 5;
 
-    /// <summary>Runs a routine whose work goes on other threads until it ends (bounded by wall time).</summary>
-    protected void RunToEndWithin(IEnumerator routine, double seconds = 60)
+    /// <summary>
+    /// Steps frames until the condition holds, for at most this much game time. Between frames it
+    /// waits for work on other threads (downloads, unpacking), at most a frame's time each, so game
+    /// time runs no faster than that work while the game waits for it.
+    /// </summary>
+    protected bool StepUntil(Func<bool> condition, double gameSeconds = PatienceSeconds) =>
+        Host.StepWithWorkUntil(condition, FramesIn(gameSeconds));
+
+    /// <summary>Runs a routine whose work goes on other threads until it ends (bounded by game time).</summary>
+    protected void RunToEndWithin(IEnumerator routine, double gameSeconds = PatienceSeconds)
     {
         var runner = Runtime.World.Create("TestRoutineRunner").AddComponent<RoutineRunner>();
         var handle = runner.StartRoutine(routine);
-        Assert.True(StepUntil(() => handle.IsDone, seconds), "the routine did not finish");
+        Assert.True(StepUntil(() => handle.IsDone, gameSeconds), "the routine did not finish");
     }
+
+    private int FramesIn(double gameSeconds) => (int)Math.Ceiling(gameSeconds / Host.TimeStep);
 
     /// <summary>The first-start unpacking of the installed level package into the data folder (its file work runs on a worker).</summary>
     protected void Bootstrap() => RunToEndWithin(Communicator.ExtractImages());

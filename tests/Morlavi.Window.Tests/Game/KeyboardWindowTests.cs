@@ -34,6 +34,7 @@ public sealed class KeyboardWindowTests(XDisplay display)
         return keys;
     }
 
+    // Held across a frame: a frame that replays Shift's press and release together sees no Shift held for the arrow.
     private static void Press(XdoTool xdo, string window, string key) => xdo.Key(window, key, holdMs: 70, gapMs: 50);
 
     [Fact]
@@ -43,7 +44,7 @@ public sealed class KeyboardWindowTests(XDisplay display)
         using var game = GameProcess.Start(display, "--level", "1", "--screenshot", path, "--frames", "150");
         var xdo = new XdoTool(display);
         var window = xdo.WaitForWindow("Morlavi", game);
-        Thread.Sleep(1500);
+        game.WaitForScene("Game");
         Press(xdo, window, "Escape");          // closes the first-play tutorial
         for (var i = 0; i < 3; i++) Press(xdo, window, "Right");
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
@@ -64,7 +65,7 @@ public sealed class KeyboardWindowTests(XDisplay display)
         using var game = GameProcess.Start(display, "--level", "1", "--screenshot", path, "--frames", "750");
         var xdo = new XdoTool(display);
         var window = xdo.WaitForWindow("Morlavi", game);
-        Thread.Sleep(1500);
+        game.WaitForScene("Game");
         Press(xdo, window, "Tab");             // the tutorial's first button
         Press(xdo, window, "Tab");             // its second: Let's play
         Press(xdo, window, "Return");

@@ -11,16 +11,16 @@ public sealed class RealPlayTests(XDisplay display)
     public void Real_clicks_on_the_five_differences_reach_the_win_panel()
     {
         var path = Screenshot.NewPath("real-play");
-        // About ten seconds at the game's 30 frames per second; the clicks come in the first six.
-        using var game = GameProcess.Start(display, "--level", "1", "--screenshot", path, "--frames", "300");
+        // Seven seconds at the game's 30 frames per second: the clicks come as soon as the level
+        // takes input (about a second in), the win card a second after the last.
+        using var game = GameProcess.Start(display, "--level", "1", "--screenshot", path, "--frames", "210");
         var xdo = new XdoTool(display);
         var window = xdo.WaitForWindow("Morlavi", game);
-        Thread.Sleep(1500); // the start-up screen, the unpacking and the opening veil
+        game.WaitForScene("Game"); // after the start-up screen, the unpacking and the opening veil
 
         xdo.ClickInWindow(window, LetsPlay.X, LetsPlay.Y);
         for (var k = 0; k < 5; k++)
         {
-            Thread.Sleep(350);
             var at = Difference(k, twin: k % 2 == 0);
             xdo.ClickInWindow(window, at.X, at.Y);
         }

@@ -11,6 +11,7 @@ public sealed partial class GameProcess : IDisposable
 {
     private readonly Process _process;
     private readonly System.Text.StringBuilder _output = new();
+    private int _sceneCursor;
 
     private GameProcess(XDisplay display, string dataDir, IEnumerable<string> arguments,
         string? workingDirectory = null, IReadOnlyDictionary<string, string>? environment = null)
@@ -127,6 +128,32 @@ public sealed partial class GameProcess : IDisposable
             Thread.Sleep(20);
         }
         return false;
+    }
+
+    /// <summary>
+    /// Waits for the game's next "Scene playable" line for this scene, after the one the previous
+    /// call found: the scene is on screen and takes input. Throws with the game's output when it does not come.
+    /// </summary>
+    public void WaitForScene(string scene, TimeSpan? timeout = null)
+    {
+        var line = Morlavi.Desktop.Startup.PlayableScenes.LinePrefix + scene + " (";
+        var clock = Stopwatch.StartNew();
+        var limit = timeout ?? TimeSpan.FromSeconds(30);
+        while (true)
+        {
+            var exited = _process.HasExited;
+            if (exited) _process.WaitForExit(); // until its output has been read to the end
+            var output = Output;
+            var at = output.IndexOf(line, _sceneCursor, StringComparison.Ordinal);
+            if (at >= 0)
+            {
+                _sceneCursor = at + line.Length;
+                return;
+            }
+            if (exited || clock.Elapsed > limit)
+                throw new TimeoutException($"The scene {scene} did not become playable. Output:\n{output}");
+            Thread.Sleep(20);
+        }
     }
 
     [LibraryImport("libc", SetLastError = true)]

@@ -21,28 +21,26 @@ public sealed class XdoTool(XDisplay display)
 
     public void ResizeWindow(string window, int width, int height) => Check("windowsize", window, width.ToString(), height.ToString());
 
-    /// <summary>Moves the pointer to a point of the window and presses and releases the left button with a pause between, so a frame sees it held.</summary>
-    public void ClickInWindow(string window, int x, int y)
-    {
-        Check("mousemove", "--window", window, x.ToString(), y.ToString());
-        Thread.Sleep(100);
-        Check("mousedown", "1");
-        Thread.Sleep(150);
-        Check("mouseup", "1");
-    }
+    /// <summary>
+    /// Moves the pointer to a point of the window and clicks the left button there, all back to
+    /// back: the window queues the events and the frames replay the move, the press and the
+    /// release in order, so no pause is needed for a frame to see the press.
+    /// </summary>
+    public void ClickInWindow(string window, int x, int y) =>
+        Check("mousemove", "--window", window, x.ToString(), y.ToString(), "click", "1");
 
     /// <summary>Types text into the focused window as a keyboard would, a key every <paramref name="delayMs"/> milliseconds.</summary>
     public void Type(string window, string text, int delayMs = 40) =>
         Check("type", "--window", window, "--delay", delayMs.ToString(), text);
 
-    /// <summary>Presses and releases one key (xdotool's names: Tab, Return, Escape), held long enough for a frame to see it.</summary>
-    public void Key(string window, string key) => Key(window, key, holdMs: 120, gapMs: 0);
+    /// <summary>Presses and releases one key (xdotool's names: Tab, Return, Escape) back to back; the frames replay both in order.</summary>
+    public void Key(string window, string key) => Key(window, key, holdMs: 0, gapMs: 0);
 
     /// <summary>Presses a key or a chord ("shift+Right") for <paramref name="holdMs"/>, then waits <paramref name="gapMs"/> before the next.</summary>
     public void Key(string window, string key, int holdMs, int gapMs)
     {
         Check("keydown", "--window", window, key);
-        Thread.Sleep(holdMs);
+        if (holdMs > 0) Thread.Sleep(holdMs);
         Check("keyup", "--window", window, key);
         if (gapMs > 0) Thread.Sleep(gapMs);
     }

@@ -18,7 +18,7 @@ public sealed class ExitSignalTests(XDisplay display)
         // The embedded web service runs, so the way out has it to stop.
         using var game = GameProcess.Start(display, "--level", "6");
         Assert.True(game.WaitForOutput("Web service at", TimeSpan.FromSeconds(30)), game.Output);
-        Thread.Sleep(500);
+        game.WaitForScene("Game"); // the level on screen: the signal comes in the middle of play
 
         game.Signal(signal);
         var code = game.WaitForExit(TimeSpan.FromSeconds(20));

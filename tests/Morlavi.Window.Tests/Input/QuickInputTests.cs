@@ -10,9 +10,6 @@ namespace Morlavi.Window.Tests.Input;
 [Collection(WindowCollection.Name)]
 public sealed class QuickInputTests(XDisplay display)
 {
-    // The start-up screen, the unpacking of the installed levels and the opening veil.
-    private static readonly TimeSpan StartUp = TimeSpan.FromSeconds(2.5);
-
     [PointerFact]
     public void An_instant_click_on_a_button_and_then_on_a_difference_both_count()
     {
@@ -20,10 +17,9 @@ public sealed class QuickInputTests(XDisplay display)
         using var game = GameProcess.Start(display, "--level", "1", "--offline", "--screenshot", path, "--frames", "200");
         var xdo = new XdoTool(display);
         var window = xdo.WaitForWindow("Morlavi", game);
-        Thread.Sleep(StartUp);
+        game.WaitForScene("Game"); // after the start-up screen, the unpacking and the opening veil
 
         xdo.InstantClickInWindow(window, LetsPlay.X, LetsPlay.Y);
-        Thread.Sleep(400);
         var at = Difference(0);
         xdo.InstantClickInWindow(window, at.X, at.Y);
 
@@ -42,7 +38,7 @@ public sealed class QuickInputTests(XDisplay display)
         using var game = GameProcess.Start(display, "--level", "6", "--offline", "--screenshot", path, "--frames", "150");
         var xdo = new XdoTool(display);
         var window = xdo.WaitForWindow("Morlavi", game);
-        Thread.Sleep(StartUp);
+        game.WaitForScene("Game");
 
         xdo.Focus(window);
         xdo.InstantKey("Escape");

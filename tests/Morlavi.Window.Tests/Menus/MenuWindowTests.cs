@@ -77,15 +77,17 @@ public sealed class MenuWindowTests(XDisplay display)
     public void The_real_mouse_goes_from_the_main_menu_to_level_one_and_home_again()
     {
         var path = Screenshot.NewPath("menu-round-trip");
-        using var game = GameProcess.Start(display, "--screenshot", path, "--frames", "420");
+        // Ten seconds: the round trip takes about five, most of it the three scene changes.
+        using var game = GameProcess.Start(display, "--screenshot", path, "--frames", "300");
         var xdo = new XdoTool(display);
         var window = xdo.WaitForWindow("Morlavi", game);
-        Thread.Sleep(2500); // the start-up screen, the first start's unpacking and the menu's opening
+        game.WaitForScene("Main"); // after the start-up screen, the first start's unpacking and the menu's opening
 
-        foreach (var (x, y, pause) in new[] { (Play.X, Play.Y, 1800), (FirstTile.X, FirstTile.Y, 2200), (LetsPlay.X, LetsPlay.Y, 800), (Pause.X, Pause.Y, 800), (PauseHome.X, PauseHome.Y, 2000) })
+        // Each click that changes the scene waits for the next one to take input; the others act at once.
+        foreach (var (x, y, opens) in new[] { (Play.X, Play.Y, "LevelMenu"), (FirstTile.X, FirstTile.Y, "Game"), (LetsPlay.X, LetsPlay.Y, null), (Pause.X, Pause.Y, null), (PauseHome.X, PauseHome.Y, "Main") })
         {
             xdo.ClickInWindow(window, x, y);
-            Thread.Sleep(pause);
+            if (opens is not null) game.WaitForScene(opens);
         }
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);

@@ -22,11 +22,7 @@ public sealed class ReportFormWindowTests(XDisplay display)
     /// <summary>Opens the form and types it as a player does: clicks into fields, Tab between the first two, the list by pointer.</summary>
     private static void TypeTheForm(XdoTool xdo, string window)
     {
-        void Click((int X, int Y) at)
-        {
-            xdo.ClickInWindow(window, at.X, at.Y);
-            Thread.Sleep(400); // a player's pace: the frame after the click has been drawn
-        }
+        void Click((int X, int Y) at) => xdo.ClickInWindow(window, at.X, at.Y);
 
         Click(ReportButton);
         Click(NameField);
@@ -49,7 +45,7 @@ public sealed class ReportFormWindowTests(XDisplay display)
         var game = GameProcess.Start(display, "--screenshot", path, "--frames", frames.ToString());
         var xdo = new XdoTool(display);
         var window = xdo.WaitForWindow("Morlavi", game);
-        Thread.Sleep(2500); // the start-up screen, the first start's unpacking and the menu's opening
+        game.WaitForScene("Main"); // after the start-up screen, the first start's unpacking and the menu's opening
         TypeTheForm(xdo, window);
         if (send) xdo.ClickInWindow(window, SendButton.X, SendButton.Y);
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
@@ -59,7 +55,8 @@ public sealed class ReportFormWindowTests(XDisplay display)
     [Fact]
     public void The_form_typed_on_the_real_keyboard_shows_every_field_filled_and_the_level_takes_digits_only()
     {
-        var (shot, game) = Play(display, 480, send: false);
+        // Ten seconds: the form is typed within about four.
+        var (shot, game) = Play(display, 300, send: false);
         using (game)
         using (shot)
         {
@@ -75,7 +72,7 @@ public sealed class ReportFormWindowTests(XDisplay display)
     [Fact]
     public void Sending_the_form_stores_the_report_and_thanks_the_player_in_green()
     {
-        var (shot, game) = Play(display, 560, send: true);
+        var (shot, game) = Play(display, 360, send: true);
         using (game)
         using (shot)
         {

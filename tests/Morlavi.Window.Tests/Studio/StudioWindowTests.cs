@@ -56,12 +56,11 @@ public sealed class StudioWindowTests(XDisplay display)
         using var game = GameProcess.StartIn(display, workspace.Root, workspace.Environment, "--scene", "Studio", "--offline");
         var xdo = new XdoTool(display);
         var window = xdo.WaitForWindow("Morlavi", game);
-        Thread.Sleep(1500);
+        game.WaitForScene("Studio");
 
         var from = ScreenOf(FirstX, FirstY);
         var to = (from.X + 38, from.Y + 25);
         xdo.DragInWindow(window, from, to);
-        Thread.Sleep(300);
         xdo.ClickInWindow(window, CreateCode.X, CreateCode.Y);
 
         var deadline = DateTime.UtcNow.AddSeconds(15);

@@ -48,11 +48,30 @@ public sealed class AdNetwork
     public static RewardedCreative BuiltInCreative(string adUnitId) =>
         new(adUnitId, "morlavi-house-5", "Morlavi: spot the difference", 5, "hint", 1);
 
-    // The request's only tag (not child-directed) is the network's default, so nothing of it goes on the wire.
-    internal Task<AdLoadResult> FetchAsync(string adUnitId) =>
-        adUnitId == TestRewardedUnitId
-            ? Task.Run(() => AdLoadResult.Filled(BuiltInCreative(adUnitId)))
-            : _loader.FetchAsync(AdNetworkSettings.Address, adUnitId, AdNetworkSettings.RequestTimeout);
+    /// <summary>
+    /// Fetches a video for the placement on a worker and hands the outcome to <paramref name="settle"/>
+    /// there. It runs as the runtime's background work that ends only once the outcome has been
+    /// raised, so a host waiting for that work sees the events that the outcome posts.
+    /// </summary>
+    internal Task Load(string adUnitId, Action<AdLoadResult> settle)
+    {
+        // The request's only tag (not child-directed) is the network's default, so nothing of it goes on the wire.
+        var address = AdNetworkSettings.Address;
+        var timeout = AdNetworkSettings.RequestTimeout;
+        return Runtime.Background.Run(async () =>
+        {
+            AdLoadResult result;
+            try
+            {
+                result = adUnitId == TestRewardedUnitId
+                    ? AdLoadResult.Filled(BuiltInCreative(adUnitId))
+                    : await _loader.FetchAsync(address, adUnitId, timeout).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException) { result = AdLoadResult.Failed(AdMessages.InternalError, "cancelled"); }
+            catch (Exception e) { result = AdLoadResult.Failed(AdMessages.InternalError, e.Message); }
+            settle(result);
+        });
+    }
 
     // Main thread.
     internal string? Present(RewardedVideo video, RewardedCreative creative)

@@ -54,9 +54,7 @@ public sealed class RewardedVideo
             if (_state != RewardedVideoState.New) return;
             _state = RewardedVideoState.Loading;
         }
-        Loading = _network.FetchAsync(AdUnitId).ContinueWith(
-            done => Settle(done.IsCompletedSuccessfully ? done.Result : AdLoadResult.Failed(AdMessages.InternalError, done.Exception?.Message ?? "cancelled")),
-            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        Loading = _network.Load(AdUnitId, Settle);
     }
 
     /// <summary>Puts a loaded video on screen (opening), or raises failed-to-show.</summary>

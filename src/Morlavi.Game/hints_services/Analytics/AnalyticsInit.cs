@@ -31,9 +31,14 @@ public sealed class AnalyticsInit : SingletonDontDestroy<AnalyticsInit>
         if (IsDuplicate) return;
         var folder = Runtime.Device.UseDataFolder();
         var mainThread = Runtime.MainThread;
-        DependencyCheck = AnalyticsRecorder.CheckDependenciesAsync(folder).ContinueWith(
-            t => mainThread.Post(() => OnDependencyCheck(t.IsCompletedSuccessfully ? t.Result : DependencyStatus.UnavailableOther, folder)),
-            TaskScheduler.Default);
+        // The result is posted from inside the job, so the job ends only once its outcome is queued.
+        DependencyCheck = Runtime.Background.Run(() =>
+        {
+            DependencyStatus status;
+            try { status = AnalyticsRecorder.CheckDependencies(folder); }
+            catch (Exception) { status = DependencyStatus.UnavailableOther; }
+            mainThread.Post(() => OnDependencyCheck(status, folder));
+        });
     }
 
     protected override void OnDestroy()

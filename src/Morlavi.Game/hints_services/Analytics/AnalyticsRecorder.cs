@@ -34,8 +34,8 @@ public sealed class AnalyticsRecorder : IAsyncDisposable
 
     public bool CollectionEnabled { get; set; }
 
-    /// <summary>Checks, off the main thread, that the layer can write where it keeps its files.</summary>
-    public static Task<DependencyStatus> CheckDependenciesAsync(string folder) => Task.Run(() =>
+    /// <summary>Checks that the layer can write where it keeps its files; it touches the disk, so callers run it on a worker.</summary>
+    public static DependencyStatus CheckDependencies(string folder)
     {
         try
         {
@@ -49,7 +49,7 @@ public sealed class AnalyticsRecorder : IAsyncDisposable
         {
             return DependencyStatus.UnavailableStorage;
         }
-    });
+    }
 
     public void SetUserId(string id)
     {

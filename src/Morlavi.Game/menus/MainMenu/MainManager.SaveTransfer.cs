@@ -55,7 +55,7 @@ public sealed partial class MainManager
     {
         _transferBusy = true;
         var mainThread = Runtime.MainThread;
-        Task.Run(() =>
+        _ = Runtime.Background.Run(() =>
         {
             PickedFile picked;
             try { picked = ask(); }
