@@ -1,5 +1,4 @@
 using System.Collections;
-using Morlavi.Engine.Routines;
 using Morlavi.Engine.Web;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Shell;
@@ -26,17 +25,7 @@ public sealed partial class LoadJSON
         var damaged = false;
         if (!forceUpdate && File.Exists(localPath))
         {
-            // Reading and checking the stored file is disk and parsing work: a worker does it, and
-            // the table is filled here on the main thread once it reports back.
-            var read = new StoredRead();
-            ReadStored(file, Communicator.DataFolder, read);
-            yield return Wait.Until(() => read.Finished);
-            if (read.Data is { } data)
-            {
-                Communicator.Apply(data);
-                action(true);
-                yield break;
-            }
+            if (TryLoadStored(file)) { action(true); yield break; }
             damaged = true;
         }
 
@@ -60,34 +49,18 @@ public sealed partial class LoadJSON
         action(false);
     }
 
-    /// <summary>A stored data file read on a worker: finished once it reported back, with the checked file or none.</summary>
-    private sealed class StoredRead
+    private bool TryLoadStored(string file)
     {
-        public bool Finished;
-        public CheckedDataFile? Data;
-    }
-
-    private void ReadStored(string file, string dataFolder, StoredRead read)
-    {
-        var log = Runtime.Log;
-        var mainThread = Runtime.MainThread;
-        _ = Runtime.Background.Run(() =>
+        try
         {
-            CheckedDataFile? data = null;
-            try
-            {
-                data = Communicator.ReadDataFile(file, dataFolder);
-            }
-            catch (Exception e)
-            {
-                log.Error("The stored level data file could not be loaded; it is fetched again: " + e.Message);
-            }
-            mainThread.Post(() =>
-            {
-                read.Data = data;
-                read.Finished = true;
-            });
-        });
+            Communicator.LoadCodes(file);
+            return true;
+        }
+        catch (InvalidDataException e)
+        {
+            Runtime.Log.Error("The stored level data file could not be loaded; it is fetched again: " + e.Message);
+            return false;
+        }
     }
 
     private void ShowFailure(Engine.Scenes.SceneObject? panel)
