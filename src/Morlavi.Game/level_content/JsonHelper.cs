@@ -1,6 +1,7 @@
 using Morlavi.Game.Shell;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Morlavi.Game.LevelContent;
 
@@ -11,10 +12,12 @@ namespace Morlavi.Game.LevelContent;
 public static class JsonHelper
 {
     // Base64 segments hold "+" and "/", which the default encoder would spell as \u escapes.
+    // The data files' records come with compile-time metadata; any other record type by reflection.
     private static readonly JsonSerializerOptions Compact = new JsonSerializerOptions
     {
         IncludeFields = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(LevelDataJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     }.Frozen();
 
     private static readonly JsonSerializerOptions Indented = new JsonSerializerOptions(Compact) { WriteIndented = true }.Frozen();

@@ -40,7 +40,9 @@ public class ClassWideStateResetTests
         var closedBases = plain
             .SelectMany(t => Bases(t))
             .Where(b => b.IsGenericType && b.Assembly == Game && !b.ContainsGenericParameters);
-        return plain.Concat(closedBases).Distinct().Where(t => t != typeof(ClassWideState));
+        // Compile-time JSON metadata (generated into the context classes) is fixed for the process and holds no game state.
+        return plain.Concat(closedBases).Distinct()
+            .Where(t => t != typeof(ClassWideState) && !typeof(System.Text.Json.Serialization.JsonSerializerContext).IsAssignableFrom(t));
     }
 
     private static IEnumerable<Type> Bases(Type type)

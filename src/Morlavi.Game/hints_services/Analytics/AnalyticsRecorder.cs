@@ -71,15 +71,16 @@ public sealed class AnalyticsRecorder : IAsyncDisposable
     public async Task FlushAsync()
     {
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        if (!_lines.Writer.TryWrite(new Entry("", "", done))) return;
+        if (!_lines.Writer.TryWrite(new Entry("", null, done))) return;
         await done.Task.ConfigureAwait(false);
     }
 
     private void Record(string file, object payload)
     {
         if (!CollectionEnabled && file == AnalyticsFileName) return;
-        var line = JsonSerializer.Serialize(new { time = DateTimeOffset.UtcNow.ToString("O"), user = _userId, data = payload });
-        _lines.Writer.TryWrite(new Entry(file, line, null));
+        // The writer turns the record into its line: the serializer's first use is costly, and the
+        // main thread should not pay it (nor any line's formatting).
+        _lines.Writer.TryWrite(new Entry(file, new Line(DateTimeOffset.UtcNow, _userId, payload), null));
     }
 
     private async Task WriteLinesAsync()
@@ -93,7 +94,8 @@ public sealed class AnalyticsRecorder : IAsyncDisposable
             }
             try
             {
-                await File.AppendAllTextAsync(Path.Combine(Folder, file), line + "\n").ConfigureAwait(false);
+                var text = JsonSerializer.Serialize(new { time = line!.Time.ToString("O"), user = line.User, data = line.Payload });
+                await File.AppendAllTextAsync(Path.Combine(Folder, file), text + "\n").ConfigureAwait(false);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -102,7 +104,10 @@ public sealed class AnalyticsRecorder : IAsyncDisposable
         }
     }
 
-    private readonly record struct Entry(string File, string Line, TaskCompletionSource? Flush);
+    private readonly record struct Entry(string File, Line? Line, TaskCompletionSource? Flush);
+
+    /// <summary>A record as it was made: when, for whom, and what.</summary>
+    private sealed record Line(DateTimeOffset Time, string User, object Payload);
 
     public async ValueTask DisposeAsync()
     {
