@@ -21,8 +21,6 @@ public sealed class GameStage : Component
     private readonly List<(Label Label, string Text)> _texts = [];
     private readonly List<ProgressBar> _bars = [];
     private readonly List<SceneObject> _roots = [];
-    private readonly List<Label> _labelScratch = [];
-    private readonly List<ProgressBar> _barScratch = [];
 
     public GameLink Link { get; } = new();
 
@@ -71,12 +69,10 @@ public sealed class GameStage : Component
     /// <summary>Notes the texts and bars as built, to give them back on each reuse.</summary>
     private void Remember(SceneObject root)
     {
-        _labelScratch.Clear();
-        root.GetComponentsInChildren(_labelScratch, includeInactive: true);
-        foreach (var label in _labelScratch) _texts.Add((label, label.Text));
-        _barScratch.Clear();
-        root.GetComponentsInChildren(_barScratch, includeInactive: true);
-        _bars.AddRange(_barScratch);
+        var labels = new List<Label>();
+        root.GetComponentsInChildren(labels, includeInactive: true);
+        foreach (var label in labels) _texts.Add((label, label.Text));
+        root.GetComponentsInChildren(_bars, includeInactive: true);
     }
 
     private void Restore()
