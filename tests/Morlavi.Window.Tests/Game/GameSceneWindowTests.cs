@@ -20,7 +20,7 @@ public sealed class GameSceneWindowTests(XDisplay display)
     [WindowFact]
     public void Level_one_opens_with_lives_counter_pictures_and_the_first_play_tutorial()
     {
-        using var shot = Run(display, 30);
+        using var shot = Run(display, Opened);
 
         Assert.Equal((Width, Height), (shot.Width, shot.Height));
         // The tutorial card stands over the dimmed pictures.
@@ -40,8 +40,8 @@ public sealed class GameSceneWindowTests(XDisplay display)
     [WindowFact]
     public void Two_finds_mark_both_pictures_and_fill_two_counter_stars_and_a_miss_empties_a_heart()
     {
-        using var shot = Run(display, 85,
-            Click(LetsPlay, 30), Click(Difference(0), 40), Click(Difference(3, twin: true), 50), Click(ToScreen(-1f, 3.3f), 55));
+        using var shot = Run(display, Opened + 55,
+            Click(LetsPlay, Opened), Click(Difference(0), Opened + 10), Click(Difference(3, twin: true), Opened + 20), Click(ToScreen(-1f, 3.3f), Opened + 25));
 
         foreach (var at in new[] { Difference(0), Difference(0, twin: true), Difference(3), Difference(3, twin: true) })
             Assert.True(RingPixels(shot, at) > 60, $"no found ring at {at}");
@@ -56,9 +56,9 @@ public sealed class GameSceneWindowTests(XDisplay display)
     [WindowFact]
     public void Five_finds_bring_the_win_panel_a_second_later()
     {
-        var clicks = new List<string> { Click(LetsPlay, 30) };
-        for (var k = 0; k < 5; k++) clicks.Add(Click(Difference(k, twin: k % 2 == 1), 40 + 8 * k));
-        using var shot = Run(display, 130, [.. clicks]);
+        var clicks = new List<string> { Click(LetsPlay, Opened) };
+        for (var k = 0; k < 5; k++) clicks.Add(Click(Difference(k, twin: k % 2 == 1), Opened + 10 + 8 * k));
+        using var shot = Run(display, Opened + 100, [.. clicks]);
 
         Assert.True(shot.At(270, 240).Brightness > 235, "the win card");
         var next = shot.At(NextLevel.X, NextLevel.Y + 25);

@@ -18,6 +18,12 @@ internal static class LevelOneLayout
     /// <summary>Picture 2 lies one picture height plus the gap lower.</summary>
     public const float TwinDrop = 4.422f;
 
+    /// <summary>
+    /// A frame by which a first start on level 1 has the level open with its tutorial shown, with
+    /// room to spare: how many frames the start-up screen takes depends on how fast the machine is.
+    /// </summary>
+    public const int Opened = 50;
+
     /// <summary>The tutorial's "Let's play" button, shown on the first visit to level 1.</summary>
     public static readonly (int X, int Y) LetsPlay = (270, 657);
 

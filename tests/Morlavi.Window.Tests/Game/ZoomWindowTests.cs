@@ -12,8 +12,8 @@ public sealed class ZoomWindowTests(XDisplay display)
     {
         var path = Screenshot.NewPath("zoom");
         // The first click finds difference 4, the second (a tenth of a second later) zooms in around it.
-        using (var game = GameProcess.Start(display, "--level", "1", "--screenshot", path, "--frames", "100",
-                   "--click", Click(LetsPlay, 30), "--click", Click(Difference(4), 50), "--click", Click(Difference(4), 53)))
+        using (var game = GameProcess.Start(display, "--level", "1", "--screenshot", path, "--frames", (Opened + 70).ToString(),
+                   "--click", Click(LetsPlay, Opened), "--click", Click(Difference(4), Opened + 20), "--click", Click(Difference(4), Opened + 23)))
             Assert.True(game.WaitForExit() == 0, game.Output);
         using var shot = Screenshot.Load(path);
 
