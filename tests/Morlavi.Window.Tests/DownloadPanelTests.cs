@@ -6,8 +6,7 @@ using Morlavi.Window.Tests.Infrastructure;
 namespace Morlavi.Window.Tests;
 
 /// <summary>The game started on a level whose pack it lacks: the downloading panel, its bar stalled part-way.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class DownloadPanelTests(XDisplay display)
+public sealed class DownloadPanelTests(XDisplay display) : IClassFixture<XDisplay>
 {
     [WindowFact]
     public void A_pack_stalled_at_two_fifths_shows_the_downloading_panel_with_its_bar_two_fifths_full()
