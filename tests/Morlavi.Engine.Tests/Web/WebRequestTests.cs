@@ -12,11 +12,11 @@ public sealed class WebRequestTests : IDisposable
 
     private readonly HeadlessHost _host = new();
     private readonly TaskCompletionSource _release = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private readonly LoopbackServer _server;
+    private readonly RawHttpServer _server;
 
     public WebRequestTests()
     {
-        _server = new LoopbackServer(Handle);
+        _server = new RawHttpServer(Handle);
     }
 
     private WebRequests Web => _host.Runtime.Web;
@@ -33,12 +33,12 @@ public sealed class WebRequestTests : IDisposable
     {
         switch (request.Path)
         {
-            case "/hello": await LoopbackServer.Respond(stream, 200, "héllo"); break;
-            case "/missing": await LoopbackServer.Respond(stream, 404, "no such page"); break;
-            case "/broken": await LoopbackServer.Respond(stream, 500, "server error"); break;
-            case "/echo": await LoopbackServer.Respond(stream, 200, $"{request.Headers["Content-Type"]}|{request.Body}"); break;
+            case "/hello": await RawHttpServer.Respond(stream, 200, "héllo"); break;
+            case "/missing": await RawHttpServer.Respond(stream, 404, "no such page"); break;
+            case "/broken": await RawHttpServer.Respond(stream, 500, "server error"); break;
+            case "/echo": await RawHttpServer.Respond(stream, 200, $"{request.Headers["Content-Type"]}|{request.Body}"); break;
             case "/silent": await _release.Task; break;   // accepts, never answers
-            case "/truncated": await LoopbackServer.Respond(stream, 200, new byte[10], contentLength: "1000"); break;
+            case "/truncated": await RawHttpServer.Respond(stream, 200, new byte[10], contentLength: "1000"); break;
             case "/halves":
                 // Half the body, then wait until the test has looked at the progress.
                 var body = Pattern(200_000);
@@ -111,7 +111,7 @@ public sealed class WebRequestTests : IDisposable
     [InlineData("not an address", TransportError.Other, "")]
     public async Task An_unreachable_or_unusable_address_is_a_transport_failure(string url, TransportError error, string mentioned)
     {
-        url = url.Replace("{closed}", LoopbackServer.ClosedPort().ToString());
+        url = url.Replace("{closed}", RawHttpServer.ClosedPort().ToString());
 
         var result = await Deliver(Web.Get(url));
 
