@@ -63,8 +63,8 @@ public sealed partial class LoadJSON : Component
         this.panelNoInternet = panelNoInternet;
         this.panelDownloadFailed = panelDownloadFailed;
 
-        yield return StartRoutine(CheckFiles(Communicator.SpotDataFile, ok => { spotsLoaded = ok; Config.Log("END FILE"); }, false));
-        yield return StartRoutine(CheckFiles(Communicator.CodesDataFile, ok => { codesLoaded = ok; Config.Log("END FILE"); }, false));
+        yield return StartRoutine(CheckFiles(Communicator.SpotDataFile, ok => spotsLoaded = ok, false));
+        yield return StartRoutine(CheckFiles(Communicator.CodesDataFile, ok => codesLoaded = ok, false));
 
         if (spotsLoaded && codesLoaded) Communicator.isFilesChecked = true;
         Communicator.isFilesCheckedDone = true;

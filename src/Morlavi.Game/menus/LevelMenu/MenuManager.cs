@@ -95,7 +95,6 @@ public sealed class MenuManager : Component
             ButtonAudio();
             StartRoutine(Communicator.LoadScene(transitionAnim, SceneNames.Main));
         }
-        if (input.WasPressed(Key.Space)) Config.Log("Bar Value" + bar.Value.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>

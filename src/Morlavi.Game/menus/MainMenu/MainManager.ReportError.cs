@@ -113,7 +113,6 @@ public sealed partial class MainManager
         else
         {
             AnalyticsInit.LogError(NotSavedLogPrefix + result.Text);
-            Config.Log(result.Text);
             message = FailedMessage;
         }
         SetSendButton(SendCaption, interactable: true);
