@@ -220,6 +220,16 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal("POST", Assert.Single(_server.Received).Method);
     }
 
+    [Fact]
+    public async Task Requests_carry_only_the_platform_s_default_headers_and_no_user_agent_of_the_game_s_own()
+    {
+        await Deliver(Web.Get(_server.Url("/hello")));
+        await Deliver(Web.PostForm(_server.Url("/echo"), [new("level", "12")]));
+
+        Assert.All(_server.Received, r => Assert.False(r.Headers.ContainsKey("User-Agent"), $"{r.Method} {r.Path} sent User-Agent: {r.Headers.GetValueOrDefault("User-Agent")}"));
+        Assert.Equal(["Accept-Encoding", "Host"], _server.Received[0].Headers.Keys.Order(StringComparer.OrdinalIgnoreCase));
+    }
+
     [Theory]
     [InlineData("/hello", 5, false)]      // announced 6 bytes: refused before the body is read
     [InlineData("/unsized", 4096, false)] // no length announced: refused once 4096 bytes have come
