@@ -1,7 +1,6 @@
 using System.Collections;
 using Morlavi.Engine.Web;
 using Morlavi.Game.LevelContent;
-using Morlavi.Game.Shell;
 
 namespace Morlavi.Game.Menus;
 

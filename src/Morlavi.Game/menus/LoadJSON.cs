@@ -2,7 +2,6 @@ using System.Collections;
 using Morlavi.Engine.Routines;
 using Morlavi.Engine.Scenes;
 using Morlavi.Game.LevelContent;
-using Morlavi.Game.Shell;
 
 namespace Morlavi.Game.Menus;
 

@@ -2,11 +2,9 @@ using Morlavi.Engine.Audio;
 using Morlavi.Engine.Scenes;
 using Morlavi.Game.HintsServices;
 using Morlavi.Game.LevelContent;
-using Morlavi.Game.Gameplay;
 using Morlavi.Game.Scenes;
 using Morlavi.Game.Shell;
 using Morlavi.Game.Shell.Links;
-using Morlavi.Game.Shell.Music;
 using Morlavi.Game.Shell.Sound;
 
 namespace Morlavi.Game.Menus.MainMenu;

@@ -6,7 +6,6 @@ using Morlavi.Game.HintsServices.Analytics;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Progress;
 using Morlavi.Game.Shell;
-using Morlavi.Game.Shell.Music;
 using Morlavi.Game.Shell.Sound;
 
 namespace Morlavi.Game.Menus.MainMenu;
