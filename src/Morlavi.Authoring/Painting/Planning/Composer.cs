@@ -15,11 +15,11 @@ internal static class Composer
         var theme = layout.Theme;
         var usable = theme.Props.Where(s => layout.Zones.Any(z => s.BelongsTo(z.Kind))).ToList();
         var props = new List<Prop>();
-        var used = new Dictionary<PropDesign, int>();
+        var groups = 0;
         for (var tries = 0; tries < 2500 && props.Count < wanted; tries++)
         {
             var design = Pick(usable, random);
-            if (used.GetValueOrDefault(design) >= Limit(design)) continue;
+            if (Units(props, design) >= Checking.DesignCheck.MostRepeats) continue;
             var zones = layout.Zones.Where(z => design.BelongsTo(z.Kind) && props.Count(p => p.Zone.Kind == z.Kind) < Cap(z.Kind)).ToList();
             if (zones.Count == 0) continue;
             var zone = zones[random.Next(zones.Count)];
@@ -38,14 +38,24 @@ internal static class Composer
                 y = zone.Mount == Mount.Stand && zone.Area.Height > 1 ? Math.Clamp(y + (float)(random.NextDouble() * 10 - 5), zone.Area.Top, zone.Area.Bottom) : y + (float)(random.NextDouble() * 12 - 6);
                 if (design.IsShape) colour = theme.Colours[random.Next(theme.Colours.Length)];
             }
+            // Two or more together are a named group (a flock, a row, a pile): one appearance of their image.
+            if (members.Count > 1)
+            {
+                groups++;
+                for (var m = 0; m < members.Count; m++) members[m] = members[m] with { Group = groups };
+            }
             props.AddRange(members);
-            used[design] = used.GetValueOrDefault(design) + members.Count;
         }
         return props;
     }
 
-    /// <summary>How many of one kind a picture holds: a few of a small thing or a flock, one or two of a big one.</summary>
-    public static int Limit(PropDesign design) => design.Size >= 70 ? 2 : design.Size < 30 ? design.GroupMax + 5 : design.GroupMax > 1 ? design.GroupMax + 4 : 4;
+    /// <summary>How often the image of <paramref name="design"/> already comes among these props (a named group once).</summary>
+    public static int Units(IEnumerable<Prop> props, PropDesign design)
+    {
+        var image = design.IsShape ? design.Shape.ToString() : design.Glyph;
+        var same = props.Where(p => p.Image == image).ToList();
+        return same.Count(p => p.Group == 0) + same.Where(p => p.Group != 0).Select(p => p.Group).Distinct().Count();
+    }
 
     /// <summary>A wall, a sky or a window full of things looks like a sticker sheet, not a place.</summary>
     private static int Cap(ZoneKind kind) => kind switch { ZoneKind.Wall => 6, ZoneKind.Window => 4, ZoneKind.Sky => 12, _ => int.MaxValue };

@@ -73,6 +73,7 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
             var designs = layout.Theme.Props.Where(s => s.BelongsTo(zone.Kind) && Supports(s, kind)).ToList();
             if (designs.Count == 0) continue;
             var design = designs[random.Next(designs.Count)];
+            if (!MakeRoom(design)) continue;
             var h = Math.Min(2 * box.InnerRadius - 2 * Margin, Difficulty.TargetHeight(level) * 1.6f);
             for (; h >= 16; h *= 0.9f)
             {
@@ -101,7 +102,23 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
         var others = scenery.Where(p => p != d.InFirst).ToList();
         var depth = Math.Min(d.InFirst?.Depth ?? float.MaxValue, d.InSecond?.Depth ?? float.MaxValue);
         others.RemoveAll(p => p.Depth >= depth && SKRect.Intersect(p.Bounds, d.Region) is { IsEmpty: false });
-        return Checking.ContentCheck.Passes(Rendering.PictureRenderer.Probe(layout, others, d), Difficulty.AreaCeiling(level));
+        var measure = Rendering.PictureRenderer.Probe(layout, others, d);
+        if (Environment.GetEnvironmentVariable("MORLAVI_DEBUG_PROBE") == level.ToString()) Console.Error.WriteLine($"{d.Change} {d.Subject} h={(d.InFirst ?? d.InSecond)!.Height:F0} vis={measure.Visible} ext={measure.Extent} seen={string.Join(",", measure.SeenWith)} c={measure.Contrast}");
+        return Checking.ContentCheck.Passes(measure, level, Difficulty.AreaCeiling(level))
+            && !(Checking.DesignCheck.ChangedShare(d, measure.Visible) < Checking.DesignCheck.LeastChangedShare * 1.15f);
+    }
+
+    /// <summary>
+    /// Makes sure one more prop of this image keeps to the repeat limit, taking a lone one of the
+    /// scenery away if need be (never one that a difference accepted so far lies over); false when none can go.
+    /// </summary>
+    private bool MakeRoom(PropDesign design)
+    {
+        var shown = scenery.Concat(_differences.Select(d => d.InSecond).OfType<Prop>()).ToList();
+        if (Composer.Units(shown, design) < Checking.DesignCheck.MostRepeats) return true;
+        var image = design.IsShape ? design.Shape.ToString() : design.Glyph;
+        var spare = scenery.FirstOrDefault(p => p.Image == image && p.Group == 0 && !_differences.Any(d => SKRect.Intersect(d.Region, p.Bounds) is { IsEmpty: false }));
+        return spare is not null && scenery.Remove(spare);
     }
 
     private void Accept(Difference d, SKRect? box)
@@ -121,7 +138,8 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
         return new[] { MathF.Round(PictureFrame.ToWorldX(b.MidX), 3), MathF.Round(PictureFrame.ToWorldY(b.MidY), 3), side, side, 0f };
     })]);
 
-    private static bool Supports(PropDesign design, ChangeKind kind) => kind switch
+    /// <summary>Signs are never changed: a number to compare is a chore players soon learn, not a find.</summary>
+    private static bool Supports(PropDesign design, ChangeKind kind) => design.Shape != Shape.Sign && kind switch
     {
         ChangeKind.Mirrored => design.Mirrorable,
         ChangeKind.PartEdited => design.HasParts,
@@ -141,9 +159,10 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
     {
         var target = Difficulty.TargetHeight(level);
         var zone = layout.Zones[random.Next(layout.Zones.Count)];
-        var designs = layout.Theme.Props.Where(s => s.BelongsTo(zone.Kind)).ToList();
+        var designs = layout.Theme.Props.Where(s => s.BelongsTo(zone.Kind) && Supports(s, ChangeKind.Added)).ToList();
         if (designs.Count == 0) return null;
         var design = designs[random.Next(designs.Count)];
+        if (!MakeRoom(design)) return null;
         var (x, y) = Composer.Anchor(zone, random);
         var scale = zone.DepthScale(y);
         var h = Math.Clamp(design.Size * scale, target * 0.7f, target * 1.3f);

@@ -13,7 +13,7 @@ public static class LevelPlanner
     public const int DefaultSeed = 20_200_504;
 
     /// <summary>Props a picture shows, at least and at most.</summary>
-    public const int FewestProps = 40;
+    public const int FewestProps = 24;
     public const int MostProps = 80;
 
     private static readonly Dictionary<(int Levels, int Seed), ThemeSchedule> Schedules = [];

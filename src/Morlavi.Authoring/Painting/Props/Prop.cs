@@ -7,10 +7,14 @@ namespace Morlavi.Authoring.Painting.Props;
 /// A prop as one picture shows it. (X, Y) is its anchor: the middle of its foot for a standing
 /// prop, its centre otherwise. <see cref="HueTurn"/> and <see cref="Lightness"/> recolour it;
 /// <see cref="Detail"/> seeds a shape's own parts and <see cref="Edited"/> changes one of them.
+/// <see cref="Group"/> numbers the named group (a flock, a row, a pile) the prop belongs to, 0 for none.
 /// </summary>
 public sealed record Prop(PropDesign Design, Zone Zone, float X, float Y, float Height, SKColor Color, int Detail,
-    bool Mirrored = false, float HueTurn = 0f, float Lightness = 1f, bool Edited = false)
+    bool Mirrored = false, float HueTurn = 0f, float Lightness = 1f, bool Edited = false, int Group = 0)
 {
+    /// <summary>The picture the prop is drawn from: its glyph, or the painter's shape.</summary>
+    public string Image => Design.IsShape ? Design.Shape.ToString() : Design.Glyph;
+
     public bool StandsOnFoot => Zone.Mount == Mount.Stand;
 
     public SKRect Bounds => PropGeometry.Bounds(this);
