@@ -16,6 +16,7 @@ internal static class Composer
         var usable = theme.Props.Where(s => layout.Zones.Any(z => s.BelongsTo(z.Kind))).ToList();
         var props = new List<Prop>();
         var groups = 0;
+        var focuses = Focuses(random);
         for (var tries = 0; tries < 2500 && props.Count < wanted; tries++)
         {
             var design = Pick(usable, random);
@@ -24,12 +25,14 @@ internal static class Composer
             if (zones.Count == 0) continue;
             var zone = zones[random.Next(zones.Count)];
             var group = random.Next(design.GroupMin, design.GroupMax + 1);
-            var (x, y) = Anchor(zone, random);
+            var (x, y) = zone.Mount == Mount.Stand && zone.Area.Height > 1 && random.NextDouble() < Gathered ? NearFocus(zone, focuses, random) : Anchor(zone, random);
             var colour = theme.Colours[random.Next(theme.Colours.Length)];
+            // Things of one kind at one depth have one size: a group shares its size factor.
+            var factor = 0.94f + (float)random.NextDouble() * 0.12f;
             var members = new List<Prop>();
             for (var m = 0; m < group; m++)
             {
-                var prop = Make(design, zone, x, y, colour, random);
+                var prop = Make(design, zone, x, y, colour, random, design.Size * zone.DepthScale(y) * factor);
                 if (prop is null) break;
                 if (!Fits(prop, props, members)) break;
                 members.Add(prop);
@@ -48,6 +51,33 @@ internal static class Composer
         }
         return props;
     }
+
+    /// <summary>The share of standing groups gathered round a focus; the rest keep the quieter ground between.</summary>
+    private const double Gathered = 0.75;
+
+    /// <summary>Three places across the picture where its groups gather, left, middle and right, in shuffled depth.</summary>
+    private static (float X, float Depth)[] Focuses(Random random)
+    {
+        float[] depths = [0.25f, 0.55f, 0.85f];
+        random.Shuffle(depths);
+        return [.. Enumerable.Range(0, 3).Select(i => (SceneLayout.Width * (0.18f + 0.32f * i) + (float)(random.NextDouble() * 60 - 30), depths[i]))];
+    }
+
+    /// <summary>An anchor in a standing zone near one of the focuses, or anywhere in it when none is near.</summary>
+    private static (float X, float Y) NearFocus(Zone zone, (float X, float Depth)[] focuses, Random random)
+    {
+        var a = zone.Area;
+        var focus = focuses[random.Next(focuses.Length)];
+        for (var i = 0; i < 12; i++)
+        {
+            var x = focus.X + Spread(random) * 55;
+            var y = a.Top + a.Height * focus.Depth + Spread(random) * a.Height * 0.12f;
+            if (x >= a.Left && x <= a.Right && y >= a.Top && y <= a.Bottom && zone.Accepts(x, y)) return (x, y);
+        }
+        return Anchor(zone, random);
+    }
+
+    private static float Spread(Random random) => (float)(random.NextDouble() + random.NextDouble() + random.NextDouble() - 1.5) / 1.5f;
 
     /// <summary>How often the image of <paramref name="design"/> already comes among these props (a named group once).</summary>
     public static int Units(IEnumerable<Prop> props, PropDesign design)
@@ -90,7 +120,7 @@ internal static class Composer
         if (!zone.Accepts(x, y)) return null;
         var h = height ?? design.Size * zone.DepthScale(y) * (0.85f + (float)random.NextDouble() * 0.3f);
         var prop = new Prop(design, zone, x, y, h, colour, random.Next(1 << 20), Mirrored: design.Mirrorable && random.Next(2) == 0);
-        var b = prop.Bounds;
+        var b = prop.PaintBounds;
         return b.Left >= 2 && b.Right <= SceneLayout.Width - 2 && b.Top >= 2 && b.Bottom <= SceneLayout.Height - 1 ? prop : null;
     }
 

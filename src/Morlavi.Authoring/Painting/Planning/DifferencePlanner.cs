@@ -83,7 +83,7 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
                 if (width > 2 * box.InnerRadius) continue;
                 var prop = Composer.Make(design, zone, x, y, layout.Theme.Colours[random.Next(layout.Theme.Colours.Length)], random, h);
                 if (prop is null) continue;
-                var d = kind == ChangeKind.Added ? new Difference(kind, null, prop, Inflate(prop.Bounds)) : Change(kind, prop);
+                var d = kind == ChangeKind.Added ? new Difference(kind, null, prop, Inflate(prop.PaintBounds)) : Change(kind, prop);
                 if (d is null || !Fair(d) || !Inside(box, d.Region) || !Shows(d)) continue;
                 Accept(d, null);
                 return true;
@@ -101,7 +101,7 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
     {
         var others = scenery.Where(p => p != d.InFirst).ToList();
         var depth = Math.Min(d.InFirst?.Depth ?? float.MaxValue, d.InSecond?.Depth ?? float.MaxValue);
-        others.RemoveAll(p => p.Depth >= depth && SKRect.Intersect(p.Bounds, d.Region) is { IsEmpty: false });
+        others.RemoveAll(p => p.Depth >= depth && SKRect.Intersect(p.PaintBounds, d.Region) is { IsEmpty: false });
         var measure = Rendering.PictureRenderer.Probe(layout, others, d);
         if (Environment.GetEnvironmentVariable("MORLAVI_DEBUG_PROBE") == level.ToString()) Console.Error.WriteLine($"{d.Change} {d.Subject} h={(d.InFirst ?? d.InSecond)!.Height:F0} vis={measure.Visible} ext={measure.Extent} seen={string.Join(",", measure.SeenWith)} c={measure.Contrast}");
         return Checking.ContentCheck.Passes(measure, level, Difficulty.AreaCeiling(level))
@@ -117,8 +117,13 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
         var shown = scenery.Concat(_differences.Select(d => d.InSecond).OfType<Prop>()).ToList();
         if (Composer.Units(shown, design) < Checking.DesignCheck.MostRepeats) return true;
         var image = design.IsShape ? design.Shape.ToString() : design.Glyph;
-        var spare = scenery.FirstOrDefault(p => p.Image == image && p.Group == 0 && !_differences.Any(d => SKRect.Intersect(d.Region, p.Bounds) is { IsEmpty: false }));
-        return spare is not null && scenery.Remove(spare);
+        bool Clear(Prop p) => p.Image == image && !_differences.Any(d => d.InFirst == p || SKRect.Intersect(d.Region, p.PaintBounds) is { IsEmpty: false });
+        if (scenery.FirstOrDefault(p => p.Group == 0 && Clear(p)) is { } lone) return scenery.Remove(lone);
+        // Otherwise a whole group of that image goes.
+        var group = scenery.Where(p => p.Group != 0 && p.Image == image).GroupBy(p => p.Group).FirstOrDefault(g => g.All(Clear));
+        if (group is null) return false;
+        scenery.RemoveAll(p => p.Group == group.Key);
+        return true;
     }
 
     private void Accept(Difference d, SKRect? box)
@@ -128,7 +133,7 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
         if (d.InFirst is { } first) scenery.Remove(first);
         // Nothing in front may hide the change.
         var depth = Math.Min(d.InFirst?.Depth ?? float.MaxValue, d.InSecond?.Depth ?? float.MaxValue);
-        scenery.RemoveAll(p => p.Depth >= depth && SKRect.Intersect(p.Bounds, d.Region) is { IsEmpty: false });
+        scenery.RemoveAll(p => p.Depth >= depth && SKRect.Intersect(p.PaintBounds, d.Region) is { IsEmpty: false });
     }
 
     /// <summary>The marker records of the accepted boxes, in difference order.</summary>
@@ -170,7 +175,7 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
         if (h > design.Size * scale * 1.25f || h < design.Size * scale * 0.7f) return null;
         var prop = Composer.Make(design, zone, x, y, layout.Theme.Colours[random.Next(layout.Theme.Colours.Length)], random, h);
         if (prop is null || !Composer.Fits(prop, scenery, [])) return null;
-        return new Difference(ChangeKind.Added, null, prop, Inflate(prop.Bounds));
+        return new Difference(ChangeKind.Added, null, prop, Inflate(prop.PaintBounds));
     }
 
     private Difference? Change(ChangeKind kind, Prop? p)
@@ -187,7 +192,7 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
             _ => null,
         };
         if (kind != ChangeKind.Removed && changed is null) return null;
-        var region = changed is null ? p.Bounds : SKRect.Union(p.Bounds, changed.Bounds);
+        var region = changed is null ? p.PaintBounds : SKRect.Union(p.PaintBounds, changed.PaintBounds);
         return new Difference(kind, p, changed, Inflate(region));
     }
 

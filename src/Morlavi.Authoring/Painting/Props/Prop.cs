@@ -21,6 +21,36 @@ public sealed record Prop(PropDesign Design, Zone Zone, float X, float Y, float 
 
     public float Width => Bounds.Width;
 
+    /// <summary>Whether the prop casts a contact shadow on what it stands on (not on water).</summary>
+    public bool CastsShadow => StandsOnFoot && Zone.Kind != ZoneKind.WaterSurface;
+
+    /// <summary>The contact shadow's ellipse at the prop's foot: flatter the farther it stands.</summary>
+    public SKRect Shadow
+    {
+        get
+        {
+            var rx = Width * 0.46f;
+            var ry = MathF.Max(1.5f, rx * (0.16f + 0.12f * MathF.Min(1, Zone.DepthScale(Y))));
+            return new SKRect(X - rx, Y - ry * 0.8f, X + rx, Y + ry * 1.2f);
+        }
+    }
+
+    /// <summary>Blur of the shadow's edge, in pixels.</summary>
+    public float ShadowBlur => MathF.Max(0.8f, Shadow.Height * 0.25f);
+
+    /// <summary>Every pixel drawing the prop may touch: its bounds and its shadow, blur included.</summary>
+    public SKRect PaintBounds
+    {
+        get
+        {
+            var b = Bounds;
+            if (!CastsShadow) return b;
+            var s = Shadow;
+            s.Inflate(ShadowBlur * 3 + 1, ShadowBlur * 3 + 1);
+            return SKRect.Union(b, s);
+        }
+    }
+
     /// <summary>Drawing order: sky and window first, then the wall, then everything standing, nearer (lower) later.</summary>
     public float Depth => Zone.Kind switch
     {

@@ -33,6 +33,9 @@ public sealed record SceneLayout(Theme Theme, Variant Variant, int Seed, IReadOn
         };
     }
 
+    /// <summary>How big a prop standing at the picture's foot is drawn outdoors, as a share of its design size.</summary>
+    public const float OutdoorNear = 1.8f;
+
     private static float Between(Random random, float low, float high) => low + (float)random.NextDouble() * (high - low);
 
     private static SceneLayout Outdoor(Theme theme, Variant variant, int seed, Random random)
@@ -48,14 +51,14 @@ public sealed record SceneLayout(Theme Theme, Variant Variant, int Seed, IReadOn
         if (theme.Far == Far.Sea)
         {
             shore = horizon + Between(random, 80, 105);
-            zones.Add(new Zone(ZoneKind.WaterSurface, new SKRect(0, horizon + 14, Width, shore - 6), 0.5f, 1f));
+            zones.Add(Zone.OnGround(ZoneKind.WaterSurface, 0, horizon + 14, Width, shore - 6, horizon, OutdoorNear, 0.3f));
         }
         var groundTop = shore + (theme.Far == Far.Sea ? 12 : 10);
         if (theme.Road)
         {
             var top = groundTop + (Height - groundTop) * Between(random, 0.3f, 0.42f);
             road = new SKRect(0, top, Width, top + 46 + (top - groundTop) * 0.15f);
-            zones.Add(new Zone(ZoneKind.Road, new SKRect(0, road.Top + road.Height * 0.55f, Width, road.Bottom - 3), 0.9f, 1.05f));
+            zones.Add(Zone.OnGround(ZoneKind.Road, 0, road.Top + road.Height * 0.55f, Width, road.Bottom - 3, horizon, OutdoorNear, 0.3f));
         }
         SKRect? hole = null;
         if (theme.Pond)
@@ -68,14 +71,14 @@ public sealed record SceneLayout(Theme Theme, Variant Variant, int Seed, IReadOn
             var surface = pond;
             surface.Inflate(-rx * 0.2f, -ry * 0.25f);
             surface.Offset(0, ry * 0.12f);
-            zones.Add(new Zone(ZoneKind.WaterSurface, surface, 0.8f, 1f, Elliptic: true));
+            zones.Add(new Zone(ZoneKind.WaterSurface, surface, 0.8f, OutdoorNear, Elliptic: true, Eye: horizon));
             hole = new SKRect(pond.Left, pond.Top, pond.Right, pond.Bottom + 6);
         }
         else if (theme.Road)
         {
             hole = new SKRect(road.Left, road.Top - 4, road.Right, road.Bottom + 2);
         }
-        zones.Add(new Zone(ZoneKind.Ground, new SKRect(0, groundTop, Width, Height - 4), 0.55f, 1.3f, Hole: hole));
+        zones.Add(Zone.OnGround(ZoneKind.Ground, 0, groundTop, Width, Height - 4, horizon, OutdoorNear, 0.25f, hole: hole));
         return new SceneLayout(theme, variant, seed, zones) { Horizon = horizon, Shore = shore, Road = road, Pond = pond };
     }
 
