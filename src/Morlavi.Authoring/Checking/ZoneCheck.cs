@@ -37,6 +37,8 @@ public static class ZoneCheck
             return $"Level {level}: the {name} {verb} in {zone.Describe()}, where it does not belong.";
         if (!zone.Accepts(prop.X, prop.Y))
             return $"Level {level}: the {name} at ({prop.X:F0}, {prop.Y:F0}) is off {zone.Describe()} it belongs to.";
+        if (prop.Hidden)
+            return $"Level {level}: the {name} at ({prop.X:F0}, {prop.Y:F0}) stands behind furniture but would be drawn in front of it.";
         var expected = prop.Design.Size * zone.DepthScale(prop.Y);
         var share = prop.Height / expected;
         if (share < SmallestShare || share > LargestShare)

@@ -121,7 +121,7 @@ internal static class Composer
         var h = height ?? design.Size * zone.DepthScale(y) * (0.85f + (float)random.NextDouble() * 0.3f);
         var prop = new Prop(design, zone, x, y, h, colour, random.Next(1 << 20), Mirrored: design.Mirrorable && random.Next(2) == 0);
         var b = prop.PaintBounds;
-        return b.Left >= 2 && b.Right <= SceneLayout.Width - 2 && b.Top >= 2 && b.Bottom <= SceneLayout.Height - 1 ? prop : null;
+        return !prop.Hidden && b.Left >= 2 && b.Right <= SceneLayout.Width - 2 && b.Top >= 2 && b.Bottom <= SceneLayout.Height - 1 ? prop : null;
     }
 
     /// <summary>Props may overlap a little (a group more), never so much that one hides another.</summary>

@@ -50,7 +50,7 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
     /// <summary>Makes a difference of <paramref name="kind"/> anywhere it fits; false when none does.</summary>
     public bool AddFree(ChangeKind kind)
     {
-        for (var tries = 0; tries < 80; tries++)
+        for (var tries = 0; tries < 150; tries++)
         {
             var d = kind == ChangeKind.Added ? NewProp() : Change(kind, PickExisting(kind));
             if (d is null || !Fair(d)) continue;
@@ -203,7 +203,7 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
             ? p with { X = p.X + shift }
             : p with { X = p.X + shift * 0.8f, Y = p.Y + shift * 0.5f * (random.Next(2) == 0 ? -1 : 1) };
         var b = moved.Bounds;
-        return p.Zone.Accepts(moved.X, moved.Y) && b.Left >= 2 && b.Right <= SceneLayout.Width - 2 && b.Top >= 2 && b.Bottom <= SceneLayout.Height - 1 ? moved : null;
+        return p.Zone.Accepts(moved.X, moved.Y) && !moved.Hidden && b.Left >= 2 && b.Right <= SceneLayout.Width - 2 && b.Top >= 2 && b.Bottom <= SceneLayout.Height - 1 ? moved : null;
     }
 
     private Prop? Resized(Prop p)
@@ -211,7 +211,7 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
         var factor = random.Next(2) == 0 ? Difficulty.Grow(level) : Difficulty.Shrink(level);
         var resized = p with { Height = p.Height * factor };
         var b = resized.Bounds;
-        return b.Left >= 2 && b.Right <= SceneLayout.Width - 2 && b.Top >= 2 && b.Bottom <= SceneLayout.Height - 1 ? resized : null;
+        return !resized.Hidden && b.Left >= 2 && b.Right <= SceneLayout.Width - 2 && b.Top >= 2 && b.Bottom <= SceneLayout.Height - 1 ? resized : null;
     }
 
     private Prop Recoloured(Prop p)

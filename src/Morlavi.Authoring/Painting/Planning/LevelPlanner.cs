@@ -13,7 +13,7 @@ public static class LevelPlanner
     public const int DefaultSeed = 20_200_504;
 
     /// <summary>Props a picture shows, at least and at most.</summary>
-    public const int FewestProps = 24;
+    public const int FewestProps = 18;
     public const int MostProps = 80;
 
     private static readonly Dictionary<(int Levels, int Seed), ThemeSchedule> Schedules = [];
@@ -58,6 +58,11 @@ public static class LevelPlanner
             }
             if (!placed)
             {
+                if (Environment.GetEnvironmentVariable("MORLAVI_DEBUG_DUMP") is { } dump)
+                {
+                    using var bitmap = Rendering.PictureRenderer.Render(layout, scenery.OrderBy(p => p.Depth), new SkiaSharp.SKRectI(0, 0, 560, 440));
+                    File.WriteAllBytes(Path.Combine(dump, $"{level}_{attempt}_fail{k}.jpg"), LevelPainter.Encode(bitmap));
+                }
                 Refusals.AddOrUpdate($"{theme.Name}: no room for difference {k + 1}", 1, (_, n) => n + 1);
                 return null;
             }

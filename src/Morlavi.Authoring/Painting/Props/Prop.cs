@@ -21,6 +21,9 @@ public sealed record Prop(PropDesign Design, Zone Zone, float X, float Y, float 
 
     public float Width => Bounds.Width;
 
+    /// <summary>Whether the prop would be drawn over furniture that stands in front of it.</summary>
+    public bool Hidden => Zone.Blockers.Count > 0 && Zone.Behind(Bounds, StandsOnFoot ? Y : Bounds.Bottom);
+
     /// <summary>Whether the prop casts a contact shadow on what it stands on (not on water).</summary>
     public bool CastsShadow => StandsOnFoot && Zone.Kind != ZoneKind.WaterSurface;
 
@@ -30,7 +33,9 @@ public sealed record Prop(PropDesign Design, Zone Zone, float X, float Y, float 
         get
         {
             var rx = Width * 0.46f;
-            var ry = MathF.Max(1.5f, rx * (0.16f + 0.12f * MathF.Min(1, Zone.DepthScale(Y))));
+            // A shelf or a table top is seen nearly edge on: its shadows are thin.
+            var flat = Zone.Kind is ZoneKind.Shelf or ZoneKind.TableTop ? 0.1f : 0.16f + 0.12f * MathF.Min(1, Zone.DepthScale(Y));
+            var ry = MathF.Max(1.5f, rx * flat);
             return new SKRect(X - rx, Y - ry * 0.8f, X + rx, Y + ry * 1.2f);
         }
     }

@@ -126,6 +126,7 @@ public static class ThemeCatalogue
             Emoji("bucket", "🪣", 30, Ground, Shelf), Emoji("battery", "🔋", 24, Shelf), Emoji("fuel pump", "⛽", 60, Ground), WallSign,
             Emoji("oil drum", "🛢️", 40, Ground), Emoji("bolt", "🔩", 18, TableTop, Shelf).Group(1, 3), Emoji("torch", "🔦", 22, Shelf, TableTop).Mirror(),
             Emoji("gear", "⚙️", 28, Wall), Emoji("key", "🔑", 20, Wall).Mirror(), Emoji("gloves", "🧤", 22, TableTop, Shelf), Emoji("moped", "🛵", 56, Ground).Mirror(),
+            Emoji("box", "📦", 34, Ground, Shelf).Group(1, 3), Emoji("extinguisher", "🧯", 34, Ground, Wall), Emoji("broom", "🧹", 56, Ground).Mirror(),
         ]) { Walls = [new(0xC9, 0xCE, 0xD6), new(0xD8, 0xCF, 0xBE), new(0xBF, 0xD0, 0xC8)], Floor = new(0x8A, 0x8D, 0x91) },
         new("market", SceneKind.Outdoor,
         [

@@ -23,6 +23,23 @@ public enum Mount { Stand, Hang, Fly, Swim }
 public sealed record Zone(ZoneKind Kind, SKRect Area, float FarScale = 1f, float NearScale = 1f, bool Elliptic = false, SKRect? Hole = null, SKRect? OtherHole = null,
     float? Eye = null)
 {
+    /// <summary>More places no anchor may be in (furniture standing on a floor, fittings on a wall).</summary>
+    public IReadOnlyList<SKRect> Holes { get; init; } = [];
+
+    /// <summary>
+    /// Furniture nearer than this zone, each as the picture rectangle it covers with its front edge's
+    /// row as the bottom: a prop standing behind one may not reach into it, or it would be drawn in front.
+    /// </summary>
+    public IReadOnlyList<SKRect> Blockers { get; init; } = [];
+
+    /// <summary>Whether a prop covering <paramref name="bounds"/> with its foot at row <paramref name="footY"/> would show through furniture nearer than it.</summary>
+    public bool Behind(SKRect bounds, float footY)
+    {
+        foreach (var b in Blockers)
+            if (footY < b.Bottom && b.IntersectsWith(bounds)) return true;
+        return false;
+    }
+
     /// <summary>A zone on the ground plane seen from eye line <paramref name="eye"/>: props may stand from where they are <paramref name="least"/> of their near size down to <paramref name="bottom"/>.</summary>
     public static Zone OnGround(ZoneKind kind, float left, float top, float right, float bottom, float eye, float near, float least, bool elliptic = false, SKRect? hole = null)
     {
@@ -43,6 +60,8 @@ public sealed record Zone(ZoneKind Kind, SKRect Area, float FarScale = 1f, float
     {
         const float slack = 1.5f;
         if (Hole is { } hole && hole.Contains(x, y) || OtherHole is { } other && other.Contains(x, y)) return false;
+        foreach (var h in Holes)
+            if (h.Contains(x, y)) return false;
         if (Elliptic)
         {
             var rx = Area.Width / 2 + slack;
