@@ -38,7 +38,9 @@ public static class LevelPainter
         var painted = new PaintedLevel[levels];
         var digests = new ConcurrentDictionary<string, string>();
         var faults = new ConcurrentBag<(int Level, string Fault)>();
-        Parallel.For(1, levels + 1, level =>
+        // One level at a time to each core, the laid-out levels (the slowest to fit) first, so no core is left with a long tail.
+        var order = Enumerable.Range(1, levels).OrderBy(l => Levels.TellingRows.For(l) is null ? 1 : 0).ThenBy(l => l).ToList();
+        Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), level =>
         {
             var (pair, failure) = PaintChecked(level, seed);
             if (pair is null)

@@ -11,7 +11,7 @@ namespace Morlavi.Authoring.Painting.Planning;
 /// composition (or a new one) and its marker box is drawn round it; on a level whose markers were
 /// laid out by hand, a prop that belongs to the zone under each box is made to fit inside it.
 /// </summary>
-internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop> scenery, Random random)
+internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop> scenery, Random random, bool strict = true)
 {
     /// <summary>Pixels a change keeps clear of its box's edge.</summary>
     public const float Margin = 4f;
@@ -42,7 +42,8 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
                 if (at <= 0) { pick = k; break; }
             }
             kinds.Add(pick);
-            pool.Remove(pick);
+            // Late levels may edit a part of two props; every other kind comes once.
+            if (pick != ChangeKind.PartEdited || kinds.Count(k => k == pick) >= (level > 200 ? 2 : 1)) pool.Remove(pick);
         }
         return [.. kinds];
     }
@@ -104,6 +105,10 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
         others.RemoveAll(p => p.Depth >= depth && SKRect.Intersect(p.PaintBounds, d.Region) is { IsEmpty: false });
         var measure = Rendering.PictureRenderer.Probe(layout, others, d);
         if (Environment.GetEnvironmentVariable("MORLAVI_DEBUG_PROBE") == level.ToString()) Console.Error.WriteLine($"{d.Change} {d.Subject} h={(d.InFirst ?? d.InSecond)!.Height:F0} vis={measure.Visible} ext={measure.Extent} seen={string.Join(",", measure.SeenWith)} c={measure.Contrast}");
+        // Laid-out markers leave little choice: their levels keep to the visibility rules alone.
+        var laidOut = TellingRows.For(level) is not null;
+        // A part edit is subtle by its size already; the ceiling holds the other kinds.
+        if (strict && !laidOut && (measure.Contrast < Difficulty.ContrastFloor(level) || d.Change != ChangeKind.PartEdited && measure.Contrast > Difficulty.ContrastCeiling(level))) return false;
         return Checking.ContentCheck.Passes(measure, level, Difficulty.AreaCeiling(level))
             && !(Checking.DesignCheck.ChangedShare(d, measure.Visible) < Checking.DesignCheck.LeastChangedShare * 1.15f);
     }
@@ -156,7 +161,9 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
         var target = Difficulty.TargetHeight(level);
         var low = kind == ChangeKind.PartEdited ? target * 0.75f : target * 0.7f;
         var high = kind == ChangeKind.PartEdited ? 96f : target * 1.45f;
-        var candidates = scenery.Where(p => Supports(p.Design, kind) && p.Height >= low && p.Height <= high && p.Width <= MaximumBox - 2 * Margin - 8).ToList();
+        var candidates = kind == ChangeKind.PartEdited
+            ? scenery.Where(p => Supports(p.Design, kind) && p.Height >= low && ShapePainter.PartBounds(p) is var part && part.Width <= MaximumBox - 2 * Margin && part.Height <= MaximumBox - 2 * Margin).ToList()
+            : scenery.Where(p => Supports(p.Design, kind) && p.Height >= low && p.Height <= high && p.Width <= MaximumBox - 2 * Margin - 8).ToList();
         return candidates.Count == 0 ? null : candidates[random.Next(candidates.Count)];
     }
 
@@ -192,7 +199,9 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
             _ => null,
         };
         if (kind != ChangeKind.Removed && changed is null) return null;
-        var region = changed is null ? p.PaintBounds : SKRect.Union(p.PaintBounds, changed.PaintBounds);
+        // A part edit touches only its part: a window of a shop, an apple of a tree.
+        var region = kind == ChangeKind.PartEdited ? ShapePainter.PartBounds(p)
+            : changed is null ? p.PaintBounds : SKRect.Union(p.PaintBounds, changed.PaintBounds);
         return new Difference(kind, p, changed, Inflate(region));
     }
 

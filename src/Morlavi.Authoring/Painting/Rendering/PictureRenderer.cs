@@ -24,7 +24,7 @@ public static class PictureRenderer
         using var canvas = new SKCanvas(bitmap);
         canvas.Translate(-area.Left, -area.Top);
         canvas.Clear(SKColors.White);
-        BackdropPainter.Paint(canvas, layout);
+        canvas.DrawImage(Backdrop(layout), 0, 0);
         var light = Sky.Light(layout.Variant);
         foreach (var prop in props) PropPainter.Draw(canvas, prop, light);
         // Rain and snow fall outdoors only; a room shows them through its window.
@@ -33,6 +33,20 @@ public static class PictureRenderer
         canvas.Flush();
         return bitmap;
     }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SceneLayout, SKImage> Backdrops = [];
+
+    /// <summary>The layout's backdrop, painted once: every picture and every probe of the layout draws from it.</summary>
+    private static SKImage Backdrop(SceneLayout layout) => Backdrops.GetValue(layout, static l =>
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(PictureFrame.Width, PictureFrame.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.White);
+            BackdropPainter.Paint(canvas, l);
+        }
+        return SKImage.FromPixelCopy(bitmap.Info, bitmap.GetPixels(), bitmap.RowBytes);
+    });
 
     /// <summary>
     /// How a difference would show among these props, measured as the content check does: after JPEG.
