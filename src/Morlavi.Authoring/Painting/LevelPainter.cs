@@ -86,7 +86,6 @@ public static class LevelPainter
             var plan = LevelPlanner.Plan(level, seed, attempt);
             if (plan is null) continue;
             var (first, second, faults, measures) = PaintLevel(plan);
-            if (Environment.GetEnvironmentVariable("MORLAVI_DEBUG_DUMP") is { } dump) File.WriteAllBytes(Path.Combine(dump, $"{level}_{attempt}.jpg"), first);
             if (faults.Count == 0)
                 return ((first, second, new PaintedLevel(plan, measures, plan.PropsOf(1).Count, plan.PropsOf(2).Count)), []);
             last = [.. faults.Select(f => f + $" (try {attempt + 1} of {attempts})")];

@@ -82,8 +82,15 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
                 var x = visible + (float)(random.NextDouble() * 6 - 3);
                 var y = zone.Mount == Mount.Stand ? Math.Clamp(box.CentreY + h / 2, zone.Area.Top, zone.Area.Bottom) : box.CentreY;
                 if (width > 2 * box.InnerRadius) continue;
-                var prop = Composer.Make(design, zone, x, y, layout.Theme.Colours[random.Next(layout.Theme.Colours.Length)], random, h);
+                var colour = layout.Theme.Colours[random.Next(layout.Theme.Colours.Length)];
+                var prop = Composer.Make(design, zone, x, y, colour, random, h);
+                // On a ground band the prop and its shadow are centred in the box.
+                if (prop is not null && zone.Mount == Mount.Stand && zone.Area.Height > 1)
+                    prop = Composer.Make(design, zone, x, Math.Clamp(y + box.CentreY - prop.PaintBounds.MidY, zone.Area.Top, zone.Area.Bottom), colour, random, h);
                 if (prop is null) continue;
+                // A new prop has the size of its kind at that depth, as its neighbours of the same kind have.
+                var share = h / (design.Size * zone.DepthScale(prop.Y));
+                if (share is < 0.7f or > 1.5f) continue;
                 var d = kind == ChangeKind.Added ? new Difference(kind, null, prop, Inflate(prop.PaintBounds)) : Change(kind, prop);
                 if (d is null || !Fair(d) || !Inside(box, d.Region) || !Shows(d)) continue;
                 Accept(d, null);
@@ -104,7 +111,6 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
         var depth = Math.Min(d.InFirst?.Depth ?? float.MaxValue, d.InSecond?.Depth ?? float.MaxValue);
         others.RemoveAll(p => p.Depth >= depth && SKRect.Intersect(p.PaintBounds, d.Region) is { IsEmpty: false });
         var measure = Rendering.PictureRenderer.Probe(layout, others, d);
-        if (Environment.GetEnvironmentVariable("MORLAVI_DEBUG_PROBE") == level.ToString()) Console.Error.WriteLine($"{d.Change} {d.Subject} h={(d.InFirst ?? d.InSecond)!.Height:F0} vis={measure.Visible} ext={measure.Extent} seen={string.Join(",", measure.SeenWith)} c={measure.Contrast}");
         // Laid-out markers leave little choice: their levels keep to the visibility rules alone.
         var laidOut = TellingRows.For(level) is not null;
         // A part edit is subtle by its size already; the ceiling holds the other kinds.

@@ -59,11 +59,6 @@ public static class LevelPlanner
             }
             if (!placed)
             {
-                if (Environment.GetEnvironmentVariable("MORLAVI_DEBUG_DUMP") is { } dump)
-                {
-                    using var bitmap = Rendering.PictureRenderer.Render(layout, scenery.OrderBy(p => p.Depth), new SkiaSharp.SKRectI(0, 0, 560, 440));
-                    File.WriteAllBytes(Path.Combine(dump, $"{level}_{attempt}_fail{k}.jpg"), LevelPainter.Encode(bitmap));
-                }
                 Refusals.AddOrUpdate($"{theme.Name}: no room for difference {k + 1}", 1, (_, n) => n + 1);
                 return null;
             }

@@ -22,7 +22,7 @@ public sealed record Prop(PropDesign Design, Zone Zone, float X, float Y, float 
     public float Width => Bounds.Width;
 
     /// <summary>Whether the prop would be drawn over furniture that stands in front of it.</summary>
-    public bool Hidden => Zone.Blockers.Count > 0 && Zone.Behind(Bounds, StandsOnFoot ? Y : Bounds.Bottom);
+    public bool Hidden => Zone.Blockers.Count > 0 && Zone.Behind(Bounds, StandsOnFoot ? Y : Bounds.Bottom) || Zone.Kind == ZoneKind.Wall && Zone.Overlaps(Bounds);
 
     /// <summary>Whether the prop casts a contact shadow on what it stands on (not on water).</summary>
     public bool CastsShadow => StandsOnFoot && Zone.Kind != ZoneKind.WaterSurface;
@@ -34,14 +34,14 @@ public sealed record Prop(PropDesign Design, Zone Zone, float X, float Y, float 
         {
             var rx = Width * 0.46f;
             // A shelf or a table top is seen nearly edge on: its shadows are thin.
-            var flat = Zone.Kind is ZoneKind.Shelf or ZoneKind.TableTop ? 0.1f : 0.16f + 0.12f * MathF.Min(1, Zone.DepthScale(Y));
+            var flat = Zone.Kind is ZoneKind.Shelf or ZoneKind.TableTop ? 0.1f : 0.13f + 0.08f * MathF.Min(1, Zone.DepthScale(Y));
             var ry = MathF.Max(1.5f, rx * flat);
             return new SKRect(X - rx, Y - ry * 0.8f, X + rx, Y + ry * 1.2f);
         }
     }
 
     /// <summary>Blur of the shadow's edge, in pixels.</summary>
-    public float ShadowBlur => MathF.Max(0.8f, Shadow.Height * 0.25f);
+    public float ShadowBlur => MathF.Max(0.8f, Shadow.Height * 0.2f);
 
     /// <summary>Every pixel drawing the prop may touch: its bounds and its shadow, blur included.</summary>
     public SKRect PaintBounds

@@ -30,6 +30,7 @@ public static class PictureRenderer
         // Rain and snow fall outdoors only; a room shows them through its window.
         if (layout.Theme.Scene == SceneKind.Outdoor)
             Sky.Precipitation(canvas, new SKRect(0, 0, PictureFrame.Width, PictureFrame.Height), layout.Variant, new Random(layout.Seed ^ 0x3A1));
+        FramePainter.Paint(canvas);
         canvas.Flush();
         return bitmap;
     }

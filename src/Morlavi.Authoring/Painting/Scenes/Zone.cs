@@ -32,6 +32,15 @@ public sealed record Zone(ZoneKind Kind, SKRect Area, float FarScale = 1f, float
     /// </summary>
     public IReadOnlyList<SKRect> Blockers { get; init; } = [];
 
+    /// <summary>Whether a prop covering <paramref name="bounds"/> reaches into one of the zone's holes (a window, a cupboard, a shelf).</summary>
+    public bool Overlaps(SKRect bounds)
+    {
+        if (Hole is { } hole && hole.IntersectsWith(bounds) || OtherHole is { } other && other.IntersectsWith(bounds)) return true;
+        foreach (var h in Holes)
+            if (h.IntersectsWith(bounds)) return true;
+        return false;
+    }
+
     /// <summary>Whether a prop covering <paramref name="bounds"/> with its foot at row <paramref name="footY"/> would show through furniture nearer than it.</summary>
     public bool Behind(SKRect bounds, float footY)
     {
