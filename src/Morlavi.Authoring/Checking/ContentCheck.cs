@@ -68,6 +68,11 @@ public static class ContentCheck
     public static IReadOnlyList<string> Compare(int level, LevelSpot spot, ReadOnlySpan<byte> first, ReadOnlySpan<byte> second) =>
         Compare(level, spot, first, second, first, second, int.MaxValue, out _);
 
+    /// <summary>Checks two pictures measured as they are, holding each difference under <paramref name="areaCeiling"/>.</summary>
+    public static IReadOnlyList<string> Compare(int level, LevelSpot spot, ReadOnlySpan<byte> first, ReadOnlySpan<byte> second,
+        int areaCeiling, out DifferenceMeasure[] measures) =>
+        Compare(level, spot, first, second, first, second, areaCeiling, out measures);
+
     /// <param name="first">Picture 1 as painted, lossless: where the pictures may differ.</param>
     /// <param name="firstShown">Picture 1 as the game shows it (the stored JPEG decoded): how much each difference shows.</param>
     /// <param name="areaCeiling">The most pixels one difference may change visibly at this level.</param>
