@@ -35,6 +35,12 @@ public static class ContentReport
         var rooms = levels.Where(l => l.Plan.Layout.Room is not null).Select(l => (l.Plan.Theme.Name, l.Plan.Variant.Layout)).Distinct().ToList();
         var early = levels.Where(l => l.Plan.Level <= ContentCheck.EarlyLevels).SelectMany(l => l.Measures).Select(m => m.Visible).DefaultIfEmpty(0).Min();
         var retries = levels.Count(l => l.Plan.Attempt > 0);
+        // A difference sits in a busy group when three or more other props stand within its reach.
+        double BusyShare(IEnumerable<PaintedLevel> block)
+        {
+            var ds = block.SelectMany(l => l.Plan.Differences.Select(d => DifferencePlanner.Busy(d.Region, l.Plan.PropsOf(1), d.InFirst) >= 3)).ToList();
+            return ds.Count == 0 ? 0 : ds.Count(b => b) / (double)ds.Count;
+        }
 
         text.Append("# Content report\n\n");
         text.Append("Every figure is measured on the pictures as the game shows them: the stored JPEGs, decoded.\n\n");
@@ -47,6 +53,7 @@ public static class ContentReport
         text.Append(c, $"- median difference area (visibly changed pixels), levels 1–50: {medians50[0]:F0}; levels {Math.Max(1, levels.Count - 49)}–{levels.Count}: {medians50[^1]:F0}\n");
         text.Append(c, $"- median difference contrast (channel sum of the changed pixels), levels 1–50: {contrast50[0]:F0}; levels {Math.Max(1, levels.Count - 49)}–{levels.Count}: {contrast50[^1]:F0} ({contrast50[^1] / Math.Max(1, contrast50[0]):F2} ×)\n");
         text.Append(c, $"- least visibly changed pixels of any difference: normal sight {least[0]}, protan {least[1]}, deutan {least[2]}, tritan {least[3]} (minimum {ContentCheck.MinimumVisiblePixels}); levels 1–{ContentCheck.EarlyLevels}: {early} (minimum {ContentCheck.EarlyMinimumVisiblePixels})\n");
+        text.Append(c, $"- differences inside a busy group (three or more other props within reach), levels 1–50: {100 * BusyShare(levels.Take(50)):F0} %; levels {Math.Max(1, levels.Count - 49)}–{levels.Count}: {100 * BusyShare(levels.TakeLast(50)):F0} %\n");
         text.Append(c, $"- levels laid out again after the check refused a plan: {retries}\n\n");
 
         text.Append("## Places and variants\n\n| place | levels | times of day | seasons | weathers | palettes | layouts |\n|---|---|---|---|---|---|---|\n");

@@ -170,7 +170,24 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
         var candidates = kind == ChangeKind.PartEdited
             ? scenery.Where(p => Supports(p.Design, kind) && p.Height >= low && ShapePainter.PartBounds(p) is var part && part.Width <= MaximumBox - 2 * Margin && part.Height <= MaximumBox - 2 * Margin).ToList()
             : scenery.Where(p => Supports(p.Design, kind) && p.Height >= low && p.Height <= high && p.Width <= MaximumBox - 2 * Margin - 8).ToList();
-        return candidates.Count == 0 ? null : candidates[random.Next(candidates.Count)];
+        if (candidates.Count == 0) return null;
+        // Later levels hide their changes among others more often: a prop with neighbours weighs more.
+        var t = Difficulty.Progress(level);
+        var weights = candidates.Select(c => 1 + 3 * t * Neighbours(c)).ToArray();
+        var at = random.NextDouble() * weights.Sum();
+        for (var i = 0; i < candidates.Count; i++)
+            if ((at -= weights[i]) <= 0) return candidates[i];
+        return candidates[^1];
+    }
+
+    /// <summary>How many props of the scenery stand within a short reach of <paramref name="p"/>: how busy its place is.</summary>
+    private int Neighbours(Prop p) => Busy(p.Bounds, scenery, p);
+
+    public static int Busy(SKRect region, IEnumerable<Prop> props, Prop? self = null)
+    {
+        var reach = region;
+        reach.Inflate(24, 24);
+        return props.Count(o => o != self && o.Bounds.IntersectsWith(reach));
     }
 
     private Difference? NewProp()

@@ -142,7 +142,7 @@ public sealed record SceneLayout(Theme Theme, Variant Variant, int Seed, IReadOn
                 if (right - left > 20) zones.Add(new Zone(kind, new SKRect(left, y, right, y), IndoorSize * s, IndoorSize * s) { Blockers = NearerThan(s, piece) });
             }
         }
-        zones.Add(new Zone(ZoneKind.Wall, new SKRect(backLeft + 14, 18, backRight - 14, floor - 40), IndoorSize, IndoorSize) { Holes = wallHoles, Blockers = NearerThan(1) });
+        zones.Add(new Zone(ZoneKind.Wall, new SKRect(backLeft + 14, 18, backRight - 14, floor - 92), IndoorSize, IndoorSize) { Holes = wallHoles, Blockers = NearerThan(1) });
         var footprints = room.Pieces.Where(p => p.OnFloor && p.Kind != Rooms.PieceKind.Rug).Select(p =>
         {
             var r = p.Screen(room);

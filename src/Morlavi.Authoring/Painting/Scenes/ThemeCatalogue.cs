@@ -126,7 +126,7 @@ public static class ThemeCatalogue
         new("classroom", SceneKind.Indoor,
         [
             Emoji("books", "📚", 34, Shelf, TableTop).Group(1, 3), Emoji("globe", "🌍", 34, Shelf, TableTop), Emoji("pencil", "✏️", 24, TableTop).Mirror(),
-            Emoji("ruler", "📏", 24, TableTop).Mirror(), Emoji("backpack", "🎒", 44, Ground), Emoji("abacus", "🧮", 34, Shelf, TableTop),
+            Emoji("ruler", "📏", 24, TableTop).Mirror(), Emoji("backpack", "🎒", 30, Ground), Emoji("abacus", "🧮", 34, Shelf, TableTop),
             Emoji("microscope", "🔬", 36, TableTop).Mirror(), Emoji("map", "🗺️", 44, Wall), Emoji("alarm clock", "⏰", 30, Wall, Shelf),
             Emoji("crayon", "🖍️", 22, TableTop).Mirror(), Emoji("scissors", "✂️", 22, TableTop).Mirror(), Plant, WallSign, Emoji("apple", "🍎", 20, TableTop),
             Emoji("chair", "🪑", 50, Ground).Mirror(), Emoji("set square", "📐", 22, TableTop).Mirror(), Emoji("notebook", "📒", 22, TableTop, Shelf).Group(1, 3),
