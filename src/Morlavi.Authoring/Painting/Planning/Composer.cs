@@ -17,6 +17,8 @@ internal static class Composer
         var props = new List<Prop>();
         var groups = 0;
         var focuses = Focuses(random);
+        // A room's floor is furnished towards the back; its front stays clear, as a room's does.
+        if (layout.Room is not null) focuses = [.. focuses.Select(f => (f.X, f.Depth * 0.55f))];
         for (var tries = 0; tries < 2500 && props.Count < wanted; tries++)
         {
             var design = Pick(usable, random);

@@ -16,9 +16,6 @@ public sealed record SceneLayout(Theme Theme, Variant Variant, int Seed, IReadOn
     public SKRect Road { get; init; }
     public SKRect Pond { get; init; }
     public float Floor { get; init; }
-    public SKRect Window { get; init; }
-    public SKRect Table { get; init; }
-    public IReadOnlyList<SKRect> Shelves { get; init; } = [];
 
     /// <summary>An indoor scene's room: its walls, floor and furniture in perspective.</summary>
     public Rooms.Room? Room { get; init; }

@@ -191,7 +191,7 @@ public static class ThemeCatalogue
         ]) { Far = Far.Hills, Ground = GroundKind.Grass },
         new("space station", SceneKind.Indoor,
         [
-            Emoji("space invader", "👾", 34, Ground, Shelf), Emoji("robot", "🤖", 44, Ground), Emoji("satellite", "🛰️", 34, Window).Mirror(),
+            Emoji("space invader", "👾", 34, Ground, Shelf), Emoji("robot", "🤖", 34, Ground), Emoji("satellite", "🛰️", 34, Window).Mirror(),
             Emoji("ringed planet", "🪐", 40, Window), Emoji("earth", "🌍", 44, Window), Emoji("rocket", "🚀", 34, Window, Shelf).Mirror(),
             Emoji("comet", "☄️", 30, Window).Mirror(), Emoji("computer", "💻", 32, TableTop), Emoji("telescope", "🔭", 40, TableTop, Ground).Mirror(),
             Emoji("test tube", "🧪", 26, Shelf, TableTop), Emoji("battery", "🔋", 24, Shelf), Emoji("alien", "👽", 30, Shelf, Ground), WallSign,
