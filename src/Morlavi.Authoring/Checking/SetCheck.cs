@@ -10,6 +10,9 @@ public static class SetCheck
 {
     public const int Block = 100;
 
+    /// <summary>The most differences, as a share of all, that may be made on a sign.</summary>
+    public const double MostOnSigns = 0.02;
+
     /// <param name="areas">Visibly changed pixels of each level's five differences, by level (index 0 is level 1).</param>
     public static IReadOnlyList<string> Check(IReadOnlyList<LevelPlan> plans, IReadOnlyList<int[]> areas)
     {
@@ -27,6 +30,10 @@ public static class SetCheck
                 faults.Add($"Level {plan.Level}: the same background as level {same} ({key}).");
             else backgrounds[key] = plan.Level;
         }
+        var differences = plans.Sum(p => p.Differences.Count);
+        var onSigns = plans.Sum(p => p.Differences.Count(d => d.OnSign));
+        if (differences > 0 && onSigns > differences * MostOnSigns)
+            faults.Add($"{onSigns} of the {differences} differences are on signs, more than {MostOnSigns:P0}.");
         var medians = Medians(areas, Block);
         for (var b = 1; b < medians.Count; b++)
         {

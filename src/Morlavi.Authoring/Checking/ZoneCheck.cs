@@ -35,8 +35,12 @@ public static class ZoneCheck
         var verb = zone.Mount switch { Mount.Stand => "stands", Mount.Hang => "hangs", Mount.Fly => "flies", _ => "swims" };
         if (!prop.Design.BelongsTo(zone.Kind))
             return $"Level {level}: the {name} {verb} in {zone.Describe()}, where it does not belong.";
+        if (zone.Mount == Mount.Stand && prop.Y < zone.Area.Top - 1.5f && prop.X >= zone.Area.Left && prop.X <= zone.Area.Right)
+            return $"Level {level}: the {name} at ({prop.X:F0}, {prop.Y:F0}) floats above {zone.Describe()}, which begins at row {zone.Area.Top:F0}.";
         if (!zone.Accepts(prop.X, prop.Y))
             return $"Level {level}: the {name} at ({prop.X:F0}, {prop.Y:F0}) is off {zone.Describe()} it belongs to.";
+        if (prop.Hidden)
+            return $"Level {level}: the {name} at ({prop.X:F0}, {prop.Y:F0}) stands behind furniture but would be drawn in front of it.";
         var expected = prop.Design.Size * zone.DepthScale(prop.Y);
         var share = prop.Height / expected;
         if (share < SmallestShare || share > LargestShare)

@@ -38,7 +38,9 @@ public static class LevelPainter
         var painted = new PaintedLevel[levels];
         var digests = new ConcurrentDictionary<string, string>();
         var faults = new ConcurrentBag<(int Level, string Fault)>();
-        Parallel.For(1, levels + 1, level =>
+        // One level at a time to each core, the laid-out levels (the slowest to fit) first, so no core is left with a long tail.
+        var order = Enumerable.Range(1, levels).OrderBy(l => Levels.TellingRows.For(l) is null ? 1 : 0).ThenBy(l => l).ToList();
+        Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), level =>
         {
             var (pair, failure) = PaintChecked(level, seed);
             if (pair is null)
@@ -99,8 +101,14 @@ public static class LevelPainter
         using var first = PictureRenderer.Render(plan, 1);
         using var second = PictureRenderer.Render(plan, 2);
         var faults = new List<string>(ZoneCheck.Check(plan));
-        faults.AddRange(ContentCheck.Compare(plan.Level, plan.Spot, first.GetPixelSpan(), second.GetPixelSpan(), Difficulty.AreaCeiling(plan.Level), out var measures));
-        return (Encode(first, plan.ImageName + "_1.jpg"), Encode(second, plan.ImageName + "_2.jpg"), faults, measures);
+        faults.AddRange(DesignCheck.Check(plan));
+        var firstJpeg = Encode(first, plan.ImageName + "_1.jpg");
+        var secondJpeg = Encode(second, plan.ImageName + "_2.jpg");
+        // Every difference is measured as the player will see it: the stored JPEG, decoded as the game decodes it.
+        faults.AddRange(ContentCheck.Compare(plan.Level, plan.Spot, first.GetPixelSpan(), second.GetPixelSpan(),
+            Shown(firstJpeg), Shown(secondJpeg), Difficulty.AreaCeiling(plan.Level), out var measures));
+        faults.AddRange(DesignCheck.CheckShown(plan, measures));
+        return (firstJpeg, secondJpeg, faults, measures);
     }
 
     public static byte[] Encode(SKBitmap bitmap, string name = "picture")
@@ -108,6 +116,12 @@ public static class LevelPainter
         using var data = bitmap.Encode(SKEncodedImageFormat.Jpeg, JpegQuality);
         return PictureHeader.Pad(data.ToArray(), name);
     }
+
+    /// <summary>The RGBA pixels the game shows for these JPEG bytes, decoded by the game's own decoder.</summary>
+    public static byte[] Shown(byte[] jpeg) =>
+        Morlavi.Engine.Rendering.ImageDecoder.TryDecode(jpeg, out _, out _, out var pixels)
+            ? pixels
+            : throw new AuthoringException("A painted picture does not decode as JPEG.");
 
     private static void ReplaceFolder(string staging, string target)
     {

@@ -54,6 +54,7 @@ public static class BuildAll
         PictureManifest.Write(folders.Manifest, painted.Digests, batch);
         batch.WriteAllText(folders.ContentReport, ContentReport.Build(painted.Levels));
         batch.WriteAllBytes(folders.ContactSheet, ContactSheet.Build(painted.Levels, folders.LabelFont));
+        batch.WriteAllBytes(folders.DifferenceSheet, DifferenceSheet.Build(painted.Levels, folders.LabelFont));
         LevelPackages.Publish(spots, folders, log, batch);
         batch.Commit();
         return new Summary(levels, clock.Elapsed);

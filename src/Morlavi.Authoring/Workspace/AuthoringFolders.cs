@@ -58,6 +58,9 @@ public sealed record AuthoringFolders(string RepositoryRoot, string ProjectAsset
     public string Manifest => Path.Combine(RepositoryRoot, "content", "manifest", "plain-pictures.sha256");
     public string ContentReport => Path.Combine(RepositoryRoot, "content", "manifest", "content-report.md");
     public string ContactSheet => Path.Combine(RepositoryRoot, "content", "manifest", "contact-sheet.png");
+
+    /// <summary>The sheet of difference pairs: each a crop of picture 1 over the same crop of picture 2, boxed.</summary>
+    public string DifferenceSheet => Path.Combine(RepositoryRoot, "content", "manifest", "difference-sheet.png");
     public string LabelFont => Path.Combine(RepositoryRoot, "assets", "fonts", "DejaVuSans.ttf");
 
     /// <summary>Creates the working folders the commands expect to exist.</summary>

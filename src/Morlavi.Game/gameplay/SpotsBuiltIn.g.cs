@@ -12,1198 +12,1198 @@ public sealed partial class Spots
         spots.Add(new LevelSpot("level_1", new float[] { 2.16f, 1.04f, 0.4f, 0.4f, 354.305f }, new float[] { -2.4f, 3.79f, 0.4f, 0.4f, 280.749f }, new float[] { -2.08f, 2.07f, 0.4f, 0.4f, 290.4794f }, new float[] { 2.29f, 2.43f, 0.4f, 0.4f, 18.92946f }, new float[] { -0.16f, 2.46f, 0.4f, 0.4f, 10.19527f }));
 
         //**************************   Level: 2   **************************************************
-        spots.Add(new LevelSpot("level_2", new float[] { 1.091f, 2.486f, 0.4f, 0.4f, 0f }, new float[] { -2.265f, 1.753f, 0.5423f, 0.5423f, 0f }, new float[] { -1.265f, 1.061f, 0.5451f, 0.5451f, 0f }, new float[] { 1.13f, 1.448f, 0.4779f, 0.4779f, 0f }, new float[] { 2.3f, 3.07f, 0.5535f, 0.5535f, 0f }));
+        spots.Add(new LevelSpot("level_2", new float[] { 1.369f, 2.917f, 0.4317f, 0.4317f, 0f }, new float[] { -1.188f, 1.26f, 0.6398f, 0.6398f, 0f }, new float[] { 1.172f, 0.626f, 0.5863f, 0.5863f, 0f }, new float[] { 0.487f, 2.013f, 0.5266f, 0.5266f, 0f }, new float[] { -1.551f, 2.876f, 0.593f, 0.593f, 0f }));
 
         //**************************   Level: 3   **************************************************
-        spots.Add(new LevelSpot("level_3", new float[] { -2.291f, 2.44f, 0.4948f, 0.4948f, 0f }, new float[] { -1.022f, 1.522f, 0.4f, 0.4f, 0f }, new float[] { 1.455f, 1.848f, 0.6134f, 0.6134f, 0f }, new float[] { -2.21f, 1.57f, 0.4f, 0.4f, 0f }, new float[] { -2.39f, 0.587f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_3", new float[] { -1.991f, 3.929f, 0.4f, 0.4f, 0f }, new float[] { 1.165f, 2.382f, 0.5414f, 0.5414f, 0f }, new float[] { -2.118f, 2.464f, 0.4f, 0.4f, 0f }, new float[] { -0.93f, 2.131f, 0.4713f, 0.4713f, 0f }, new float[] { 0.741f, 1.086f, 0.4942f, 0.4942f, 0f }));
 
         //**************************   Level: 4   **************************************************
         spots.Add(new LevelSpot("level_4", new float[] { 1.81f, 3.989f, 0.524f, 0.30105f, 0f }, new float[] { -0.05f, 3.53f, 0.4f, 0.4f, 0f }, new float[] { -1.51f, 2.32f, 0.4f, 0.4f, 0f }, new float[] { 0.62f, 1.24f, 0.4f, 0.4f, 0f }, new float[] { -1.63f, 0.52f, 0.5604f, 0.282992f, 358.4342f }));
 
         //**************************   Level: 5   **************************************************
-        spots.Add(new LevelSpot("level_5", new float[] { 1.81f, 3.207f, 0.4355f, 0.4355f, 0f }, new float[] { 0.457f, 1.229f, 0.4f, 0.4f, 0f }, new float[] { -0.122f, 2.752f, 0.4f, 0.4f, 0f }, new float[] { -0.989f, 1.619f, 0.4f, 0.4f, 0f }, new float[] { -1.518f, 3.193f, 0.4329f, 0.4329f, 0f }));
+        spots.Add(new LevelSpot("level_5", new float[] { 2.298f, 3.124f, 0.5256f, 0.5256f, 0f }, new float[] { 0.618f, 3.064f, 0.4463f, 0.4463f, 0f }, new float[] { -0.285f, 3.139f, 0.4763f, 0.4763f, 0f }, new float[] { -2.13f, 3.138f, 0.4794f, 0.4794f, 0f }, new float[] { -0.628f, 0.799f, 0.4065f, 0.4065f, 0f }));
 
         //**************************   Level: 6   **************************************************
-        spots.Add(new LevelSpot("level_6", new float[] { -0.705f, 0.604f, 0.4509f, 0.4509f, 0f }, new float[] { 0.139f, 1.352f, 0.4043f, 0.4043f, 0f }, new float[] { -2.098f, 1.601f, 0.4606f, 0.4606f, 0f }, new float[] { 1.774f, 0.886f, 0.4021f, 0.4021f, 0f }, new float[] { 1.996f, 2.912f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_6", new float[] { 0.676f, 0.555f, 0.441f, 0.441f, 0f }, new float[] { -0.773f, 1.971f, 0.5714f, 0.5714f, 0f }, new float[] { -1.826f, 0.663f, 0.62f, 0.62f, 0f }, new float[] { 1.106f, 2.849f, 0.4252f, 0.4252f, 0f }, new float[] { 1.628f, 1.698f, 0.4843f, 0.4843f, 0f }));
 
         //**************************   Level: 7   **************************************************
-        spots.Add(new LevelSpot("level_7", new float[] { -2.329f, 1.315f, 0.4752f, 0.4752f, 0f }, new float[] { 0.024f, 2.666f, 0.4079f, 0.4079f, 0f }, new float[] { -2.112f, 2.635f, 0.4326f, 0.4326f, 0f }, new float[] { 1.296f, 2.218f, 0.4f, 0.4f, 0f }, new float[] { 0.715f, 1.012f, 0.6044f, 0.6044f, 0f }));
+        spots.Add(new LevelSpot("level_7", new float[] { 1.602f, 4.007f, 0.4f, 0.4f, 0f }, new float[] { -0.391f, 0.642f, 0.5214f, 0.5214f, 0f }, new float[] { -1.554f, 1.757f, 0.4582f, 0.4582f, 0f }, new float[] { -2.066f, 2.588f, 0.4657f, 0.4657f, 0f }, new float[] { 2.056f, 0.837f, 0.4047f, 0.4047f, 0f }));
 
         //**************************   Level: 8   **************************************************
-        spots.Add(new LevelSpot("level_8", new float[] { 0.979f, 2.631f, 0.4507f, 0.4507f, 0f }, new float[] { -1.169f, 1.54f, 0.4999f, 0.4999f, 0f }, new float[] { -0.283f, 1.65f, 0.4344f, 0.4344f, 0f }, new float[] { -2.015f, 0.753f, 0.416f, 0.416f, 0f }, new float[] { 2.21f, 1.63f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_8", new float[] { 0.526f, 2.776f, 0.4f, 0.4f, 0f }, new float[] { 1.032f, 1.432f, 0.4765f, 0.4765f, 0f }, new float[] { -1.431f, 2.784f, 0.4f, 0.4f, 0f }, new float[] { -0.097f, 1.531f, 0.44f, 0.44f, 0f }, new float[] { 2.235f, 2.791f, 0.6108f, 0.6108f, 0f }));
 
         //**************************   Level: 9   **************************************************
-        spots.Add(new LevelSpot("level_9", new float[] { -1.03f, 1.469f, 0.4f, 0.4f, 0f }, new float[] { 0.332f, 2.044f, 0.4f, 0.4f, 0f }, new float[] { 2.059f, 1.403f, 0.4f, 0.4f, 0f }, new float[] { -2.002f, 2.312f, 0.6148f, 0.6148f, 0f }, new float[] { -1.99f, 1.025f, 0.5028f, 0.5028f, 0f }));
+        spots.Add(new LevelSpot("level_9", new float[] { 1.361f, 1.098f, 0.5763f, 0.5763f, 0f }, new float[] { 0.383f, 1.704f, 0.4047f, 0.4047f, 0f }, new float[] { -1.308f, 3.342f, 0.4f, 0.4f, 0f }, new float[] { 1.925f, 3.447f, 0.4992f, 0.4992f, 0f }, new float[] { -1.001f, 2.545f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 10   **************************************************
-        spots.Add(new LevelSpot("level_10", new float[] { -2.254f, 1.709f, 0.4042f, 0.4042f, 0f }, new float[] { 1.63f, 3.068f, 0.4f, 0.4f, 0f }, new float[] { 0.035f, 1.624f, 0.4788f, 0.4788f, 0f }, new float[] { 0.691f, 3.07f, 0.4f, 0.4f, 0f }, new float[] { -1.635f, 2.84f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_10", new float[] { -0.63f, 0.92f, 0.4043f, 0.4043f, 0f }, new float[] { 2.362f, 0.478f, 0.4576f, 0.4576f, 0f }, new float[] { 1.746f, 2.998f, 0.4071f, 0.4071f, 0f }, new float[] { 1.087f, 1.19f, 0.4043f, 0.4043f, 0f }, new float[] { -1.914f, 2.267f, 0.4152f, 0.4152f, 0f }));
 
         //**************************   Level: 11   **************************************************
-        spots.Add(new LevelSpot("level_11", new float[] { 1.272f, 2.443f, 0.4f, 0.4f, 0f }, new float[] { -0.654f, 3.733f, 0.4f, 0.4f, 0f }, new float[] { -2.239f, 3.733f, 0.4f, 0.4f, 0f }, new float[] { 0.562f, 1.404f, 0.4f, 0.4f, 0f }, new float[] { 2.063f, 1.39f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_11", new float[] { -1.363f, 2.772f, 0.4f, 0.4f, 0f }, new float[] { -0.412f, 2.957f, 0.6201f, 0.6201f, 0f }, new float[] { -1.601f, 0.946f, 0.6208f, 0.6208f, 0f }, new float[] { 1.277f, 1.722f, 0.4711f, 0.4711f, 0f }, new float[] { 2.201f, 1.598f, 0.5256f, 0.5256f, 0f }));
 
         //**************************   Level: 12   **************************************************
-        spots.Add(new LevelSpot("level_12", new float[] { -2.369f, 0.38f, 0.4f, 0.4f, 0f }, new float[] { 0.064f, 1.378f, 0.4f, 0.4f, 0f }, new float[] { 2.3f, 1.753f, 0.4f, 0.4f, 0f }, new float[] { 2.125f, 0.864f, 0.4f, 0.4f, 0f }, new float[] { 1.022f, 1.917f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_12", new float[] { -1.091f, 1.207f, 0.5896f, 0.5896f, 0f }, new float[] { -2.017f, 3.72f, 0.5031f, 0.5031f, 0f }, new float[] { -1.378f, 2.155f, 0.4795f, 0.4795f, 0f }, new float[] { 0.009f, 2.151f, 0.5049f, 0.5049f, 0f }, new float[] { 0.726f, 1.031f, 0.6401f, 0.6401f, 0f }));
 
         //**************************   Level: 13   **************************************************
-        spots.Add(new LevelSpot("level_13", new float[] { -0.424f, 3.015f, 0.5372f, 0.5372f, 0f }, new float[] { 0.332f, 1.075f, 0.4f, 0.4f, 0f }, new float[] { 1.214f, 2.535f, 0.4829f, 0.4829f, 0f }, new float[] { -1.168f, 0.964f, 0.4f, 0.4f, 0f }, new float[] { 1.435f, 0.748f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_13", new float[] { -2.014f, 2.952f, 0.4021f, 0.4021f, 0f }, new float[] { 1.397f, 1.216f, 0.403f, 0.403f, 0f }, new float[] { -0.293f, 3.048f, 0.6208f, 0.6208f, 0f }, new float[] { 0.813f, 2.95f, 0.4724f, 0.4724f, 0f }, new float[] { -0.169f, 0.52f, 0.5861f, 0.5861f, 0f }));
 
         //**************************   Level: 14   **************************************************
-        spots.Add(new LevelSpot("level_14", new float[] { 1.258f, 3.855f, 0.5164f, 0.5164f, 0f }, new float[] { -2.13f, 0.76f, 0.4f, 0.4f, 0f }, new float[] { -1.164f, 1.859f, 0.4f, 0.4f, 0f }, new float[] { 2.376f, 0.665f, 0.4181f, 0.4181f, 0f }, new float[] { 0.485f, 0.954f, 0.5923f, 0.5923f, 0f }));
+        spots.Add(new LevelSpot("level_14", new float[] { -2.353f, 2.932f, 0.4f, 0.4f, 0f }, new float[] { 0.974f, 2.365f, 0.6063f, 0.6063f, 0f }, new float[] { -1.605f, 3.314f, 0.4f, 0.4f, 0f }, new float[] { -2.387f, 1.915f, 0.4f, 0.4f, 0f }, new float[] { 0.447f, 3.733f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 15   **************************************************
-        spots.Add(new LevelSpot("level_15", new float[] { 0.909f, 0.637f, 0.4f, 0.4f, 0f }, new float[] { 2.165f, 1.807f, 0.4f, 0.4f, 0f }, new float[] { -1.084f, 3.118f, 0.4f, 0.4f, 0f }, new float[] { 0.114f, 0.5f, 0.4044f, 0.4044f, 0f }, new float[] { -2.363f, 1.809f, 0.4406f, 0.4406f, 0f }));
+        spots.Add(new LevelSpot("level_15", new float[] { -1.1f, 3.074f, 0.4509f, 0.4509f, 0f }, new float[] { 2.32f, 3.105f, 0.4284f, 0.4284f, 0f }, new float[] { 0.985f, 1.835f, 0.6078f, 0.6078f, 0f }, new float[] { -1.952f, 2.367f, 0.4889f, 0.4889f, 0f }, new float[] { -0.854f, 1.636f, 0.4804f, 0.4804f, 0f }));
 
         //**************************   Level: 16   **************************************************
-        spots.Add(new LevelSpot("level_16", new float[] { -0.269f, 3.871f, 0.4314f, 0.4314f, 0f }, new float[] { -1.313f, 3.33f, 0.4107f, 0.4107f, 0f }, new float[] { 1.724f, 2.641f, 0.4f, 0.4f, 0f }, new float[] { -2.41f, 1.679f, 0.4f, 0.4f, 0f }, new float[] { 0.785f, 2.095f, 0.5245f, 0.5245f, 0f }));
+        spots.Add(new LevelSpot("level_16", new float[] { 1.586f, 3.184f, 0.4f, 0.4f, 0f }, new float[] { 2.337f, 1.562f, 0.4988f, 0.4988f, 0f }, new float[] { -1.299f, 1.668f, 0.4f, 0.4f, 0f }, new float[] { -2.135f, 3.246f, 0.4f, 0.4f, 0f }, new float[] { 0.288f, 1.706f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 17   **************************************************
-        spots.Add(new LevelSpot("level_17", new float[] { 0.443f, 3.682f, 0.4f, 0.4f, 0f }, new float[] { -0.366f, 1.392f, 0.5338f, 0.5338f, 0f }, new float[] { 0.736f, 2.482f, 0.4f, 0.4f, 0f }, new float[] { -2.165f, 3.653f, 0.5658f, 0.5658f, 0f }, new float[] { 1.711f, 2.264f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_17", new float[] { -1.092f, 2.566f, 0.4308f, 0.4308f, 0f }, new float[] { 1.297f, 2.548f, 0.408f, 0.408f, 0f }, new float[] { -1.993f, 2.231f, 0.4f, 0.4f, 0f }, new float[] { 1.422f, 1.503f, 0.4168f, 0.4168f, 0f }, new float[] { 2.267f, 1.632f, 0.5369f, 0.5369f, 0f }));
 
         //**************************   Level: 18   **************************************************
-        spots.Add(new LevelSpot("level_18", new float[] { 0.677f, 0.495f, 0.5637f, 0.5637f, 0f }, new float[] { -2.163f, 1.737f, 0.4595f, 0.4595f, 0f }, new float[] { 1.74f, 0.59f, 0.4f, 0.4f, 0f }, new float[] { -0.818f, 2.839f, 0.4f, 0.4f, 0f }, new float[] { -0.529f, 0.772f, 0.6035f, 0.6035f, 0f }));
+        spots.Add(new LevelSpot("level_18", new float[] { 2.173f, 1.923f, 0.6107f, 0.6107f, 0f }, new float[] { -1.376f, 2.145f, 0.4f, 0.4f, 0f }, new float[] { 0.925f, 2.889f, 0.5983f, 0.5983f, 0f }, new float[] { 1.754f, 0.509f, 0.454f, 0.454f, 0f }, new float[] { -1.032f, 0.452f, 0.4644f, 0.4644f, 0f }));
 
         //**************************   Level: 19   **************************************************
-        spots.Add(new LevelSpot("level_19", new float[] { -1.702f, 4.01f, 0.4f, 0.4f, 0f }, new float[] { 0.084f, 1.505f, 0.4f, 0.4f, 0f }, new float[] { -1.899f, 0.656f, 0.612f, 0.612f, 0f }, new float[] { 2.26f, 0.944f, 0.5731f, 0.5731f, 0f }, new float[] { -0.252f, 2.303f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_19", new float[] { 0.114f, 1.413f, 0.6446f, 0.6446f, 0f }, new float[] { -2.27f, 1.709f, 0.5898f, 0.5898f, 0f }, new float[] { -0.897f, 1.508f, 0.4644f, 0.4644f, 0f }, new float[] { -1.971f, 3.535f, 0.4f, 0.4f, 0f }, new float[] { 1.798f, 3.59f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 20   **************************************************
-        spots.Add(new LevelSpot("level_20", new float[] { 1.315f, 2.552f, 0.4f, 0.4f, 0f }, new float[] { -1.475f, 1.08f, 0.4f, 0.4f, 0f }, new float[] { -0.105f, 0.96f, 0.6283f, 0.6283f, 0f }, new float[] { 2.365f, 1.982f, 0.4388f, 0.4388f, 0f }, new float[] { -0.435f, 2.6f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_20", new float[] { 1.223f, 3.241f, 0.4f, 0.4f, 0f }, new float[] { -1.561f, 0.523f, 0.5656f, 0.5656f, 0f }, new float[] { -0.493f, 3.453f, 0.4f, 0.4f, 0f }, new float[] { 2.418f, 3.878f, 0.4f, 0.4f, 0f }, new float[] { -0.507f, 2.096f, 0.4094f, 0.4094f, 0f }));
 
         //**************************   Level: 21   **************************************************
-        spots.Add(new LevelSpot("level_21", new float[] { 2.159f, 3.113f, 0.4f, 0.4f, 0f }, new float[] { 0.507f, 1.719f, 0.4f, 0.4f, 0f }, new float[] { 1.266f, 1.13f, 0.4012f, 0.4012f, 0f }, new float[] { 0.348f, 0.561f, 0.5736f, 0.5736f, 0f }, new float[] { -1.049f, 3.075f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_21", new float[] { 0.76f, 3.05f, 0.4716f, 0.4716f, 0f }, new float[] { -0.513f, 1.072f, 0.4646f, 0.4646f, 0f }, new float[] { -1.67f, 1.244f, 0.4384f, 0.4384f, 0f }, new float[] { -0.703f, 2.509f, 0.5772f, 0.5772f, 0f }, new float[] { 0.396f, 1.094f, 0.4599f, 0.4599f, 0f }));
 
         //**************************   Level: 22   **************************************************
-        spots.Add(new LevelSpot("level_22", new float[] { -0.254f, 0.677f, 0.4503f, 0.4503f, 0f }, new float[] { 2.241f, 3.09f, 0.4289f, 0.4289f, 0f }, new float[] { 0.123f, 3.127f, 0.4238f, 0.4238f, 0f }, new float[] { 0.579f, 0.615f, 0.4f, 0.4f, 0f }, new float[] { 2.3f, 0.682f, 0.4412f, 0.4412f, 0f }));
+        spots.Add(new LevelSpot("level_22", new float[] { 0.125f, 2.001f, 0.4f, 0.4f, 0f }, new float[] { -0.743f, 1.98f, 0.4f, 0.4f, 0f }, new float[] { 2.134f, 2.998f, 0.4257f, 0.4257f, 0f }, new float[] { 0.416f, 0.685f, 0.4098f, 0.4098f, 0f }, new float[] { 2.193f, 0.53f, 0.5835f, 0.5835f, 0f }));
 
         //**************************   Level: 23   **************************************************
-        spots.Add(new LevelSpot("level_23", new float[] { 1.465f, 0.776f, 0.4f, 0.4f, 0f }, new float[] { 0.999f, 2.062f, 0.4f, 0.4f, 0f }, new float[] { -0.803f, 2.337f, 0.5651f, 0.5651f, 0f }, new float[] { 0.945f, 3.713f, 0.4f, 0.4f, 0f }, new float[] { -0.598f, 1.394f, 0.4838f, 0.4838f, 0f }));
+        spots.Add(new LevelSpot("level_23", new float[] { 1.906f, 0.7f, 0.5932f, 0.5932f, 0f }, new float[] { -1.701f, 2.552f, 0.4f, 0.4f, 0f }, new float[] { 0.576f, 3.074f, 0.5393f, 0.5393f, 0f }, new float[] { -0.442f, 1.318f, 0.5564f, 0.5564f, 0f }, new float[] { -2.158f, 1.373f, 0.5128f, 0.5128f, 0f }));
 
         //**************************   Level: 24   **************************************************
-        spots.Add(new LevelSpot("level_24", new float[] { -1.42f, 2.556f, 0.5611f, 0.5611f, 0f }, new float[] { -0.235f, 2.811f, 0.4339f, 0.4339f, 0f }, new float[] { -0.339f, 1.346f, 0.4f, 0.4f, 0f }, new float[] { 1.845f, 0.854f, 0.5579f, 0.5579f, 0f }, new float[] { 0.768f, 2.825f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_24", new float[] { -1.979f, 0.925f, 0.4677f, 0.4677f, 0f }, new float[] { -0.445f, 2.001f, 0.5586f, 0.5586f, 0f }, new float[] { 1.262f, 2.765f, 0.4831f, 0.4831f, 0f }, new float[] { 1.985f, 0.629f, 0.5749f, 0.5749f, 0f }, new float[] { -1.982f, 2.04f, 0.5824f, 0.5824f, 0f }));
 
         //**************************   Level: 25   **************************************************
-        spots.Add(new LevelSpot("level_25", new float[] { 1.458f, 2.765f, 0.4f, 0.4f, 0f }, new float[] { -2.296f, 0.697f, 0.4249f, 0.4249f, 0f }, new float[] { -0.263f, 2.628f, 0.575f, 0.575f, 0f }, new float[] { 1.341f, 0.655f, 0.4f, 0.4f, 0f }, new float[] { 2.256f, 0.626f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_25", new float[] { -1.624f, 0.651f, 0.5996f, 0.5996f, 0f }, new float[] { 0.283f, 2.76f, 0.4311f, 0.4311f, 0f }, new float[] { 1.498f, 2.745f, 0.4698f, 0.4698f, 0f }, new float[] { -0.512f, 2.753f, 0.4488f, 0.4488f, 0f }, new float[] { -1.397f, 2.185f, 0.45f, 0.45f, 0f }));
 
         //**************************   Level: 26   **************************************************
-        spots.Add(new LevelSpot("level_26", new float[] { -0.949f, 1.203f, 0.4f, 0.4f, 0f }, new float[] { -2.111f, 1.737f, 0.4f, 0.4f, 0f }, new float[] { 0.836f, 1.698f, 0.4f, 0.4f, 0f }, new float[] { -0.194f, 1.623f, 0.4f, 0.4f, 0f }, new float[] { -1.561f, 0.371f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_26", new float[] { -0.385f, 1.287f, 0.5402f, 0.5402f, 0f }, new float[] { -1.493f, 1.511f, 0.4897f, 0.4897f, 0f }, new float[] { 0.863f, 2.003f, 0.4f, 0.4f, 0f }, new float[] { 1.861f, 2.073f, 0.4498f, 0.4498f, 0f }, new float[] { 1.32f, 3.119f, 0.4939f, 0.4939f, 0f }));
 
         //**************************   Level: 27   **************************************************
-        spots.Add(new LevelSpot("level_27", new float[] { -0.823f, 2.047f, 0.4f, 0.4f, 0f }, new float[] { 0.974f, 3.703f, 0.4f, 0.4f, 0f }, new float[] { -2.065f, 1.68f, 0.4366f, 0.4366f, 0f }, new float[] { -2.149f, 0.751f, 0.4307f, 0.4307f, 0f }, new float[] { -1.72f, 2.538f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_27", new float[] { -0.284f, 2.306f, 0.4f, 0.4f, 0f }, new float[] { -1.365f, 2.298f, 0.4f, 0.4f, 0f }, new float[] { 2.241f, 2.211f, 0.5388f, 0.5388f, 0f }, new float[] { 1.234f, 1.175f, 0.4905f, 0.4905f, 0f }, new float[] { -1.154f, 0.728f, 0.5842f, 0.5842f, 0f }));
 
         //**************************   Level: 28   **************************************************
-        spots.Add(new LevelSpot("level_28", new float[] { 2.39f, 3.177f, 0.4f, 0.4f, 0f }, new float[] { -1.338f, 1f, 0.5521f, 0.5521f, 0f }, new float[] { -1.174f, 3.12f, 0.4f, 0.4f, 0f }, new float[] { 0.565f, 1.57f, 0.6039f, 0.6039f, 0f }, new float[] { 1.049f, 3.029f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_28", new float[] { 2.308f, 2.277f, 0.4867f, 0.4867f, 0f }, new float[] { -0.56f, 1.837f, 0.5953f, 0.5953f, 0f }, new float[] { -1.5f, 3.13f, 0.4276f, 0.4276f, 0f }, new float[] { 0.626f, 3.11f, 0.4825f, 0.4825f, 0f }, new float[] { -2.267f, 0.44f, 0.4372f, 0.4372f, 0f }));
 
         //**************************   Level: 29   **************************************************
-        spots.Add(new LevelSpot("level_29", new float[] { 0.831f, 1.242f, 0.4f, 0.4f, 0f }, new float[] { -2.165f, 0.652f, 0.4389f, 0.4389f, 0f }, new float[] { 1.942f, 0.502f, 0.4833f, 0.4833f, 0f }, new float[] { -0.07f, 1.665f, 0.4059f, 0.4059f, 0f }, new float[] { 1.456f, 3.211f, 0.5883f, 0.5883f, 0f }));
+        spots.Add(new LevelSpot("level_29", new float[] { -0.027f, 1.754f, 0.4f, 0.4f, 0f }, new float[] { 1.774f, 2.288f, 0.5122f, 0.5122f, 0f }, new float[] { -1.194f, 3.732f, 0.4f, 0.4f, 0f }, new float[] { -2.076f, 1.724f, 0.4f, 0.4f, 0f }, new float[] { 0.032f, 0.989f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 30   **************************************************
-        spots.Add(new LevelSpot("level_30", new float[] { -1.036f, 2.596f, 0.4f, 0.4f, 0f }, new float[] { 1.722f, 0.4f, 0.4f, 0.4f, 0f }, new float[] { 1.187f, 1.662f, 0.5903f, 0.5903f, 0f }, new float[] { -2.33f, 0.557f, 0.499f, 0.499f, 0f }, new float[] { -0.007f, 1.59f, 0.634f, 0.634f, 0f }));
+        spots.Add(new LevelSpot("level_30", new float[] { -2.081f, 2.543f, 0.4289f, 0.4289f, 0f }, new float[] { 0.289f, 2.549f, 0.4f, 0.4f, 0f }, new float[] { -1.07f, 1.656f, 0.4f, 0.4f, 0f }, new float[] { -0.509f, 2.575f, 0.4f, 0.4f, 0f }, new float[] { 0.171f, 1.317f, 0.533f, 0.533f, 0f }));
 
         //**************************   Level: 31   **************************************************
-        spots.Add(new LevelSpot("level_31", new float[] { 1.459f, 1.366f, 0.4f, 0.4f, 0f }, new float[] { 2.15f, 2.251f, 0.4f, 0.4f, 0f }, new float[] { -2.371f, 3.707f, 0.4f, 0.4f, 0f }, new float[] { -1.893f, 1.489f, 0.5615f, 0.5615f, 0f }, new float[] { 2.271f, 1.42f, 0.4565f, 0.4565f, 0f }));
+        spots.Add(new LevelSpot("level_31", new float[] { -1.049f, 2.728f, 0.4188f, 0.4188f, 0f }, new float[] { -1.475f, 1.247f, 0.5248f, 0.5248f, 0f }, new float[] { -1.791f, 2.391f, 0.4f, 0.4f, 0f }, new float[] { 1.813f, 2.737f, 0.5969f, 0.5969f, 0f }, new float[] { 1.15f, 1.133f, 0.6167f, 0.6167f, 0f }));
 
         //**************************   Level: 32   **************************************************
-        spots.Add(new LevelSpot("level_32", new float[] { -0.075f, 1.452f, 0.419f, 0.419f, 0f }, new float[] { 1.362f, 1.213f, 0.4f, 0.4f, 0f }, new float[] { 1.729f, 2.805f, 0.4f, 0.4f, 0f }, new float[] { -0.057f, 0.589f, 0.4f, 0.4f, 0f }, new float[] { -1.557f, 1.554f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_32", new float[] { 2.078f, 1.583f, 0.4595f, 0.4595f, 0f }, new float[] { -0.741f, 2.755f, 0.4587f, 0.4587f, 0f }, new float[] { 0.589f, 2.897f, 0.4521f, 0.4521f, 0f }, new float[] { -1.808f, 1.407f, 0.4869f, 0.4869f, 0f }, new float[] { -1.696f, 2.841f, 0.6291f, 0.6291f, 0f }));
 
         //**************************   Level: 33   **************************************************
-        spots.Add(new LevelSpot("level_33", new float[] { -1.578f, 1.262f, 0.5698f, 0.5698f, 0f }, new float[] { -1.172f, 2.948f, 0.5729f, 0.5729f, 0f }, new float[] { -0.209f, 2.86f, 0.4f, 0.4f, 0f }, new float[] { -0.637f, 1.364f, 0.4f, 0.4f, 0f }, new float[] { -2.361f, 2.859f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_33", new float[] { 0.727f, 0.646f, 0.4277f, 0.4277f, 0f }, new float[] { 1.997f, 2.799f, 0.4377f, 0.4377f, 0f }, new float[] { 0.422f, 2.161f, 0.4485f, 0.4485f, 0f }, new float[] { -0.581f, 0.912f, 0.4f, 0.4f, 0f }, new float[] { 1.961f, 0.536f, 0.443f, 0.443f, 0f }));
 
         //**************************   Level: 34   **************************************************
-        spots.Add(new LevelSpot("level_34", new float[] { -1.641f, 1.842f, 0.4f, 0.4f, 0f }, new float[] { -0.219f, 2.617f, 0.4174f, 0.4174f, 0f }, new float[] { 1.615f, 2.616f, 0.4214f, 0.4214f, 0f }, new float[] { -1.659f, 2.644f, 0.4626f, 0.4626f, 0f }, new float[] { -0.276f, 1.757f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_34", new float[] { -0.059f, 2.705f, 0.601f, 0.601f, 0f }, new float[] { -1.807f, 2.598f, 0.458f, 0.458f, 0f }, new float[] { 2.273f, 0.391f, 0.4f, 0.4f, 0f }, new float[] { 0.588f, 0.953f, 0.4f, 0.4f, 0f }, new float[] { 1.283f, 1.973f, 0.438f, 0.438f, 0f }));
 
         //**************************   Level: 35   **************************************************
-        spots.Add(new LevelSpot("level_35", new float[] { -1.46f, 1.127f, 0.4f, 0.4f, 0f }, new float[] { 2.004f, 1.699f, 0.478f, 0.478f, 0f }, new float[] { 1.583f, 0.539f, 0.422f, 0.422f, 0f }, new float[] { -0.223f, 1.832f, 0.4f, 0.4f, 0f }, new float[] { -0.077f, 0.532f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_35", new float[] { -1.885f, 1.791f, 0.576f, 0.576f, 0f }, new float[] { 1.38f, 0.419f, 0.4f, 0.4f, 0f }, new float[] { -2.325f, 3.54f, 0.4f, 0.4f, 0f }, new float[] { -0.066f, 2.52f, 0.4425f, 0.4425f, 0f }, new float[] { -0.082f, 1.083f, 0.4298f, 0.4298f, 0f }));
 
         //**************************   Level: 36   **************************************************
-        spots.Add(new LevelSpot("level_36", new float[] { -0.578f, 2.361f, 0.4f, 0.4f, 0f }, new float[] { -1.652f, 1.799f, 0.5835f, 0.5835f, 0f }, new float[] { 1.84f, 1.675f, 0.4f, 0.4f, 0f }, new float[] { 0.921f, 1.241f, 0.4f, 0.4f, 0f }, new float[] { -2.389f, 0.592f, 0.415f, 0.415f, 0f }));
+        spots.Add(new LevelSpot("level_36", new float[] { 0.224f, 3.589f, 0.4f, 0.4f, 0f }, new float[] { -1.174f, 2.811f, 0.4f, 0.4f, 0f }, new float[] { 2.435f, 2.241f, 0.4f, 0.4f, 0f }, new float[] { -0.515f, 3.597f, 0.4f, 0.4f, 0f }, new float[] { -2.07f, 2.58f, 0.5757f, 0.5757f, 0f }));
 
         //**************************   Level: 37   **************************************************
-        spots.Add(new LevelSpot("level_37", new float[] { -0.205f, 3.204f, 0.4258f, 0.4258f, 0f }, new float[] { 2.007f, 1.499f, 0.4f, 0.4f, 0f }, new float[] { -1.46f, 3.332f, 0.6051f, 0.6051f, 0f }, new float[] { 1.182f, 1.072f, 0.4673f, 0.4673f, 0f }, new float[] { 2.202f, 3.171f, 0.5807f, 0.5807f, 0f }));
+        spots.Add(new LevelSpot("level_37", new float[] { -1.085f, 3.149f, 0.4719f, 0.4719f, 0f }, new float[] { 1.655f, 0.814f, 0.5866f, 0.5866f, 0f }, new float[] { -0.382f, 1.185f, 0.4f, 0.4f, 0f }, new float[] { 0.506f, 3.164f, 0.4327f, 0.4327f, 0f }, new float[] { 1.619f, 2.537f, 0.4958f, 0.4958f, 0f }));
 
         //**************************   Level: 38   **************************************************
-        spots.Add(new LevelSpot("level_38", new float[] { -0.007f, 1.573f, 0.4f, 0.4f, 0f }, new float[] { -1.656f, 1.018f, 0.4f, 0.4f, 0f }, new float[] { 2.112f, 0.844f, 0.5479f, 0.5479f, 0f }, new float[] { 0.788f, 1.649f, 0.4f, 0.4f, 0f }, new float[] { -0.453f, 4.03f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_38", new float[] { 1.359f, 3.58f, 0.4f, 0.4f, 0f }, new float[] { -1.273f, 3.194f, 0.4817f, 0.4817f, 0f }, new float[] { -1.435f, 2.25f, 0.4f, 0.4f, 0f }, new float[] { 1.895f, 2.244f, 0.5758f, 0.5758f, 0f }, new float[] { 0.098f, 1.918f, 0.5457f, 0.5457f, 0f }));
 
         //**************************   Level: 39   **************************************************
-        spots.Add(new LevelSpot("level_39", new float[] { -2.153f, 3.926f, 0.4f, 0.4f, 0f }, new float[] { 0.167f, 2.91f, 0.4f, 0.4f, 0f }, new float[] { -0.741f, 2.938f, 0.4f, 0.4f, 0f }, new float[] { 2.336f, 0.696f, 0.4071f, 0.4071f, 0f }, new float[] { -0.817f, 1.803f, 0.6125f, 0.6125f, 0f }));
+        spots.Add(new LevelSpot("level_39", new float[] { -0.686f, 1.286f, 0.6432f, 0.6432f, 0f }, new float[] { -1.677f, 0.468f, 0.458f, 0.458f, 0f }, new float[] { 1.083f, 3.852f, 0.4f, 0.4f, 0f }, new float[] { 2.317f, 3.761f, 0.4f, 0.4f, 0f }, new float[] { 1.576f, 1.025f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 40   **************************************************
-        spots.Add(new LevelSpot("level_40", new float[] { 1.771f, 2.447f, 0.4f, 0.4f, 0f }, new float[] { 2.032f, 0.93f, 0.4f, 0.4f, 0f }, new float[] { -0.761f, 2.156f, 0.4f, 0.4f, 0f }, new float[] { -2.059f, 2.376f, 0.5452f, 0.5452f, 0f }, new float[] { 0.851f, 2.867f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_40", new float[] { -1.348f, 0.93f, 0.6177f, 0.6177f, 0f }, new float[] { -0.87f, 2.82f, 0.4318f, 0.4318f, 0f }, new float[] { 1.886f, 2.819f, 0.4355f, 0.4355f, 0f }, new float[] { 0.172f, 0.555f, 0.5936f, 0.5936f, 0f }, new float[] { 0.258f, 2.832f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 41   **************************************************
-        spots.Add(new LevelSpot("level_41", new float[] { -0.56f, 2.316f, 0.5426f, 0.5426f, 0f }, new float[] { 2.098f, 2.313f, 0.4f, 0.4f, 0f }, new float[] { 2.058f, 0.481f, 0.5209f, 0.5209f, 0f }, new float[] { -2.097f, 1.725f, 0.4f, 0.4f, 0f }, new float[] { -0.553f, 3.959f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_41", new float[] { -0.233f, 2.964f, 0.6428f, 0.6428f, 0f }, new float[] { 1.834f, 1.207f, 0.5752f, 0.5752f, 0f }, new float[] { -1.445f, 0.56f, 0.5277f, 0.5277f, 0f }, new float[] { 0.043f, 0.867f, 0.6489f, 0.6489f, 0f }, new float[] { -1.287f, 2.955f, 0.4331f, 0.4331f, 0f }));
 
         //**************************   Level: 42   **************************************************
-        spots.Add(new LevelSpot("level_42", new float[] { -0.52f, 1.899f, 0.4f, 0.4f, 0f }, new float[] { 0.598f, 0.926f, 0.4f, 0.4f, 0f }, new float[] { -2.074f, 2.409f, 0.4f, 0.4f, 0f }, new float[] { 1.596f, 0.824f, 0.4f, 0.4f, 0f }, new float[] { -1.559f, 1.272f, 0.5844f, 0.5844f, 0f }));
+        spots.Add(new LevelSpot("level_42", new float[] { 1.189f, 3.805f, 0.4f, 0.4f, 0f }, new float[] { 0.262f, 3.092f, 0.4f, 0.4f, 0f }, new float[] { -1.537f, 1.251f, 0.593f, 0.593f, 0f }, new float[] { 1.005f, 0.962f, 0.572f, 0.572f, 0f }, new float[] { -1.148f, 2.958f, 0.6036f, 0.6036f, 0f }));
 
         //**************************   Level: 43   **************************************************
-        spots.Add(new LevelSpot("level_43", new float[] { 2.035f, 0.609f, 0.5521f, 0.5521f, 0f }, new float[] { -0.197f, 3.097f, 0.4f, 0.4f, 0f }, new float[] { -0.928f, 3.132f, 0.4f, 0.4f, 0f }, new float[] { -1.636f, 1.786f, 0.5788f, 0.5788f, 0f }, new float[] { 1.749f, 3.149f, 0.4411f, 0.4411f, 0f }));
+        spots.Add(new LevelSpot("level_43", new float[] { 1.585f, 3.082f, 0.4503f, 0.4503f, 0f }, new float[] { 0.098f, 0.867f, 0.5218f, 0.5218f, 0f }, new float[] { 0.691f, 3.013f, 0.4f, 0.4f, 0f }, new float[] { 1.942f, 1.868f, 0.4336f, 0.4336f, 0f }, new float[] { 0.958f, 0.784f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 44   **************************************************
-        spots.Add(new LevelSpot("level_44", new float[] { -0.948f, 1.682f, 0.4503f, 0.4503f, 0f }, new float[] { 0.043f, 3.053f, 0.5283f, 0.5283f, 0f }, new float[] { 2.411f, 1.781f, 0.4223f, 0.4223f, 0f }, new float[] { -1.248f, 3.097f, 0.4155f, 0.4155f, 0f }, new float[] { 1.791f, 3.05f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_44", new float[] { -1.629f, 3.062f, 0.5006f, 0.5006f, 0f }, new float[] { -1.446f, 0.469f, 0.4084f, 0.4084f, 0f }, new float[] { 2.088f, 2.999f, 0.4595f, 0.4595f, 0f }, new float[] { 1.673f, 0.622f, 0.54f, 0.54f, 0f }, new float[] { 1.127f, 2.325f, 0.6027f, 0.6027f, 0f }));
 
         //**************************   Level: 45   **************************************************
-        spots.Add(new LevelSpot("level_45", new float[] { 1.558f, 2.528f, 0.4f, 0.4f, 0f }, new float[] { 0.249f, 2.478f, 0.6042f, 0.6042f, 0f }, new float[] { -2.408f, 2.432f, 0.4f, 0.4f, 0f }, new float[] { -0.926f, 0.713f, 0.4864f, 0.4864f, 0f }, new float[] { 0.761f, 0.446f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_45", new float[] { 0.004f, 1.06f, 0.4f, 0.4f, 0f }, new float[] { 0.038f, 2.096f, 0.4973f, 0.4973f, 0f }, new float[] { -2.387f, 2.726f, 0.4f, 0.4f, 0f }, new float[] { 1.429f, 2.811f, 0.6083f, 0.6083f, 0f }, new float[] { -2.024f, 0.637f, 0.422f, 0.422f, 0f }));
 
         //**************************   Level: 46   **************************************************
-        spots.Add(new LevelSpot("level_46", new float[] { 0.466f, 3.117f, 0.4542f, 0.4542f, 0f }, new float[] { -0.782f, 3.843f, 0.4f, 0.4f, 0f }, new float[] { -2.39f, 1.194f, 0.4419f, 0.4419f, 0f }, new float[] { -1.706f, 3.068f, 0.6303f, 0.6303f, 0f }, new float[] { 1.568f, 1.721f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_46", new float[] { -0.599f, 1.091f, 0.4712f, 0.4712f, 0f }, new float[] { 0.322f, 3.7f, 0.4f, 0.4f, 0f }, new float[] { -1.46f, 2.201f, 0.5542f, 0.5542f, 0f }, new float[] { 1.902f, 0.775f, 0.5323f, 0.5323f, 0f }, new float[] { -0.462f, 2.981f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 47   **************************************************
-        spots.Add(new LevelSpot("level_47", new float[] { 2.142f, 2.675f, 0.5255f, 0.5255f, 0f }, new float[] { -2.006f, 0.534f, 0.5533f, 0.5533f, 0f }, new float[] { 0.973f, 1.958f, 0.4f, 0.4f, 0f }, new float[] { -1.992f, 1.794f, 0.4f, 0.4f, 0f }, new float[] { -0.161f, 0.864f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_47", new float[] { 1.879f, 0.983f, 0.4321f, 0.4321f, 0f }, new float[] { 0.251f, 2.477f, 0.4f, 0.4f, 0f }, new float[] { 1.345f, 2.52f, 0.4499f, 0.4499f, 0f }, new float[] { -1.265f, 2.522f, 0.444f, 0.444f, 0f }, new float[] { 0.981f, 1.025f, 0.4507f, 0.4507f, 0f }));
 
         //**************************   Level: 48   **************************************************
-        spots.Add(new LevelSpot("level_48", new float[] { 0.706f, 2.974f, 0.4f, 0.4f, 0f }, new float[] { 2.186f, 2.243f, 0.5511f, 0.5511f, 0f }, new float[] { -2.398f, 0.888f, 0.4079f, 0.4079f, 0f }, new float[] { 0.811f, 0.471f, 0.4f, 0.4f, 0f }, new float[] { 2.259f, 0.554f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_48", new float[] { -0.915f, 1.269f, 0.5663f, 0.5663f, 0f }, new float[] { -0.604f, 3.879f, 0.4f, 0.4f, 0f }, new float[] { -1.929f, 3.412f, 0.613f, 0.613f, 0f }, new float[] { 0.238f, 1.65f, 0.6191f, 0.6191f, 0f }, new float[] { 2.13f, 0.898f, 0.5957f, 0.5957f, 0f }));
 
         //**************************   Level: 49   **************************************************
-        spots.Add(new LevelSpot("level_49", new float[] { 2.229f, 1.13f, 0.4f, 0.4f, 0f }, new float[] { -0.979f, 1.91f, 0.4f, 0.4f, 0f }, new float[] { -0.895f, 1.128f, 0.4f, 0.4f, 0f }, new float[] { 0.978f, 3.237f, 0.4527f, 0.4527f, 0f }, new float[] { 0.758f, 2.018f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_49", new float[] { 2.391f, 3.15f, 0.4562f, 0.4562f, 0f }, new float[] { -1.117f, 0.467f, 0.4066f, 0.4066f, 0f }, new float[] { 1.291f, 1.057f, 0.4696f, 0.4696f, 0f }, new float[] { -1.758f, 2.306f, 0.4898f, 0.4898f, 0f }, new float[] { 1.437f, 2.23f, 0.5682f, 0.5682f, 0f }));
 
         //**************************   Level: 50   **************************************************
-        spots.Add(new LevelSpot("level_50", new float[] { 0.712f, 2.048f, 0.526f, 0.526f, 0f }, new float[] { -0.444f, 2.696f, 0.4f, 0.4f, 0f }, new float[] { 1.576f, 0.435f, 0.4682f, 0.4682f, 0f }, new float[] { 1.856f, 1.453f, 0.5596f, 0.5596f, 0f }, new float[] { -1.071f, 0.906f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_50", new float[] { -1.101f, 2.625f, 0.4846f, 0.4846f, 0f }, new float[] { -1.8f, 0.947f, 0.4555f, 0.4555f, 0f }, new float[] { 0.692f, 2.634f, 0.4623f, 0.4623f, 0f }, new float[] { -0.73f, 0.486f, 0.4f, 0.4f, 0f }, new float[] { 0.078f, 0.693f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 51   **************************************************
-        spots.Add(new LevelSpot("level_51", new float[] { -0.183f, 1.157f, 0.4819f, 0.4819f, 0f }, new float[] { -1.094f, 3.125f, 0.4f, 0.4f, 0f }, new float[] { -1.023f, 2.16f, 0.4664f, 0.4664f, 0f }, new float[] { 1.361f, 3.129f, 0.4f, 0.4f, 0f }, new float[] { 0.2f, 2.267f, 0.5323f, 0.5323f, 0f }));
+        spots.Add(new LevelSpot("level_51", new float[] { 0.099f, 3.201f, 0.6437f, 0.6437f, 0f }, new float[] { 1.202f, 3.132f, 0.432f, 0.432f, 0f }, new float[] { -1.3f, 3.141f, 0.4508f, 0.4508f, 0f }, new float[] { 2.387f, 1.445f, 0.4619f, 0.4619f, 0f }, new float[] { -0.376f, 2.263f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 52   **************************************************
-        spots.Add(new LevelSpot("level_52", new float[] { 2.373f, 1.346f, 0.4f, 0.4f, 0f }, new float[] { -1.09f, 2.455f, 0.4059f, 0.4059f, 0f }, new float[] { -2.163f, 1.83f, 0.4f, 0.4f, 0f }, new float[] { 0.403f, 2.287f, 0.4f, 0.4f, 0f }, new float[] { 1.458f, 2.952f, 0.5593f, 0.5593f, 0f }));
+        spots.Add(new LevelSpot("level_52", new float[] { -0.038f, 2.965f, 0.6099f, 0.6099f, 0f }, new float[] { -1.754f, 3.101f, 0.4174f, 0.4174f, 0f }, new float[] { 1.541f, 1.29f, 0.5737f, 0.5737f, 0f }, new float[] { -0.978f, 0.8f, 0.6471f, 0.6471f, 0f }, new float[] { 2.38f, 2.335f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 53   **************************************************
-        spots.Add(new LevelSpot("level_53", new float[] { 0.996f, 2.278f, 0.4f, 0.4f, 0f }, new float[] { 1.893f, 1.085f, 0.4721f, 0.4721f, 0f }, new float[] { -2.348f, 2.33f, 0.4598f, 0.4598f, 0f }, new float[] { -1.055f, 2.234f, 0.4f, 0.4f, 0f }, new float[] { -2.303f, 0.749f, 0.5484f, 0.5484f, 0f }));
+        spots.Add(new LevelSpot("level_53", new float[] { 2.23f, 1.797f, 0.4286f, 0.4286f, 0f }, new float[] { -1.115f, 2.486f, 0.5985f, 0.5985f, 0f }, new float[] { -1.636f, 1.513f, 0.4781f, 0.4781f, 0f }, new float[] { 1.332f, 1.758f, 0.42f, 0.42f, 0f }, new float[] { -0.441f, 1.144f, 0.586f, 0.586f, 0f }));
 
         //**************************   Level: 54   **************************************************
-        spots.Add(new LevelSpot("level_54", new float[] { 1.663f, 3.11f, 0.4f, 0.4f, 0f }, new float[] { -0.404f, 3.079f, 0.4f, 0.4f, 0f }, new float[] { 1.154f, 1.247f, 0.5609f, 0.5609f, 0f }, new float[] { -2.389f, 3.082f, 0.4f, 0.4f, 0f }, new float[] { -0.447f, 1.476f, 0.5416f, 0.5416f, 0f }));
+        spots.Add(new LevelSpot("level_54", new float[] { 0.132f, 1.267f, 0.444f, 0.444f, 0f }, new float[] { -1.802f, 1.309f, 0.5858f, 0.5858f, 0f }, new float[] { 1.756f, 1.932f, 0.58f, 0.58f, 0f }, new float[] { -0.461f, 2.157f, 0.4f, 0.4f, 0f }, new float[] { 1.361f, 0.887f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 55   **************************************************
-        spots.Add(new LevelSpot("level_55", new float[] { 0.709f, 2.018f, 0.6063f, 0.6063f, 0f }, new float[] { -0.747f, 0.83f, 0.4484f, 0.4484f, 0f }, new float[] { -1.802f, 2.743f, 0.5328f, 0.5328f, 0f }, new float[] { 1.513f, 3.061f, 0.4f, 0.4f, 0f }, new float[] { 0.864f, 0.902f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_55", new float[] { 1.701f, 3.074f, 0.6052f, 0.6052f, 0f }, new float[] { -1.395f, 0.724f, 0.4213f, 0.4213f, 0f }, new float[] { 2.216f, 0.64f, 0.4344f, 0.4344f, 0f }, new float[] { -0.409f, 3.021f, 0.4f, 0.4f, 0f }, new float[] { -1.62f, 2.428f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 56   **************************************************
-        spots.Add(new LevelSpot("level_56", new float[] { 1.436f, 1.741f, 0.4f, 0.4f, 0f }, new float[] { -0.929f, 1.752f, 0.5168f, 0.5168f, 0f }, new float[] { 2.342f, 1.689f, 0.4f, 0.4f, 0f }, new float[] { 2.071f, 4.023f, 0.4f, 0.4f, 0f }, new float[] { -1.996f, 1.563f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_56", new float[] { -0.635f, 2.477f, 0.4f, 0.4f, 0f }, new float[] { 2.06f, 0.544f, 0.6024f, 0.6024f, 0f }, new float[] { 1.217f, 2.763f, 0.4218f, 0.4218f, 0f }, new float[] { -0.281f, 0.954f, 0.5358f, 0.5358f, 0f }, new float[] { -1.738f, 1.053f, 0.6413f, 0.6413f, 0f }));
 
         //**************************   Level: 57   **************************************************
-        spots.Add(new LevelSpot("level_57", new float[] { 1.496f, 2.637f, 0.453f, 0.453f, 0f }, new float[] { -0.966f, 1.959f, 0.4f, 0.4f, 0f }, new float[] { 2.342f, 2.549f, 0.4f, 0.4f, 0f }, new float[] { -1.741f, 0.997f, 0.4f, 0.4f, 0f }, new float[] { -1.882f, 1.985f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_57", new float[] { 2.252f, 2.505f, 0.4138f, 0.4138f, 0f }, new float[] { 0.063f, 2.424f, 0.4f, 0.4f, 0f }, new float[] { 2.316f, 1.682f, 0.4f, 0.4f, 0f }, new float[] { -0.459f, 0.686f, 0.4325f, 0.4325f, 0f }, new float[] { 0.914f, 2.513f, 0.5495f, 0.5495f, 0f }));
 
         //**************************   Level: 58   **************************************************
-        spots.Add(new LevelSpot("level_58", new float[] { 1.729f, 0.619f, 0.4f, 0.4f, 0f }, new float[] { 1.112f, 2.772f, 0.4f, 0.4f, 0f }, new float[] { 2.015f, 2.749f, 0.4f, 0.4f, 0f }, new float[] { 1.724f, 1.492f, 0.5499f, 0.5499f, 0f }, new float[] { 0.049f, 1.607f, 0.6419f, 0.6419f, 0f }));
+        spots.Add(new LevelSpot("level_58", new float[] { -1.764f, 2.073f, 0.502f, 0.502f, 0f }, new float[] { 1.082f, 2.731f, 0.4324f, 0.4324f, 0f }, new float[] { 0.607f, 1.327f, 0.5058f, 0.5058f, 0f }, new float[] { -0.859f, 2.719f, 0.4337f, 0.4337f, 0f }, new float[] { 2.043f, 1.933f, 0.4331f, 0.4331f, 0f }));
 
         //**************************   Level: 59   **************************************************
-        spots.Add(new LevelSpot("level_59", new float[] { -2.109f, 1.236f, 0.5799f, 0.5799f, 0f }, new float[] { 2.311f, 0.595f, 0.5175f, 0.5175f, 0f }, new float[] { 1.414f, 1.208f, 0.4007f, 0.4007f, 0f }, new float[] { -1.651f, 2.468f, 0.4f, 0.4f, 0f }, new float[] { 0.976f, 3.682f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_59", new float[] { 1.674f, 3.363f, 0.6153f, 0.6153f, 0f }, new float[] { 0.51f, 3.997f, 0.4f, 0.4f, 0f }, new float[] { 0.103f, 1.832f, 0.6312f, 0.6312f, 0f }, new float[] { 1.205f, 0.686f, 0.6029f, 0.6029f, 0f }, new float[] { -1.606f, 0.906f, 0.5279f, 0.5279f, 0f }));
 
         //**************************   Level: 60   **************************************************
-        spots.Add(new LevelSpot("level_60", new float[] { 2.188f, 3.961f, 0.4f, 0.4f, 0f }, new float[] { -0.842f, 2.046f, 0.5143f, 0.5143f, 0f }, new float[] { -0.244f, 0.975f, 0.4f, 0.4f, 0f }, new float[] { -1.846f, 2.19f, 0.4f, 0.4f, 0f }, new float[] { -1.787f, 0.982f, 0.5601f, 0.5601f, 0f }));
+        spots.Add(new LevelSpot("level_60", new float[] { 1.708f, 1.366f, 0.5403f, 0.5403f, 0f }, new float[] { -1.542f, 2.631f, 0.4594f, 0.4594f, 0f }, new float[] { 0.617f, 2.045f, 0.4249f, 0.4249f, 0f }, new float[] { -0.362f, 0.682f, 0.6406f, 0.6406f, 0f }, new float[] { -0.578f, 2.02f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 61   **************************************************
-        spots.Add(new LevelSpot("level_61", new float[] { 0.284f, 2.046f, 0.4f, 0.4f, 0f }, new float[] { -0.328f, 0.433f, 0.4573f, 0.4573f, 0f }, new float[] { -1.005f, 1.593f, 0.4f, 0.4f, 0f }, new float[] { 0.57f, 0.663f, 0.4755f, 0.4755f, 0f }, new float[] { -2.35f, 2.079f, 0.4954f, 0.4954f, 0f }));
+        spots.Add(new LevelSpot("level_61", new float[] { -1.464f, 2.543f, 0.4f, 0.4f, 0f }, new float[] { -0.052f, 2.564f, 0.4f, 0.4f, 0f }, new float[] { 0.528f, 0.788f, 0.4347f, 0.4347f, 0f }, new float[] { 1.464f, 1.615f, 0.542f, 0.542f, 0f }, new float[] { 1.927f, 3.12f, 0.6293f, 0.6293f, 0f }));
 
         //**************************   Level: 62   **************************************************
-        spots.Add(new LevelSpot("level_62", new float[] { 0.11f, 2.21f, 0.553f, 0.553f, 0f }, new float[] { 1.294f, 1.798f, 0.4f, 0.4f, 0f }, new float[] { 2.203f, 2.101f, 0.4f, 0.4f, 0f }, new float[] { -0.476f, 3.209f, 0.4422f, 0.4422f, 0f }, new float[] { -0.898f, 1.438f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_62", new float[] { 0.16f, 0.716f, 0.4384f, 0.4384f, 0f }, new float[] { -2.26f, 3.123f, 0.4777f, 0.4777f, 0f }, new float[] { -1.077f, 0.924f, 0.4f, 0.4f, 0f }, new float[] { 1.977f, 2.018f, 0.4f, 0.4f, 0f }, new float[] { -0.612f, 3.128f, 0.463f, 0.463f, 0f }));
 
         //**************************   Level: 63   **************************************************
-        spots.Add(new LevelSpot("level_63", new float[] { 1.85f, 1.059f, 0.4f, 0.4f, 0f }, new float[] { 0.533f, 2.405f, 0.4f, 0.4f, 0f }, new float[] { 1.546f, 3.201f, 0.4778f, 0.4778f, 0f }, new float[] { -0.745f, 1.508f, 0.5996f, 0.5996f, 0f }, new float[] { -1.027f, 0.465f, 0.4268f, 0.4268f, 0f }));
+        spots.Add(new LevelSpot("level_63", new float[] { -0.082f, 3.083f, 0.4757f, 0.4757f, 0f }, new float[] { 1.23f, 0.543f, 0.4434f, 0.4434f, 0f }, new float[] { 0.834f, 3.104f, 0.4643f, 0.4643f, 0f }, new float[] { 0.048f, 2.163f, 0.4f, 0.4f, 0f }, new float[] { -1.279f, 0.521f, 0.419f, 0.419f, 0f }));
 
         //**************************   Level: 64   **************************************************
-        spots.Add(new LevelSpot("level_64", new float[] { -1.973f, 0.377f, 0.4f, 0.4f, 0f }, new float[] { -2.027f, 2.385f, 0.4f, 0.4f, 0f }, new float[] { 2.057f, 0.585f, 0.4f, 0.4f, 0f }, new float[] { -0.655f, 1.882f, 0.4f, 0.4f, 0f }, new float[] { 1.776f, 3.968f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_64", new float[] { 1.617f, 1.662f, 0.4054f, 0.4054f, 0f }, new float[] { -1.446f, 2.736f, 0.4311f, 0.4311f, 0f }, new float[] { 0.295f, 3.149f, 0.4f, 0.4f, 0f }, new float[] { -0.486f, 2.24f, 0.4199f, 0.4199f, 0f }, new float[] { 0.536f, 2.227f, 0.6207f, 0.6207f, 0f }));
 
         //**************************   Level: 65   **************************************************
-        spots.Add(new LevelSpot("level_65", new float[] { 1.455f, 0.471f, 0.4f, 0.4f, 0f }, new float[] { 2.351f, 1.157f, 0.4175f, 0.4175f, 0f }, new float[] { -0.042f, 2.551f, 0.4937f, 0.4937f, 0f }, new float[] { 0.605f, 0.566f, 0.4779f, 0.4779f, 0f }, new float[] { 1.359f, 1.631f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_65", new float[] { -0.455f, 2.597f, 0.4379f, 0.4379f, 0f }, new float[] { -0.063f, 1f, 0.4f, 0.4f, 0f }, new float[] { -1.245f, 1.499f, 0.4f, 0.4f, 0f }, new float[] { 2.082f, 0.634f, 0.5591f, 0.5591f, 0f }, new float[] { 1.515f, 2.567f, 0.464f, 0.464f, 0f }));
 
         //**************************   Level: 66   **************************************************
-        spots.Add(new LevelSpot("level_66", new float[] { 0.435f, 2.294f, 0.4f, 0.4f, 0f }, new float[] { 1.417f, 0.63f, 0.4506f, 0.4506f, 0f }, new float[] { -1.423f, 3.077f, 0.4f, 0.4f, 0f }, new float[] { 0.435f, 1.132f, 0.4945f, 0.4945f, 0f }, new float[] { -0.253f, 3.039f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_66", new float[] { 2.224f, 0.859f, 0.4841f, 0.4841f, 0f }, new float[] { 0.349f, 3.026f, 0.4111f, 0.4111f, 0f }, new float[] { -0.064f, 0.819f, 0.4295f, 0.4295f, 0f }, new float[] { -1.846f, 1.864f, 0.6471f, 0.6471f, 0f }, new float[] { -0.67f, 1.927f, 0.5595f, 0.5595f, 0f }));
 
         //**************************   Level: 67   **************************************************
-        spots.Add(new LevelSpot("level_67", new float[] { -2.307f, 0.622f, 0.4f, 0.4f, 0f }, new float[] { -1.663f, 2.969f, 0.5863f, 0.5863f, 0f }, new float[] { 0.963f, 2.862f, 0.4224f, 0.4224f, 0f }, new float[] { -0.973f, 1.107f, 0.4f, 0.4f, 0f }, new float[] { 2.252f, 0.91f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_67", new float[] { -2.079f, 2.802f, 0.4815f, 0.4815f, 0f }, new float[] { -0.829f, 2.817f, 0.4528f, 0.4528f, 0f }, new float[] { 2.139f, 0.802f, 0.4066f, 0.4066f, 0f }, new float[] { 2.374f, 2.821f, 0.4331f, 0.4331f, 0f }, new float[] { -0.742f, 0.531f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 68   **************************************************
-        spots.Add(new LevelSpot("level_68", new float[] { 2.213f, 2.778f, 0.4f, 0.4f, 0f }, new float[] { -1.518f, 2.866f, 0.4505f, 0.4505f, 0f }, new float[] { -0.656f, 2.858f, 0.4f, 0.4f, 0f }, new float[] { 1.424f, 0.44f, 0.4f, 0.4f, 0f }, new float[] { 1.157f, 2.797f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_68", new float[] { 1.112f, 2.134f, 0.4937f, 0.4937f, 0f }, new float[] { -1.623f, 0.47f, 0.4969f, 0.4969f, 0f }, new float[] { 1.709f, 0.841f, 0.6068f, 0.6068f, 0f }, new float[] { 0.202f, 2.733f, 0.4f, 0.4f, 0f }, new float[] { 0.351f, 0.49f, 0.4375f, 0.4375f, 0f }));
 
         //**************************   Level: 69   **************************************************
-        spots.Add(new LevelSpot("level_69", new float[] { -2.321f, 1.066f, 0.4f, 0.4f, 0f }, new float[] { 0.025f, 2.377f, 0.4364f, 0.4364f, 0f }, new float[] { -0.766f, 1.59f, 0.4082f, 0.4082f, 0f }, new float[] { 1.637f, 2.422f, 0.4f, 0.4f, 0f }, new float[] { -2.186f, 3.745f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_69", new float[] { 1.65f, 3.21f, 0.4f, 0.4f, 0f }, new float[] { -0.471f, 3.22f, 0.4f, 0.4f, 0f }, new float[] { 0.991f, 2.104f, 0.5488f, 0.5488f, 0f }, new float[] { -0.811f, 2.111f, 0.4f, 0.4f, 0f }, new float[] { -2.264f, 2.365f, 0.4425f, 0.4425f, 0f }));
 
         //**************************   Level: 70   **************************************************
-        spots.Add(new LevelSpot("level_70", new float[] { -1.193f, 2.816f, 0.5397f, 0.5397f, 0f }, new float[] { 0.617f, 0.711f, 0.501f, 0.501f, 0f }, new float[] { 1.916f, 2.851f, 0.4832f, 0.4832f, 0f }, new float[] { -1.315f, 1.82f, 0.4192f, 0.4192f, 0f }, new float[] { -2.002f, 0.77f, 0.4917f, 0.4917f, 0f }));
+        spots.Add(new LevelSpot("level_70", new float[] { -0.256f, 2.726f, 0.4068f, 0.4068f, 0f }, new float[] { -1.965f, 1.102f, 0.4409f, 0.4409f, 0f }, new float[] { -1.084f, 2.78f, 0.4316f, 0.4316f, 0f }, new float[] { 0.636f, 0.814f, 0.5094f, 0.5094f, 0f }, new float[] { -0.29f, 1.518f, 0.4759f, 0.4759f, 0f }));
 
         //**************************   Level: 71   **************************************************
-        spots.Add(new LevelSpot("level_71", new float[] { -2.144f, 1.241f, 0.644f, 0.644f, 0f }, new float[] { 1.18f, 1.086f, 0.4f, 0.4f, 0f }, new float[] { -0.9f, 1.814f, 0.4f, 0.4f, 0f }, new float[] { 1.271f, 3.03f, 0.4546f, 0.4546f, 0f }, new float[] { 2.203f, 1.613f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_71", new float[] { -0.351f, 2.211f, 0.4f, 0.4f, 0f }, new float[] { 1.237f, 2.29f, 0.4408f, 0.4408f, 0f }, new float[] { -2.292f, 2.157f, 0.5558f, 0.5558f, 0f }, new float[] { -0.991f, 0.947f, 0.5161f, 0.5161f, 0f }, new float[] { 1.843f, 0.782f, 0.5812f, 0.5812f, 0f }));
 
         //**************************   Level: 72   **************************************************
-        spots.Add(new LevelSpot("level_72", new float[] { -2.202f, 2.702f, 0.4258f, 0.4258f, 0f }, new float[] { 0.785f, 2.538f, 0.4976f, 0.4976f, 0f }, new float[] { 0.168f, 1.042f, 0.628f, 0.628f, 0f }, new float[] { 1.725f, 2.29f, 0.5564f, 0.5564f, 0f }, new float[] { 1.264f, 0.702f, 0.4561f, 0.4561f, 0f }));
+        spots.Add(new LevelSpot("level_72", new float[] { -1.342f, 1.96f, 0.5698f, 0.5698f, 0f }, new float[] { 1.762f, 1.459f, 0.6297f, 0.6297f, 0f }, new float[] { -0.325f, 0.673f, 0.4658f, 0.4658f, 0f }, new float[] { 0.337f, 2.657f, 0.4461f, 0.4461f, 0f }, new float[] { 1.734f, 2.65f, 0.4987f, 0.4987f, 0f }));
 
         //**************************   Level: 73   **************************************************
-        spots.Add(new LevelSpot("level_73", new float[] { -1.168f, 2.512f, 0.4f, 0.4f, 0f }, new float[] { 1.626f, 0.695f, 0.4688f, 0.4688f, 0f }, new float[] { 0.131f, 2.507f, 0.4f, 0.4f, 0f }, new float[] { 1.179f, 3.197f, 0.4f, 0.4f, 0f }, new float[] { 2.202f, 3.548f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_73", new float[] { -0.183f, 3.615f, 0.4f, 0.4f, 0f }, new float[] { -1.193f, 3.789f, 0.4f, 0.4f, 0f }, new float[] { 2.01f, 0.717f, 0.5248f, 0.5248f, 0f }, new float[] { 2.079f, 2.301f, 0.5447f, 0.5447f, 0f }, new float[] { 0.369f, 1.576f, 0.4304f, 0.4304f, 0f }));
 
         //**************************   Level: 74   **************************************************
-        spots.Add(new LevelSpot("level_74", new float[] { -1.553f, 3.731f, 0.4f, 0.4f, 0f }, new float[] { -2.215f, 2.968f, 0.4f, 0.4f, 0f }, new float[] { 0.679f, 0.714f, 0.5827f, 0.5827f, 0f }, new float[] { 1.062f, 3.745f, 0.4f, 0.4f, 0f }, new float[] { -0.54f, 0.52f, 0.41f, 0.41f, 0f }));
+        spots.Add(new LevelSpot("level_74", new float[] { -2.18f, 0.604f, 0.5874f, 0.5874f, 0f }, new float[] { 0.562f, 3.122f, 0.4666f, 0.4666f, 0f }, new float[] { 1.011f, 0.614f, 0.5849f, 0.5849f, 0f }, new float[] { 1.678f, 2.489f, 0.4364f, 0.4364f, 0f }, new float[] { -0.262f, 2.018f, 0.45f, 0.45f, 0f }));
 
         //**************************   Level: 75   **************************************************
-        spots.Add(new LevelSpot("level_75", new float[] { -0.693f, 1.399f, 0.4f, 0.4f, 0f }, new float[] { -0.834f, 3.132f, 0.5649f, 0.5649f, 0f }, new float[] { 0.648f, 3.48f, 0.4f, 0.4f, 0f }, new float[] { 1.864f, 1.717f, 0.4f, 0.4f, 0f }, new float[] { 1.548f, 0.847f, 0.4279f, 0.4279f, 0f }));
+        spots.Add(new LevelSpot("level_75", new float[] { 0.358f, 2.655f, 0.5096f, 0.5096f, 0f }, new float[] { 2.294f, 3.92f, 0.4f, 0.4f, 0f }, new float[] { 1.179f, 1.06f, 0.6178f, 0.6178f, 0f }, new float[] { -1.003f, 3.066f, 0.4f, 0.4f, 0f }, new float[] { 2.256f, 2.547f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 76   **************************************************
-        spots.Add(new LevelSpot("level_76", new float[] { 2.295f, 1.527f, 0.4f, 0.4f, 0f }, new float[] { 1.186f, 2.324f, 0.4f, 0.4f, 0f }, new float[] { 1.856f, 0.392f, 0.4f, 0.4f, 0f }, new float[] { 1.254f, 3.635f, 0.4f, 0.4f, 0f }, new float[] { -1.012f, 2.534f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_76", new float[] { -1.715f, 3.361f, 0.4f, 0.4f, 0f }, new float[] { 1.144f, 3.37f, 0.4f, 0.4f, 0f }, new float[] { -1.747f, 2.546f, 0.4f, 0.4f, 0f }, new float[] { 0.606f, 1.555f, 0.6402f, 0.6402f, 0f }, new float[] { -2.243f, 1.16f, 0.5638f, 0.5638f, 0f }));
 
         //**************************   Level: 77   **************************************************
-        spots.Add(new LevelSpot("level_77", new float[] { -0.778f, 0.921f, 0.4f, 0.4f, 0f }, new float[] { 2.06f, 2.374f, 0.4f, 0.4f, 0f }, new float[] { -0.07f, 4.012f, 0.4f, 0.4f, 0f }, new float[] { 1.106f, 3.312f, 0.4f, 0.4f, 0f }, new float[] { -2.137f, 1.377f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_77", new float[] { 0.11f, 3.546f, 0.4f, 0.4f, 0f }, new float[] { 0.225f, 0.551f, 0.6268f, 0.6268f, 0f }, new float[] { 0.068f, 2.229f, 0.4287f, 0.4287f, 0f }, new float[] { -1.966f, 3.061f, 0.4145f, 0.4145f, 0f }, new float[] { 2.331f, 1.526f, 0.4327f, 0.4327f, 0f }));
 
         //**************************   Level: 78   **************************************************
-        spots.Add(new LevelSpot("level_78", new float[] { 1.855f, 1.578f, 0.4f, 0.4f, 0f }, new float[] { -0.911f, 1.119f, 0.4421f, 0.4421f, 0f }, new float[] { 0.036f, 0.611f, 0.5121f, 0.5121f, 0f }, new float[] { 0.855f, 3.118f, 0.4327f, 0.4327f, 0f }, new float[] { -1.661f, 3.079f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_78", new float[] { -1.377f, 3.058f, 0.4882f, 0.4882f, 0f }, new float[] { 2.142f, 3.061f, 0.4819f, 0.4819f, 0f }, new float[] { -0.523f, 3.062f, 0.4772f, 0.4772f, 0f }, new float[] { 2.226f, 0.564f, 0.4866f, 0.4866f, 0f }, new float[] { -2.219f, 3.009f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 79   **************************************************
-        spots.Add(new LevelSpot("level_79", new float[] { 2.376f, 0.744f, 0.4725f, 0.4725f, 0f }, new float[] { 0.124f, 3.695f, 0.5964f, 0.5964f, 0f }, new float[] { 1.512f, 1.328f, 0.4401f, 0.4401f, 0f }, new float[] { -1.955f, 1.555f, 0.4f, 0.4f, 0f }, new float[] { 0.652f, 1.307f, 0.4671f, 0.4671f, 0f }));
+        spots.Add(new LevelSpot("level_79", new float[] { -0.386f, 0.614f, 0.6252f, 0.6252f, 0f }, new float[] { 1.606f, 2.492f, 0.4f, 0.4f, 0f }, new float[] { 0.863f, 1.516f, 0.4895f, 0.4895f, 0f }, new float[] { -2.062f, 1.62f, 0.4567f, 0.4567f, 0f }, new float[] { -0.501f, 1.742f, 0.4891f, 0.4891f, 0f }));
 
         //**************************   Level: 80   **************************************************
-        spots.Add(new LevelSpot("level_80", new float[] { -0.731f, 1.609f, 0.4541f, 0.4541f, 0f }, new float[] { 2.359f, 1.874f, 0.4f, 0.4f, 0f }, new float[] { -1.719f, 0.78f, 0.4f, 0.4f, 0f }, new float[] { -1.132f, 2.98f, 0.4f, 0.4f, 0f }, new float[] { 2.012f, 1.063f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_80", new float[] { -0.727f, 1.996f, 0.5023f, 0.5023f, 0f }, new float[] { 0.875f, 1.041f, 0.5986f, 0.5986f, 0f }, new float[] { 2.215f, 0.734f, 0.6244f, 0.6244f, 0f }, new float[] { 1.578f, 4.032f, 0.4f, 0.4f, 0f }, new float[] { -0.225f, 1.018f, 0.6053f, 0.6053f, 0f }));
 
         //**************************   Level: 81   **************************************************
-        spots.Add(new LevelSpot("level_81", new float[] { -0.27f, 2.759f, 0.4f, 0.4f, 0f }, new float[] { 1.328f, 1.366f, 0.4256f, 0.4256f, 0f }, new float[] { -1.686f, 1.857f, 0.4f, 0.4f, 0f }, new float[] { 1.017f, 2.768f, 0.5441f, 0.5441f, 0f }, new float[] { 0.3f, 1.419f, 0.4449f, 0.4449f, 0f }));
+        spots.Add(new LevelSpot("level_81", new float[] { -0.098f, 2.668f, 0.4f, 0.4f, 0f }, new float[] { 2.299f, 2.227f, 0.4f, 0.4f, 0f }, new float[] { -1.567f, 2.774f, 0.4703f, 0.4703f, 0f }, new float[] { -1.534f, 1.388f, 0.5077f, 0.5077f, 0f }, new float[] { 1.112f, 2.74f, 0.6316f, 0.6316f, 0f }));
 
         //**************************   Level: 82   **************************************************
-        spots.Add(new LevelSpot("level_82", new float[] { 2.381f, 2.773f, 0.4f, 0.4f, 0f }, new float[] { 1.12f, 0.552f, 0.5241f, 0.5241f, 0f }, new float[] { -2.226f, 2.603f, 0.4f, 0.4f, 0f }, new float[] { 1.56f, 2.492f, 0.4f, 0.4f, 0f }, new float[] { -1.399f, 2.119f, 0.5161f, 0.5161f, 0f }));
+        spots.Add(new LevelSpot("level_82", new float[] { 1.804f, 1.986f, 0.4f, 0.4f, 0f }, new float[] { 0.988f, 2.693f, 0.4f, 0.4f, 0f }, new float[] { -2.071f, 0.863f, 0.4158f, 0.4158f, 0f }, new float[] { -0.115f, 2.733f, 0.6419f, 0.6419f, 0f }, new float[] { -0.751f, 0.55f, 0.457f, 0.457f, 0f }));
 
         //**************************   Level: 83   **************************************************
-        spots.Add(new LevelSpot("level_83", new float[] { 1.169f, 0.965f, 0.5155f, 0.5155f, 0f }, new float[] { -1.093f, 2.415f, 0.4f, 0.4f, 0f }, new float[] { 0.602f, 3.081f, 0.4246f, 0.4246f, 0f }, new float[] { -0.386f, 0.961f, 0.4843f, 0.4843f, 0f }, new float[] { 0.862f, 2.249f, 0.4234f, 0.4234f, 0f }));
+        spots.Add(new LevelSpot("level_83", new float[] { -2.354f, 2.96f, 0.427f, 0.427f, 0f }, new float[] { 1.173f, 1.537f, 0.4f, 0.4f, 0f }, new float[] { 0.412f, 2.938f, 0.4456f, 0.4456f, 0f }, new float[] { 1.32f, 0.536f, 0.5828f, 0.5828f, 0f }, new float[] { 1.408f, 3.005f, 0.5147f, 0.5147f, 0f }));
 
         //**************************   Level: 84   **************************************************
-        spots.Add(new LevelSpot("level_84", new float[] { 1.682f, 1.883f, 0.4f, 0.4f, 0f }, new float[] { 2.162f, 0.413f, 0.4488f, 0.4488f, 0f }, new float[] { -1.166f, 3.72f, 0.4467f, 0.4467f, 0f }, new float[] { -2.285f, 1.055f, 0.4402f, 0.4402f, 0f }, new float[] { 0.824f, 1.148f, 0.5699f, 0.5699f, 0f }));
+        spots.Add(new LevelSpot("level_84", new float[] { 2.406f, 2.274f, 0.4f, 0.4f, 0f }, new float[] { -1.897f, 3.088f, 0.4f, 0.4f, 0f }, new float[] { 1.688f, 3.583f, 0.4f, 0.4f, 0f }, new float[] { 0.969f, 2.239f, 0.4f, 0.4f, 0f }, new float[] { -1.353f, 2.244f, 0.5486f, 0.5486f, 0f }));
 
         //**************************   Level: 85   **************************************************
-        spots.Add(new LevelSpot("level_85", new float[] { -1.692f, 0.429f, 0.4f, 0.4f, 0f }, new float[] { 2.08f, 0.947f, 0.4254f, 0.4254f, 0f }, new float[] { -0.584f, 3.182f, 0.4305f, 0.4305f, 0f }, new float[] { -2.015f, 1.659f, 0.4f, 0.4f, 0f }, new float[] { -1.078f, 1.6f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_85", new float[] { 0.697f, 0.54f, 0.4411f, 0.4411f, 0f }, new float[] { 1.073f, 3.121f, 0.4893f, 0.4893f, 0f }, new float[] { 1.963f, 1.771f, 0.4f, 0.4f, 0f }, new float[] { 1.133f, 1.987f, 0.5234f, 0.5234f, 0f }, new float[] { -0.718f, 0.828f, 0.5469f, 0.5469f, 0f }));
 
         //**************************   Level: 86   **************************************************
-        spots.Add(new LevelSpot("level_86", new float[] { -1.807f, 0.909f, 0.455f, 0.455f, 0f }, new float[] { 2.104f, 0.4f, 0.4f, 0.4f, 0f }, new float[] { -1.478f, 2.637f, 0.4f, 0.4f, 0f }, new float[] { -1.565f, 1.844f, 0.4f, 0.4f, 0f }, new float[] { 1.914f, 2.003f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_86", new float[] { -1.006f, 2.626f, 0.4431f, 0.4431f, 0f }, new float[] { 1.626f, 0.503f, 0.4522f, 0.4522f, 0f }, new float[] { 1.889f, 2.622f, 0.4531f, 0.4531f, 0f }, new float[] { -1.932f, 2.625f, 0.4304f, 0.4304f, 0f }, new float[] { -2.144f, 1.192f, 0.4411f, 0.4411f, 0f }));
 
         //**************************   Level: 87   **************************************************
-        spots.Add(new LevelSpot("level_87", new float[] { -1.563f, 3.821f, 0.4f, 0.4f, 0f }, new float[] { -0.835f, 0.651f, 0.5945f, 0.5945f, 0f }, new float[] { 0.056f, 1.439f, 0.4f, 0.4f, 0f }, new float[] { -0.392f, 2.662f, 0.4026f, 0.4026f, 0f }, new float[] { -1.343f, 1.541f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_87", new float[] { 1.827f, 1.979f, 0.4382f, 0.4382f, 0f }, new float[] { -1.72f, 2.598f, 0.48f, 0.48f, 0f }, new float[] { -0.213f, 0.993f, 0.4442f, 0.4442f, 0f }, new float[] { 0.312f, 2.059f, 0.4f, 0.4f, 0f }, new float[] { 0.585f, 0.645f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 88   **************************************************
-        spots.Add(new LevelSpot("level_88", new float[] { 0.156f, 1.112f, 0.4f, 0.4f, 0f }, new float[] { -1.659f, 1.337f, 0.4515f, 0.4515f, 0f }, new float[] { 1.328f, 1.286f, 0.4113f, 0.4113f, 0f }, new float[] { 0.721f, 2.851f, 0.4f, 0.4f, 0f }, new float[] { -0.652f, 1.487f, 0.4938f, 0.4938f, 0f }));
+        spots.Add(new LevelSpot("level_88", new float[] { -1.363f, 2.789f, 0.4f, 0.4f, 0f }, new float[] { 0.071f, 2.808f, 0.4461f, 0.4461f, 0f }, new float[] { 2.071f, 2.234f, 0.6483f, 0.6483f, 0f }, new float[] { 0.59f, 0.927f, 0.4869f, 0.4869f, 0f }, new float[] { -1.885f, 1.369f, 0.5323f, 0.5323f, 0f }));
 
         //**************************   Level: 89   **************************************************
-        spots.Add(new LevelSpot("level_89", new float[] { 1.236f, 1.019f, 0.4f, 0.4f, 0f }, new float[] { 0.412f, 1.095f, 0.4f, 0.4f, 0f }, new float[] { 1.396f, 2.099f, 0.5361f, 0.5361f, 0f }, new float[] { 0.229f, 2.535f, 0.4f, 0.4f, 0f }, new float[] { 2.164f, 0.621f, 0.4393f, 0.4393f, 0f }));
+        spots.Add(new LevelSpot("level_89", new float[] { -1.033f, 2.631f, 0.5648f, 0.5648f, 0f }, new float[] { 1.16f, 0.658f, 0.4196f, 0.4196f, 0f }, new float[] { -1.197f, 0.675f, 0.6273f, 0.6273f, 0f }, new float[] { -2.161f, 2.533f, 0.4352f, 0.4352f, 0f }, new float[] { 0.328f, 2.548f, 0.4067f, 0.4067f, 0f }));
 
         //**************************   Level: 90   **************************************************
-        spots.Add(new LevelSpot("level_90", new float[] { 1.595f, 1.418f, 0.4f, 0.4f, 0f }, new float[] { -2.375f, 1.759f, 0.4f, 0.4f, 0f }, new float[] { -0.927f, 2.495f, 0.5002f, 0.5002f, 0f }, new float[] { 0.318f, 3.674f, 0.5005f, 0.5005f, 0f }, new float[] { 0.428f, 0.838f, 0.5014f, 0.5014f, 0f }));
+        spots.Add(new LevelSpot("level_90", new float[] { -0.905f, 2.835f, 0.4031f, 0.4031f, 0f }, new float[] { -1.727f, 1.623f, 0.4558f, 0.4558f, 0f }, new float[] { 0.986f, 0.75f, 0.5572f, 0.5572f, 0f }, new float[] { 1.511f, 2.383f, 0.4f, 0.4f, 0f }, new float[] { -1.676f, 2.772f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 91   **************************************************
-        spots.Add(new LevelSpot("level_91", new float[] { -1.931f, 1.757f, 0.4f, 0.4f, 0f }, new float[] { 0.055f, 0.846f, 0.4221f, 0.4221f, 0f }, new float[] { -0.406f, 2.145f, 0.4f, 0.4f, 0f }, new float[] { 2.322f, 2.267f, 0.4847f, 0.4847f, 0f }, new float[] { -1.357f, 0.7f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_91", new float[] { -0.892f, 3.05f, 0.4605f, 0.4605f, 0f }, new float[] { 2.361f, 1.037f, 0.4904f, 0.4904f, 0f }, new float[] { -1.818f, 3.064f, 0.4567f, 0.4567f, 0f }, new float[] { 2.339f, 1.962f, 0.5109f, 0.5109f, 0f }, new float[] { 2.381f, 3.051f, 0.4573f, 0.4573f, 0f }));
 
         //**************************   Level: 92   **************************************************
-        spots.Add(new LevelSpot("level_92", new float[] { 0.52f, 1.535f, 0.522f, 0.522f, 0f }, new float[] { 2.283f, 1.976f, 0.4f, 0.4f, 0f }, new float[] { -1.43f, 3.262f, 0.4f, 0.4f, 0f }, new float[] { -2.288f, 1.782f, 0.5286f, 0.5286f, 0f }, new float[] { 1.827f, 0.839f, 0.6246f, 0.6246f, 0f }));
+        spots.Add(new LevelSpot("level_92", new float[] { -1.736f, 1.431f, 0.4f, 0.4f, 0f }, new float[] { 0.221f, 2.207f, 0.4473f, 0.4473f, 0f }, new float[] { 0.928f, 3.425f, 0.4186f, 0.4186f, 0f }, new float[] { -0.667f, 1.662f, 0.4f, 0.4f, 0f }, new float[] { -1.375f, 0.648f, 0.4483f, 0.4483f, 0f }));
 
         //**************************   Level: 93   **************************************************
-        spots.Add(new LevelSpot("level_93", new float[] { -0.642f, 1.948f, 0.4f, 0.4f, 0f }, new float[] { 0.591f, 2.826f, 0.4164f, 0.4164f, 0f }, new float[] { 1.056f, 1.48f, 0.4f, 0.4f, 0f }, new float[] { -1.073f, 0.638f, 0.4357f, 0.4357f, 0f }, new float[] { -2.032f, 0.664f, 0.646f, 0.646f, 0f }));
+        spots.Add(new LevelSpot("level_93", new float[] { -0.871f, 1.12f, 0.4f, 0.4f, 0f }, new float[] { -1.831f, 1.245f, 0.5695f, 0.5695f, 0f }, new float[] { 2.187f, 3.976f, 0.4f, 0.4f, 0f }, new float[] { 2.33f, 0.82f, 0.5255f, 0.5255f, 0f }, new float[] { 0.085f, 2.785f, 0.454f, 0.454f, 0f }));
 
         //**************************   Level: 94   **************************************************
-        spots.Add(new LevelSpot("level_94", new float[] { -0.641f, 1.15f, 0.4f, 0.4f, 0f }, new float[] { -2.226f, 1.061f, 0.5308f, 0.5308f, 0f }, new float[] { 1.977f, 0.94f, 0.5537f, 0.5537f, 0f }, new float[] { -0.889f, 2.81f, 0.4f, 0.4f, 0f }, new float[] { -0.117f, 2.608f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_94", new float[] { -2.103f, 2.964f, 0.4189f, 0.4189f, 0f }, new float[] { -0.821f, 0.626f, 0.5583f, 0.5583f, 0f }, new float[] { 1.394f, 2.933f, 0.4f, 0.4f, 0f }, new float[] { 1.448f, 0.565f, 0.4506f, 0.4506f, 0f }, new float[] { -0.57f, 2.19f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 95   **************************************************
-        spots.Add(new LevelSpot("level_95", new float[] { 1.757f, 0.517f, 0.4f, 0.4f, 0f }, new float[] { 1.534f, 2.076f, 0.4f, 0.4f, 0f }, new float[] { -2.296f, 2.996f, 0.5491f, 0.5491f, 0f }, new float[] { 1.746f, 1.276f, 0.4f, 0.4f, 0f }, new float[] { -0.198f, 2.271f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_95", new float[] { -0.422f, 0.942f, 0.5744f, 0.5744f, 0f }, new float[] { 0.755f, 2.44f, 0.4022f, 0.4022f, 0f }, new float[] { 1.905f, 2.398f, 0.4f, 0.4f, 0f }, new float[] { -1.813f, 2.193f, 0.4f, 0.4f, 0f }, new float[] { 2.016f, 0.894f, 0.6044f, 0.6044f, 0f }));
 
         //**************************   Level: 96   **************************************************
-        spots.Add(new LevelSpot("level_96", new float[] { 1.049f, 2.336f, 0.4f, 0.4f, 0f }, new float[] { 1.82f, 1.178f, 0.4f, 0.4f, 0f }, new float[] { -1.567f, 0.78f, 0.4112f, 0.4112f, 0f }, new float[] { -2.019f, 2.685f, 0.4f, 0.4f, 0f }, new float[] { -0.373f, 2.655f, 0.5844f, 0.5844f, 0f }));
+        spots.Add(new LevelSpot("level_96", new float[] { -1.858f, 2.621f, 0.5614f, 0.5614f, 0f }, new float[] { 0.91f, 2.612f, 0.4f, 0.4f, 0f }, new float[] { -2.202f, 0.899f, 0.4539f, 0.4539f, 0f }, new float[] { -0.055f, 1.027f, 0.438f, 0.438f, 0f }, new float[] { 0.101f, 2.598f, 0.4135f, 0.4135f, 0f }));
 
         //**************************   Level: 97   **************************************************
-        spots.Add(new LevelSpot("level_97", new float[] { -0.751f, 1.462f, 0.4955f, 0.4955f, 0f }, new float[] { -1.928f, 2.784f, 0.5396f, 0.5396f, 0f }, new float[] { 0.617f, 3.426f, 0.4f, 0.4f, 0f }, new float[] { -0.53f, 2.632f, 0.4f, 0.4f, 0f }, new float[] { -1.888f, 3.809f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_97", new float[] { -2.067f, 2.08f, 0.4f, 0.4f, 0f }, new float[] { 0.89f, 3.425f, 0.4f, 0.4f, 0f }, new float[] { -1.963f, 1.091f, 0.5165f, 0.5165f, 0f }, new float[] { -1.173f, 2.564f, 0.4f, 0.4f, 0f }, new float[] { 1.508f, 1.974f, 0.4605f, 0.4605f, 0f }));
 
         //**************************   Level: 98   **************************************************
-        spots.Add(new LevelSpot("level_98", new float[] { 1.873f, 3.689f, 0.4f, 0.4f, 0f }, new float[] { 1.068f, 0.851f, 0.5297f, 0.5297f, 0f }, new float[] { -1.575f, 2.293f, 0.4f, 0.4f, 0f }, new float[] { -0.107f, 1.601f, 0.4f, 0.4f, 0f }, new float[] { 1.079f, 3.667f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_98", new float[] { 1.694f, 0.508f, 0.5104f, 0.5104f, 0f }, new float[] { -0.841f, 0.567f, 0.6097f, 0.6097f, 0f }, new float[] { 0.394f, 1.108f, 0.616f, 0.616f, 0f }, new float[] { -0.627f, 2.899f, 0.4f, 0.4f, 0f }, new float[] { -1.44f, 2.404f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 99   **************************************************
-        spots.Add(new LevelSpot("level_99", new float[] { -1.486f, 0.663f, 0.5099f, 0.5099f, 0f }, new float[] { -1.632f, 2.653f, 0.4166f, 0.4166f, 0f }, new float[] { 0.831f, 3.272f, 0.4f, 0.4f, 0f }, new float[] { -0.428f, 2.524f, 0.5667f, 0.5667f, 0f }, new float[] { 0.13f, 0.963f, 0.5751f, 0.5751f, 0f }));
+        spots.Add(new LevelSpot("level_99", new float[] { -0.793f, 3.565f, 0.4f, 0.4f, 0f }, new float[] { -1.411f, 2.164f, 0.564f, 0.564f, 0f }, new float[] { -0.321f, 2.609f, 0.4512f, 0.4512f, 0f }, new float[] { -2.298f, 0.508f, 0.5509f, 0.5509f, 0f }, new float[] { 1.91f, 3.217f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 100   **************************************************
-        spots.Add(new LevelSpot("level_100", new float[] { -0.022f, 1.321f, 0.4f, 0.4f, 0f }, new float[] { 2.245f, 3.268f, 0.6057f, 0.6057f, 0f }, new float[] { -1.934f, 3.137f, 0.4236f, 0.4236f, 0f }, new float[] { -2.279f, 1.149f, 0.4f, 0.4f, 0f }, new float[] { 2.381f, 1.664f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_100", new float[] { -1.613f, 2.12f, 0.5633f, 0.5633f, 0f }, new float[] { 1.593f, 1.738f, 0.4f, 0.4f, 0f }, new float[] { 0.921f, 3.079f, 0.4774f, 0.4774f, 0f }, new float[] { 1.638f, 0.718f, 0.545f, 0.545f, 0f }, new float[] { -1.708f, 3.074f, 0.4466f, 0.4466f, 0f }));
 
         //**************************   Level: 101   **************************************************
-        spots.Add(new LevelSpot("level_101", new float[] { 1.665f, 3.092f, 0.4f, 0.4f, 0f }, new float[] { -1.937f, 2.363f, 0.4f, 0.4f, 0f }, new float[] { 0.914f, 0.429f, 0.4395f, 0.4395f, 0f }, new float[] { -0.878f, 2.795f, 0.4f, 0.4f, 0f }, new float[] { 0.023f, 0.567f, 0.5569f, 0.5569f, 0f }));
+        spots.Add(new LevelSpot("level_101", new float[] { -1.881f, 2.264f, 0.4f, 0.4f, 0f }, new float[] { 0.095f, 3.034f, 0.5548f, 0.5548f, 0f }, new float[] { 0.502f, 1.063f, 0.4038f, 0.4038f, 0f }, new float[] { -0.387f, 1.43f, 0.4f, 0.4f, 0f }, new float[] { -1.96f, 0.546f, 0.5535f, 0.5535f, 0f }));
 
         //**************************   Level: 102   **************************************************
-        spots.Add(new LevelSpot("level_102", new float[] { 1.349f, 3.103f, 0.4472f, 0.4472f, 0f }, new float[] { 1.074f, 2.107f, 0.4587f, 0.4587f, 0f }, new float[] { -1.041f, 1.403f, 0.5043f, 0.5043f, 0f }, new float[] { -0.674f, 2.639f, 0.4f, 0.4f, 0f }, new float[] { -0.154f, 0.834f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_102", new float[] { 0.1f, 2.486f, 0.4f, 0.4f, 0f }, new float[] { -0.188f, 3.503f, 0.4f, 0.4f, 0f }, new float[] { 1.5f, 0.784f, 0.6046f, 0.6046f, 0f }, new float[] { -1.607f, 1.917f, 0.5295f, 0.5295f, 0f }, new float[] { 1.85f, 2.406f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 103   **************************************************
-        spots.Add(new LevelSpot("level_103", new float[] { -2.293f, 0.461f, 0.4279f, 0.4279f, 0f }, new float[] { -0.474f, 2.266f, 0.4f, 0.4f, 0f }, new float[] { -1.685f, 3.661f, 0.4f, 0.4f, 0f }, new float[] { 1.559f, 1.382f, 0.4f, 0.4f, 0f }, new float[] { 1.628f, 2.391f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_103", new float[] { 1.923f, 1.543f, 0.5589f, 0.5589f, 0f }, new float[] { 1.684f, 2.537f, 0.4063f, 0.4063f, 0f }, new float[] { -0.869f, 2.509f, 0.5487f, 0.5487f, 0f }, new float[] { 1.9f, 3.317f, 0.4f, 0.4f, 0f }, new float[] { -0.977f, 1.308f, 0.5084f, 0.5084f, 0f }));
 
         //**************************   Level: 104   **************************************************
-        spots.Add(new LevelSpot("level_104", new float[] { 2.326f, 3.615f, 0.4902f, 0.4902f, 0f }, new float[] { -0.529f, 1.699f, 0.4f, 0.4f, 0f }, new float[] { 0.916f, 2.32f, 0.4f, 0.4f, 0f }, new float[] { 0.84f, 1.236f, 0.5821f, 0.5821f, 0f }, new float[] { 1.913f, 1.083f, 0.4183f, 0.4183f, 0f }));
+        spots.Add(new LevelSpot("level_104", new float[] { -0.974f, 1.189f, 0.5288f, 0.5288f, 0f }, new float[] { 0.123f, 1.783f, 0.4f, 0.4f, 0f }, new float[] { 1.361f, 3.006f, 0.4f, 0.4f, 0f }, new float[] { -2.133f, 2.417f, 0.5251f, 0.5251f, 0f }, new float[] { 2.071f, 1.124f, 0.5819f, 0.5819f, 0f }));
 
         //**************************   Level: 105   **************************************************
-        spots.Add(new LevelSpot("level_105", new float[] { -2.314f, 0.503f, 0.453f, 0.453f, 0f }, new float[] { 1.402f, 3.072f, 0.4f, 0.4f, 0f }, new float[] { -0.442f, 3.476f, 0.4f, 0.4f, 0f }, new float[] { -0.135f, 0.726f, 0.4f, 0.4f, 0f }, new float[] { -0.873f, 1.234f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_105", new float[] { -0.349f, 3.63f, 0.4f, 0.4f, 0f }, new float[] { 1.898f, 1.113f, 0.4141f, 0.4141f, 0f }, new float[] { -1.77f, 1.247f, 0.4402f, 0.4402f, 0f }, new float[] { -2.01f, 2.22f, 0.5693f, 0.5693f, 0f }, new float[] { -0.812f, 1.365f, 0.4189f, 0.4189f, 0f }));
 
         //**************************   Level: 106   **************************************************
-        spots.Add(new LevelSpot("level_106", new float[] { 1.669f, 3.24f, 0.5164f, 0.5164f, 0f }, new float[] { -1.701f, 2.481f, 0.4801f, 0.4801f, 0f }, new float[] { -0.179f, 3.205f, 0.4219f, 0.4219f, 0f }, new float[] { 0.081f, 2.107f, 0.4f, 0.4f, 0f }, new float[] { 0.712f, 3.203f, 0.4361f, 0.4361f, 0f }));
+        spots.Add(new LevelSpot("level_106", new float[] { -2.359f, 2.974f, 0.4302f, 0.4302f, 0f }, new float[] { 1.037f, 1.934f, 0.6176f, 0.6176f, 0f }, new float[] { 0.75f, 0.485f, 0.4f, 0.4f, 0f }, new float[] { -2.279f, 0.579f, 0.5525f, 0.5525f, 0f }, new float[] { -0.475f, 3.025f, 0.4708f, 0.4708f, 0f }));
 
         //**************************   Level: 107   **************************************************
-        spots.Add(new LevelSpot("level_107", new float[] { 0.11f, 1.662f, 0.4f, 0.4f, 0f }, new float[] { 1.4f, 2.717f, 0.4517f, 0.4517f, 0f }, new float[] { -0.104f, 2.884f, 0.4f, 0.4f, 0f }, new float[] { -1.307f, 2.886f, 0.4f, 0.4f, 0f }, new float[] { 0.01f, 0.902f, 0.4485f, 0.4485f, 0f }));
+        spots.Add(new LevelSpot("level_107", new float[] { -1.253f, 2.1f, 0.502f, 0.502f, 0f }, new float[] { 1.829f, 2.838f, 0.4345f, 0.4345f, 0f }, new float[] { 1.071f, 2.791f, 0.4f, 0.4f, 0f }, new float[] { -0.281f, 2.846f, 0.4517f, 0.4517f, 0f }, new float[] { -0.083f, 1.122f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 108   **************************************************
-        spots.Add(new LevelSpot("level_108", new float[] { 0.042f, 1.253f, 0.4f, 0.4f, 0f }, new float[] { -1.386f, 2.698f, 0.4182f, 0.4182f, 0f }, new float[] { 1.776f, 1.137f, 0.4f, 0.4f, 0f }, new float[] { -2.348f, 1.218f, 0.4f, 0.4f, 0f }, new float[] { 0.369f, 2.679f, 0.6436f, 0.6436f, 0f }));
+        spots.Add(new LevelSpot("level_108", new float[] { 1.167f, 0.754f, 0.5414f, 0.5414f, 0f }, new float[] { 0.858f, 2.113f, 0.5294f, 0.5294f, 0f }, new float[] { -0.148f, 1.592f, 0.5842f, 0.5842f, 0f }, new float[] { -1.67f, 0.7f, 0.4105f, 0.4105f, 0f }, new float[] { -0.124f, 0.538f, 0.563f, 0.563f, 0f }));
 
         //**************************   Level: 109   **************************************************
-        spots.Add(new LevelSpot("level_109", new float[] { 1.399f, 3.48f, 0.4f, 0.4f, 0f }, new float[] { -1.537f, 2.966f, 0.5709f, 0.5709f, 0f }, new float[] { -1.932f, 1.458f, 0.4f, 0.4f, 0f }, new float[] { 0.603f, 0.965f, 0.4f, 0.4f, 0f }, new float[] { 2.188f, 0.551f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_109", new float[] { -0.555f, 3.271f, 0.4f, 0.4f, 0f }, new float[] { -1.746f, 2.74f, 0.4188f, 0.4188f, 0f }, new float[] { 0.182f, 1.285f, 0.5554f, 0.5554f, 0f }, new float[] { 2.224f, 1.709f, 0.4195f, 0.4195f, 0f }, new float[] { -1.83f, 1.355f, 0.5254f, 0.5254f, 0f }));
 
         //**************************   Level: 110   **************************************************
-        spots.Add(new LevelSpot("level_110", new float[] { -0.482f, 1.104f, 0.4f, 0.4f, 0f }, new float[] { -0.753f, 3.171f, 0.4f, 0.4f, 0f }, new float[] { -1.401f, 1.625f, 0.4008f, 0.4008f, 0f }, new float[] { -1.933f, 3.026f, 0.412f, 0.412f, 0f }, new float[] { 1.472f, 0.509f, 0.5811f, 0.5811f, 0f }));
+        spots.Add(new LevelSpot("level_110", new float[] { -1.395f, 3.053f, 0.4056f, 0.4056f, 0f }, new float[] { -0.682f, 2.094f, 0.4f, 0.4f, 0f }, new float[] { 0.606f, 2.061f, 0.5693f, 0.5693f, 0f }, new float[] { 1.595f, 3.052f, 0.5307f, 0.5307f, 0f }, new float[] { -1.794f, 1.115f, 0.4007f, 0.4007f, 0f }));
 
         //**************************   Level: 111   **************************************************
-        spots.Add(new LevelSpot("level_111", new float[] { -1.789f, 4.012f, 0.4f, 0.4f, 0f }, new float[] { 0.152f, 3.639f, 0.4f, 0.4f, 0f }, new float[] { 2.414f, 2.088f, 0.4f, 0.4f, 0f }, new float[] { 1.015f, 2.219f, 0.4f, 0.4f, 0f }, new float[] { -0.705f, 2.969f, 0.4964f, 0.4964f, 0f }));
+        spots.Add(new LevelSpot("level_111", new float[] { -0.782f, 1.433f, 0.5896f, 0.5896f, 0f }, new float[] { -1.99f, 1.944f, 0.4f, 0.4f, 0f }, new float[] { 0.619f, 1.378f, 0.4917f, 0.4917f, 0f }, new float[] { -0.873f, 3.183f, 0.4f, 0.4f, 0f }, new float[] { 0.225f, 2.989f, 0.5821f, 0.5821f, 0f }));
 
         //**************************   Level: 112   **************************************************
-        spots.Add(new LevelSpot("level_112", new float[] { 2.292f, 1.211f, 0.4338f, 0.4338f, 0f }, new float[] { -0.45f, 2.589f, 0.4f, 0.4f, 0f }, new float[] { 1.458f, 2.597f, 0.4f, 0.4f, 0f }, new float[] { 0.943f, 1.716f, 0.4f, 0.4f, 0f }, new float[] { 0.336f, 2.619f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_112", new float[] { 2.364f, 1.663f, 0.4f, 0.4f, 0f }, new float[] { -2.179f, 2.576f, 0.4732f, 0.4732f, 0f }, new float[] { -1.238f, 2.04f, 0.5572f, 0.5572f, 0f }, new float[] { 0.185f, 1.782f, 0.4f, 0.4f, 0f }, new float[] { 0.09f, 2.552f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 113   **************************************************
-        spots.Add(new LevelSpot("level_113", new float[] { -0.09f, 3.129f, 0.4f, 0.4f, 0f }, new float[] { 0.499f, 0.908f, 0.4f, 0.4f, 0f }, new float[] { -1.286f, 2.206f, 0.6076f, 0.6076f, 0f }, new float[] { -2.228f, 1.468f, 0.4f, 0.4f, 0f }, new float[] { 1.461f, 0.605f, 0.4958f, 0.4958f, 0f }));
+        spots.Add(new LevelSpot("level_113", new float[] { -1.406f, 2.488f, 0.4546f, 0.4546f, 0f }, new float[] { 0.585f, 2.191f, 0.5643f, 0.5643f, 0f }, new float[] { 2.381f, 3.077f, 0.4346f, 0.4346f, 0f }, new float[] { 1.639f, 1.472f, 0.4f, 0.4f, 0f }, new float[] { 1.445f, 0.517f, 0.5126f, 0.5126f, 0f }));
 
         //**************************   Level: 114   **************************************************
-        spots.Add(new LevelSpot("level_114", new float[] { -0.57f, 0.987f, 0.4f, 0.4f, 0f }, new float[] { 1.779f, 1.033f, 0.5425f, 0.5425f, 0f }, new float[] { 1.949f, 2.186f, 0.4f, 0.4f, 0f }, new float[] { -2.065f, 1.511f, 0.4f, 0.4f, 0f }, new float[] { 1.223f, 1.881f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_114", new float[] { -1.778f, 3.481f, 0.4f, 0.4f, 0f }, new float[] { 1.874f, 3.01f, 0.4f, 0.4f, 0f }, new float[] { -0.132f, 1.673f, 0.5384f, 0.5384f, 0f }, new float[] { 1.975f, 2.166f, 0.4f, 0.4f, 0f }, new float[] { 1.173f, 2.16f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 115   **************************************************
-        spots.Add(new LevelSpot("level_115", new float[] { 0.636f, 3.63f, 0.4f, 0.4f, 0f }, new float[] { 1.657f, 4.008f, 0.4f, 0.4f, 0f }, new float[] { 1.666f, 1.582f, 0.4f, 0.4f, 0f }, new float[] { -2.358f, 2.184f, 0.4791f, 0.4791f, 0f }, new float[] { 0.933f, 1.661f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_115", new float[] { 1.601f, 1.794f, 0.4013f, 0.4013f, 0f }, new float[] { -0.147f, 0.824f, 0.5506f, 0.5506f, 0f }, new float[] { 0.667f, 2.401f, 0.5225f, 0.5225f, 0f }, new float[] { 1.82f, 3.447f, 0.4f, 0.4f, 0f }, new float[] { -1.202f, 2.392f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 116   **************************************************
-        spots.Add(new LevelSpot("level_116", new float[] { -0.902f, 1.624f, 0.4567f, 0.4567f, 0f }, new float[] { -1.879f, 1.015f, 0.5921f, 0.5921f, 0f }, new float[] { 1.158f, 0.541f, 0.4463f, 0.4463f, 0f }, new float[] { -2.031f, 2.751f, 0.4f, 0.4f, 0f }, new float[] { 1.517f, 1.665f, 0.4482f, 0.4482f, 0f }));
+        spots.Add(new LevelSpot("level_116", new float[] { 2.218f, 1.511f, 0.498f, 0.498f, 0f }, new float[] { 2.284f, 2.691f, 0.4f, 0.4f, 0f }, new float[] { 0.346f, 2.736f, 0.4259f, 0.4259f, 0f }, new float[] { 0.2f, 1.544f, 0.6248f, 0.6248f, 0f }, new float[] { -1.294f, 0.626f, 0.5769f, 0.5769f, 0f }));
 
         //**************************   Level: 117   **************************************************
-        spots.Add(new LevelSpot("level_117", new float[] { -1.672f, 1.086f, 0.589f, 0.589f, 0f }, new float[] { -2.364f, 2.621f, 0.4f, 0.4f, 0f }, new float[] { 1.379f, 1.551f, 0.4f, 0.4f, 0f }, new float[] { -0.932f, 2.797f, 0.4f, 0.4f, 0f }, new float[] { 1.922f, 0.604f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_117", new float[] { 1.936f, 0.714f, 0.5182f, 0.5182f, 0f }, new float[] { 1.361f, 2.299f, 0.4f, 0.4f, 0f }, new float[] { -1.692f, 1.757f, 0.5746f, 0.5746f, 0f }, new float[] { 1.684f, 3.457f, 0.4f, 0.4f, 0f }, new float[] { 0.203f, 2.203f, 0.4431f, 0.4431f, 0f }));
 
         //**************************   Level: 118   **************************************************
-        spots.Add(new LevelSpot("level_118", new float[] { -2.338f, 1.389f, 0.4f, 0.4f, 0f }, new float[] { 1.561f, 1.367f, 0.5888f, 0.5888f, 0f }, new float[] { 0.228f, 0.7f, 0.4f, 0.4f, 0f }, new float[] { -1.402f, 0.84f, 0.4f, 0.4f, 0f }, new float[] { 0.462f, 2.709f, 0.4248f, 0.4248f, 0f }));
+        spots.Add(new LevelSpot("level_118", new float[] { 2.302f, 2.653f, 0.4292f, 0.4292f, 0f }, new float[] { 1.477f, 1.952f, 0.4958f, 0.4958f, 0f }, new float[] { -1.86f, 1.657f, 0.4f, 0.4f, 0f }, new float[] { 1.606f, 0.714f, 0.4787f, 0.4787f, 0f }, new float[] { -0.002f, 2.66f, 0.4664f, 0.4664f, 0f }));
 
         //**************************   Level: 119   **************************************************
-        spots.Add(new LevelSpot("level_119", new float[] { 2.199f, 3.011f, 0.4807f, 0.4807f, 0f }, new float[] { 2.425f, 0.876f, 0.4f, 0.4f, 0f }, new float[] { -1.409f, 1.294f, 0.4216f, 0.4216f, 0f }, new float[] { -0.912f, 2.066f, 0.4f, 0.4f, 0f }, new float[] { 0.259f, 2.312f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_119", new float[] { 1.324f, 2.864f, 0.4f, 0.4f, 0f }, new float[] { 2.221f, 2.551f, 0.4f, 0.4f, 0f }, new float[] { -2.234f, 2.237f, 0.5207f, 0.5207f, 0f }, new float[] { 1.96f, 1.275f, 0.5077f, 0.5077f, 0f }, new float[] { -0.485f, 2.354f, 0.5699f, 0.5699f, 0f }));
 
         //**************************   Level: 120   **************************************************
-        spots.Add(new LevelSpot("level_120", new float[] { 0.516f, 1.216f, 0.4f, 0.4f, 0f }, new float[] { -0.367f, 3.135f, 0.4f, 0.4f, 0f }, new float[] { 1.055f, 3.189f, 0.4f, 0.4f, 0f }, new float[] { 2.055f, 2.093f, 0.4f, 0.4f, 0f }, new float[] { -2.147f, 3.188f, 0.4516f, 0.4516f, 0f }));
+        spots.Add(new LevelSpot("level_120", new float[] { 2.335f, 0.497f, 0.4f, 0.4f, 0f }, new float[] { -0.715f, 0.374f, 0.4f, 0.4f, 0f }, new float[] { 1.254f, 1.669f, 0.5115f, 0.5115f, 0f }, new float[] { 0.161f, 3.055f, 0.5422f, 0.5422f, 0f }, new float[] { -1.221f, 3.141f, 0.4453f, 0.4453f, 0f }));
 
         //**************************   Level: 121   **************************************************
-        spots.Add(new LevelSpot("level_121", new float[] { 1.558f, 2.631f, 0.4f, 0.4f, 0f }, new float[] { 1.89f, 0.709f, 0.439f, 0.439f, 0f }, new float[] { 0.244f, 2.663f, 0.6198f, 0.6198f, 0f }, new float[] { -1.871f, 1.939f, 0.4604f, 0.4604f, 0f }, new float[] { -1.689f, 0.967f, 0.5189f, 0.5189f, 0f }));
+        spots.Add(new LevelSpot("level_121", new float[] { -0.645f, 2.57f, 0.4088f, 0.4088f, 0f }, new float[] { 0.324f, 0.684f, 0.4682f, 0.4682f, 0f }, new float[] { -1.061f, 1.763f, 0.4906f, 0.4906f, 0f }, new float[] { 1.783f, 2.586f, 0.4f, 0.4f, 0f }, new float[] { -2.222f, 0.613f, 0.5512f, 0.5512f, 0f }));
 
         //**************************   Level: 122   **************************************************
-        spots.Add(new LevelSpot("level_122", new float[] { 0.975f, 1.309f, 0.4061f, 0.4061f, 0f }, new float[] { -1.894f, 2.57f, 0.4f, 0.4f, 0f }, new float[] { 0.201f, 0.912f, 0.4f, 0.4f, 0f }, new float[] { 0.746f, 2.907f, 0.6045f, 0.6045f, 0f }, new float[] { 1.746f, 0.613f, 0.4089f, 0.4089f, 0f }));
+        spots.Add(new LevelSpot("level_122", new float[] { 1.535f, 1.924f, 0.4607f, 0.4607f, 0f }, new float[] { 0.375f, 0.795f, 0.4134f, 0.4134f, 0f }, new float[] { -0.782f, 2.217f, 0.4395f, 0.4395f, 0f }, new float[] { -1.935f, 0.73f, 0.5698f, 0.5698f, 0f }, new float[] { 2.33f, 2.853f, 0.4595f, 0.4595f, 0f }));
 
         //**************************   Level: 123   **************************************************
-        spots.Add(new LevelSpot("level_123", new float[] { 0.346f, 1.323f, 0.5942f, 0.5942f, 0f }, new float[] { 0.035f, 2.281f, 0.4f, 0.4f, 0f }, new float[] { -1.864f, 1.804f, 0.4f, 0.4f, 0f }, new float[] { -2.244f, 2.573f, 0.4f, 0.4f, 0f }, new float[] { 1.719f, 4.038f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_123", new float[] { 0.199f, 0.765f, 0.5895f, 0.5895f, 0f }, new float[] { -1.68f, 2.016f, 0.4f, 0.4f, 0f }, new float[] { -0.719f, 1.998f, 0.4f, 0.4f, 0f }, new float[] { 0.185f, 2.095f, 0.4628f, 0.4628f, 0f }, new float[] { 1.353f, 1.168f, 0.5887f, 0.5887f, 0f }));
 
         //**************************   Level: 124   **************************************************
-        spots.Add(new LevelSpot("level_124", new float[] { 1.226f, 1.261f, 0.4414f, 0.4414f, 0f }, new float[] { -1.496f, 2.951f, 0.5553f, 0.5553f, 0f }, new float[] { -2.347f, 1.494f, 0.4499f, 0.4499f, 0f }, new float[] { 1.936f, 3.133f, 0.4016f, 0.4016f, 0f }, new float[] { 2.315f, 0.664f, 0.4388f, 0.4388f, 0f }));
+        spots.Add(new LevelSpot("level_124", new float[] { 1.182f, 1.423f, 0.5792f, 0.5792f, 0f }, new float[] { 0.349f, 3.082f, 0.4436f, 0.4436f, 0f }, new float[] { -2.023f, 2.312f, 0.4631f, 0.4631f, 0f }, new float[] { -2.216f, 1.132f, 0.4f, 0.4f, 0f }, new float[] { 2.246f, 1.035f, 0.6122f, 0.6122f, 0f }));
 
         //**************************   Level: 125   **************************************************
-        spots.Add(new LevelSpot("level_125", new float[] { -0.372f, 0.727f, 0.4324f, 0.4324f, 0f }, new float[] { 0.039f, 3.263f, 0.4f, 0.4f, 0f }, new float[] { 2.094f, 1.686f, 0.4359f, 0.4359f, 0f }, new float[] { -1.391f, 3.477f, 0.4666f, 0.4666f, 0f }, new float[] { 1.644f, 2.861f, 0.4287f, 0.4287f, 0f }));
+        spots.Add(new LevelSpot("level_125", new float[] { -2.289f, 0.767f, 0.5045f, 0.5045f, 0f }, new float[] { -0.745f, 2.823f, 0.4313f, 0.4313f, 0f }, new float[] { -1.646f, 2.82f, 0.4382f, 0.4382f, 0f }, new float[] { -0.053f, 1.161f, 0.6054f, 0.6054f, 0f }, new float[] { 1.246f, 0.942f, 0.5131f, 0.5131f, 0f }));
 
         //**************************   Level: 126   **************************************************
-        spots.Add(new LevelSpot("level_126", new float[] { 1.743f, 1.919f, 0.4f, 0.4f, 0f }, new float[] { 0.879f, 0.57f, 0.6029f, 0.6029f, 0f }, new float[] { -1.605f, 2.839f, 0.4f, 0.4f, 0f }, new float[] { 0.228f, 3.892f, 0.4f, 0.4f, 0f }, new float[] { 0.673f, 2.08f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_126", new float[] { -1.896f, 2.578f, 0.4452f, 0.4452f, 0f }, new float[] { 0.652f, 2.013f, 0.4f, 0.4f, 0f }, new float[] { -1.59f, 0.606f, 0.4f, 0.4f, 0f }, new float[] { 1.395f, 2.016f, 0.4f, 0.4f, 0f }, new float[] { -0.433f, 0.996f, 0.436f, 0.436f, 0f }));
 
         //**************************   Level: 127   **************************************************
-        spots.Add(new LevelSpot("level_127", new float[] { 2.347f, 1.517f, 0.4947f, 0.4947f, 0f }, new float[] { -0.807f, 0.423f, 0.4f, 0.4f, 0f }, new float[] { 0.416f, 2.039f, 0.5019f, 0.5019f, 0f }, new float[] { -0.043f, 3.411f, 0.4f, 0.4f, 0f }, new float[] { -1.668f, 0.503f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_127", new float[] { 1.74f, 2.186f, 0.4f, 0.4f, 0f }, new float[] { 0.116f, 1.885f, 0.4f, 0.4f, 0f }, new float[] { 0.989f, 2.472f, 0.4f, 0.4f, 0f }, new float[] { -1.694f, 2.02f, 0.6195f, 0.6195f, 0f }, new float[] { -1.75f, 3.84f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 128   **************************************************
-        spots.Add(new LevelSpot("level_128", new float[] { 0.601f, 3.726f, 0.4f, 0.4f, 0f }, new float[] { 1.777f, 2.247f, 0.4f, 0.4f, 0f }, new float[] { -0.261f, 4.025f, 0.4f, 0.4f, 0f }, new float[] { 1.457f, 0.506f, 0.5344f, 0.5344f, 0f }, new float[] { -0.022f, 1.501f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_128", new float[] { -0.664f, 0.588f, 0.5854f, 0.5854f, 0f }, new float[] { 1.658f, 1.597f, 0.5561f, 0.5561f, 0f }, new float[] { 0.073f, 2.48f, 0.4f, 0.4f, 0f }, new float[] { 1.49f, 2.509f, 0.4f, 0.4f, 0f }, new float[] { 0.446f, 1.659f, 0.4015f, 0.4015f, 0f }));
 
         //**************************   Level: 129   **************************************************
-        spots.Add(new LevelSpot("level_129", new float[] { 0.431f, 3.044f, 0.4f, 0.4f, 0f }, new float[] { 1.199f, 1.26f, 0.4f, 0.4f, 0f }, new float[] { 2.054f, 0.872f, 0.4f, 0.4f, 0f }, new float[] { -2.244f, 2.539f, 0.4f, 0.4f, 0f }, new float[] { 1.968f, 3.01f, 0.5106f, 0.5106f, 0f }));
+        spots.Add(new LevelSpot("level_129", new float[] { -0.489f, 1.821f, 0.4471f, 0.4471f, 0f }, new float[] { 1.24f, 2.988f, 0.438f, 0.438f, 0f }, new float[] { -1.296f, 1.6f, 0.4293f, 0.4293f, 0f }, new float[] { 0.807f, 1.758f, 0.4059f, 0.4059f, 0f }, new float[] { 2.367f, 2.449f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 130   **************************************************
-        spots.Add(new LevelSpot("level_130", new float[] { -0.825f, 0.658f, 0.4476f, 0.4476f, 0f }, new float[] { 0.062f, 2.272f, 0.4f, 0.4f, 0f }, new float[] { 2.41f, 0.822f, 0.4f, 0.4f, 0f }, new float[] { -2.306f, 0.565f, 0.4404f, 0.4404f, 0f }, new float[] { -1.991f, 1.446f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_130", new float[] { 1.143f, 2.709f, 0.4068f, 0.4068f, 0f }, new float[] { -1.152f, 3.183f, 0.4032f, 0.4032f, 0f }, new float[] { -1.486f, 2.378f, 0.4743f, 0.4743f, 0f }, new float[] { -0.045f, 2.67f, 0.4f, 0.4f, 0f }, new float[] { 1.653f, 3.656f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 131   **************************************************
-        spots.Add(new LevelSpot("level_131", new float[] { -1.67f, 2.453f, 0.4f, 0.4f, 0f }, new float[] { 0.518f, 0.404f, 0.4f, 0.4f, 0f }, new float[] { -2.394f, 2.112f, 0.4f, 0.4f, 0f }, new float[] { -1.171f, 1.284f, 0.5221f, 0.5221f, 0f }, new float[] { 1.348f, 1.365f, 0.4104f, 0.4104f, 0f }));
+        spots.Add(new LevelSpot("level_131", new float[] { -1.113f, 2.054f, 0.5111f, 0.5111f, 0f }, new float[] { -0.19f, 2.819f, 0.4f, 0.4f, 0f }, new float[] { 2.008f, 2.169f, 0.6145f, 0.6145f, 0f }, new float[] { -0.895f, 1.044f, 0.4f, 0.4f, 0f }, new float[] { -2.229f, 2.231f, 0.4227f, 0.4227f, 0f }));
 
         //**************************   Level: 132   **************************************************
-        spots.Add(new LevelSpot("level_132", new float[] { 2.116f, 0.629f, 0.4f, 0.4f, 0f }, new float[] { 2.027f, 3.694f, 0.4f, 0.4f, 0f }, new float[] { -0.776f, 1.741f, 0.4f, 0.4f, 0f }, new float[] { 1.976f, 2.367f, 0.4227f, 0.4227f, 0f }, new float[] { 0.338f, 3.002f, 0.4804f, 0.4804f, 0f }));
+        spots.Add(new LevelSpot("level_132", new float[] { 1.978f, 0.608f, 0.5624f, 0.5624f, 0f }, new float[] { 0.286f, 2.515f, 0.4f, 0.4f, 0f }, new float[] { -0.829f, 3.088f, 0.4f, 0.4f, 0f }, new float[] { -0.417f, 1.193f, 0.5879f, 0.5879f, 0f }, new float[] { 2.336f, 1.896f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 133   **************************************************
-        spots.Add(new LevelSpot("level_133", new float[] { 1.997f, 1.754f, 0.4f, 0.4f, 0f }, new float[] { 1.888f, 0.48f, 0.4f, 0.4f, 0f }, new float[] { 1.417f, 2.87f, 0.4f, 0.4f, 0f }, new float[] { 0.755f, 1.865f, 0.4423f, 0.4423f, 0f }, new float[] { 1.846f, 3.738f, 0.4714f, 0.4714f, 0f }));
+        spots.Add(new LevelSpot("level_133", new float[] { 0.696f, 3.88f, 0.4f, 0.4f, 0f }, new float[] { 1.329f, 1.45f, 0.5372f, 0.5372f, 0f }, new float[] { 1.811f, 2.34f, 0.4231f, 0.4231f, 0f }, new float[] { -1.109f, 3.196f, 0.4056f, 0.4056f, 0f }, new float[] { -2.205f, 1.363f, 0.5459f, 0.5459f, 0f }));
 
         //**************************   Level: 134   **************************************************
-        spots.Add(new LevelSpot("level_134", new float[] { 1.105f, 1.262f, 0.429f, 0.429f, 0f }, new float[] { 0.079f, 2.905f, 0.4013f, 0.4013f, 0f }, new float[] { -0.07f, 1.54f, 0.4185f, 0.4185f, 0f }, new float[] { -0.942f, 2.864f, 0.4f, 0.4f, 0f }, new float[] { -0.917f, 0.621f, 0.4576f, 0.4576f, 0f }));
+        spots.Add(new LevelSpot("level_134", new float[] { 1.415f, 2.859f, 0.4326f, 0.4326f, 0f }, new float[] { -1.049f, 2.808f, 0.4f, 0.4f, 0f }, new float[] { -2.381f, 1.103f, 0.441f, 0.441f, 0f }, new float[] { -1.597f, 1.98f, 0.447f, 0.447f, 0f }, new float[] { 1.159f, 0.993f, 0.6049f, 0.6049f, 0f }));
 
         //**************************   Level: 135   **************************************************
-        spots.Add(new LevelSpot("level_135", new float[] { 2.383f, 1.543f, 0.4f, 0.4f, 0f }, new float[] { -1.728f, 0.704f, 0.4785f, 0.4785f, 0f }, new float[] { 0.766f, 2.35f, 0.4f, 0.4f, 0f }, new float[] { 0.9f, 1.002f, 0.4f, 0.4f, 0f }, new float[] { 1.517f, 1.939f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_135", new float[] { 1.554f, 3.52f, 0.4f, 0.4f, 0f }, new float[] { 2.122f, 1.419f, 0.5007f, 0.5007f, 0f }, new float[] { -1.011f, 2.001f, 0.4506f, 0.4506f, 0f }, new float[] { 0.593f, 1.925f, 0.4948f, 0.4948f, 0f }, new float[] { -2.106f, 2.242f, 0.4968f, 0.4968f, 0f }));
 
         //**************************   Level: 136   **************************************************
-        spots.Add(new LevelSpot("level_136", new float[] { -0.136f, 0.783f, 0.5096f, 0.5096f, 0f }, new float[] { -0.883f, 2.807f, 0.4f, 0.4f, 0f }, new float[] { 1.711f, 1.439f, 0.4f, 0.4f, 0f }, new float[] { -1.975f, 1.101f, 0.4339f, 0.4339f, 0f }, new float[] { -1.476f, 2.045f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_136", new float[] { 0.417f, 1.383f, 0.5185f, 0.5185f, 0f }, new float[] { 0.213f, 2.768f, 0.4f, 0.4f, 0f }, new float[] { -0.927f, 2.764f, 0.4572f, 0.4572f, 0f }, new float[] { 1.708f, 1.288f, 0.6123f, 0.6123f, 0f }, new float[] { 2.184f, 2.762f, 0.5638f, 0.5638f, 0f }));
 
         //**************************   Level: 137   **************************************************
-        spots.Add(new LevelSpot("level_137", new float[] { 1.744f, 2.613f, 0.4f, 0.4f, 0f }, new float[] { 0.086f, 2.634f, 0.4421f, 0.4421f, 0f }, new float[] { -2.066f, 1.536f, 0.5593f, 0.5593f, 0f }, new float[] { -0.41f, 1.24f, 0.4f, 0.4f, 0f }, new float[] { -2.28f, 2.645f, 0.4758f, 0.4758f, 0f }));
+        spots.Add(new LevelSpot("level_137", new float[] { -0.467f, 2.468f, 0.4f, 0.4f, 0f }, new float[] { 1.154f, 2.508f, 0.6078f, 0.6078f, 0f }, new float[] { -1.729f, 0.759f, 0.4f, 0.4f, 0f }, new float[] { -2.353f, 2.585f, 0.467f, 0.467f, 0f }, new float[] { -1.432f, 2.572f, 0.506f, 0.506f, 0f }));
 
         //**************************   Level: 138   **************************************************
-        spots.Add(new LevelSpot("level_138", new float[] { 0.255f, 1.979f, 0.4f, 0.4f, 0f }, new float[] { -2.147f, 1.544f, 0.4f, 0.4f, 0f }, new float[] { 1.455f, 0.586f, 0.4f, 0.4f, 0f }, new float[] { 1.956f, 2.586f, 0.4017f, 0.4017f, 0f }, new float[] { -1.381f, 1.411f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_138", new float[] { -1.452f, 0.629f, 0.6286f, 0.6286f, 0f }, new float[] { 1.693f, 0.402f, 0.4525f, 0.4525f, 0f }, new float[] { 0.228f, 1.926f, 0.4507f, 0.4507f, 0f }, new float[] { 1.67f, 2.616f, 0.5716f, 0.5716f, 0f }, new float[] { -0.572f, 2.464f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 139   **************************************************
-        spots.Add(new LevelSpot("level_139", new float[] { 2.409f, 0.501f, 0.4f, 0.4f, 0f }, new float[] { 0.236f, 0.766f, 0.4f, 0.4f, 0f }, new float[] { 0.94f, 2.566f, 0.4f, 0.4f, 0f }, new float[] { 1.089f, 0.787f, 0.4f, 0.4f, 0f }, new float[] { -1.455f, 2.118f, 0.4972f, 0.4972f, 0f }));
+        spots.Add(new LevelSpot("level_139", new float[] { -0.805f, 2.081f, 0.4f, 0.4f, 0f }, new float[] { -1.391f, 0.736f, 0.5509f, 0.5509f, 0f }, new float[] { 0.173f, 1.948f, 0.4925f, 0.4925f, 0f }, new float[] { 1.218f, 0.851f, 0.5207f, 0.5207f, 0f }, new float[] { 1.088f, 2.525f, 0.4709f, 0.4709f, 0f }));
 
         //**************************   Level: 140   **************************************************
-        spots.Add(new LevelSpot("level_140", new float[] { 1.32f, 2.824f, 0.4f, 0.4f, 0f }, new float[] { -0.099f, 3.529f, 0.4f, 0.4f, 0f }, new float[] { 0.376f, 1.832f, 0.4f, 0.4f, 0f }, new float[] { 1.361f, 3.709f, 0.4f, 0.4f, 0f }, new float[] { 1.475f, 0.544f, 0.5722f, 0.5722f, 0f }));
+        spots.Add(new LevelSpot("level_140", new float[] { -1.572f, 0.717f, 0.5414f, 0.5414f, 0f }, new float[] { 0.108f, 0.77f, 0.4236f, 0.4236f, 0f }, new float[] { 2.18f, 1.17f, 0.4026f, 0.4026f, 0f }, new float[] { -0.336f, 1.898f, 0.6309f, 0.6309f, 0f }, new float[] { 1.805f, 1.991f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 141   **************************************************
-        spots.Add(new LevelSpot("level_141", new float[] { 1.335f, 0.993f, 0.4f, 0.4f, 0f }, new float[] { -1.705f, 0.871f, 0.4f, 0.4f, 0f }, new float[] { 0.533f, 0.392f, 0.4056f, 0.4056f, 0f }, new float[] { -2.216f, 2.454f, 0.4504f, 0.4504f, 0f }, new float[] { 1.328f, 2.486f, 0.4656f, 0.4656f, 0f }));
+        spots.Add(new LevelSpot("level_141", new float[] { 1.357f, 1.921f, 0.4648f, 0.4648f, 0f }, new float[] { -0.098f, 1.818f, 0.4362f, 0.4362f, 0f }, new float[] { -2.238f, 2.113f, 0.4524f, 0.4524f, 0f }, new float[] { 2.36f, 2.476f, 0.4008f, 0.4008f, 0f }, new float[] { 1.315f, 0.847f, 0.4435f, 0.4435f, 0f }));
 
         //**************************   Level: 142   **************************************************
-        spots.Add(new LevelSpot("level_142", new float[] { 0.45f, 2.702f, 0.4129f, 0.4129f, 0f }, new float[] { -0.095f, 1.105f, 0.4f, 0.4f, 0f }, new float[] { 1.161f, 0.604f, 0.4f, 0.4f, 0f }, new float[] { -0.911f, 1.018f, 0.4f, 0.4f, 0f }, new float[] { 2.075f, 1.295f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_142", new float[] { -1.534f, 1.175f, 0.4705f, 0.4705f, 0f }, new float[] { -0.668f, 1.574f, 0.4f, 0.4f, 0f }, new float[] { 1.606f, 2.643f, 0.4205f, 0.4205f, 0f }, new float[] { -0.175f, 2.66f, 0.4276f, 0.4276f, 0f }, new float[] { 2.01f, 1.356f, 0.5465f, 0.5465f, 0f }));
 
         //**************************   Level: 143   **************************************************
-        spots.Add(new LevelSpot("level_143", new float[] { 2.345f, 1.013f, 0.4f, 0.4f, 0f }, new float[] { 0.434f, 0.568f, 0.6051f, 0.6051f, 0f }, new float[] { -1.262f, 1.513f, 0.4005f, 0.4005f, 0f }, new float[] { 1.411f, 1.788f, 0.5873f, 0.5873f, 0f }, new float[] { -2.235f, 3.826f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_143", new float[] { 0.057f, 2.955f, 0.4f, 0.4f, 0f }, new float[] { -2.206f, 0.946f, 0.6071f, 0.6071f, 0f }, new float[] { -1.983f, 2.571f, 0.4f, 0.4f, 0f }, new float[] { -0.39f, 0.886f, 0.486f, 0.486f, 0f }, new float[] { 1.947f, 2.576f, 0.4008f, 0.4008f, 0f }));
 
         //**************************   Level: 144   **************************************************
-        spots.Add(new LevelSpot("level_144", new float[] { -2.182f, 2.635f, 0.4f, 0.4f, 0f }, new float[] { -1.134f, 3.442f, 0.4f, 0.4f, 0f }, new float[] { -1.013f, 1.908f, 0.4087f, 0.4087f, 0f }, new float[] { -2.279f, 3.862f, 0.4f, 0.4f, 0f }, new float[] { -0.201f, 1.907f, 0.404f, 0.404f, 0f }));
+        spots.Add(new LevelSpot("level_144", new float[] { -1.846f, 4.021f, 0.4f, 0.4f, 0f }, new float[] { -0.206f, 3.314f, 0.4f, 0.4f, 0f }, new float[] { -0.671f, 1.648f, 0.4f, 0.4f, 0f }, new float[] { -1.176f, 0.794f, 0.513f, 0.513f, 0f }, new float[] { 0.266f, 0.808f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 145   **************************************************
-        spots.Add(new LevelSpot("level_145", new float[] { -0.46f, 2.579f, 0.4f, 0.4f, 0f }, new float[] { 1.659f, 2.75f, 0.4749f, 0.4749f, 0f }, new float[] { 0.506f, 2.468f, 0.4f, 0.4f, 0f }, new float[] { -2.116f, 2.568f, 0.4519f, 0.4519f, 0f }, new float[] { -2f, 0.41f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_145", new float[] { -2.092f, 2.093f, 0.4f, 0.4f, 0f }, new float[] { 0.271f, 1.501f, 0.5761f, 0.5761f, 0f }, new float[] { -1.339f, 1.607f, 0.4f, 0.4f, 0f }, new float[] { 1.317f, 3.044f, 0.4274f, 0.4274f, 0f }, new float[] { -0.107f, 3.138f, 0.4764f, 0.4764f, 0f }));
 
         //**************************   Level: 146   **************************************************
-        spots.Add(new LevelSpot("level_146", new float[] { 0.438f, 0.772f, 0.6343f, 0.6343f, 0f }, new float[] { -0.774f, 2.551f, 0.6207f, 0.6207f, 0f }, new float[] { 2.333f, 0.668f, 0.4f, 0.4f, 0f }, new float[] { -0.931f, 1.017f, 0.4f, 0.4f, 0f }, new float[] { -1.903f, 2.898f, 0.4072f, 0.4072f, 0f }));
+        spots.Add(new LevelSpot("level_146", new float[] { 2.193f, 0.514f, 0.5695f, 0.5695f, 0f }, new float[] { 0.125f, 1.324f, 0.4f, 0.4f, 0f }, new float[] { -1.649f, 2.832f, 0.4865f, 0.4865f, 0f }, new float[] { -2.248f, 0.943f, 0.4202f, 0.4202f, 0f }, new float[] { 1.61f, 1.481f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 147   **************************************************
-        spots.Add(new LevelSpot("level_147", new float[] { -1.279f, 3.617f, 0.4f, 0.4f, 0f }, new float[] { 1.402f, 1.845f, 0.4f, 0.4f, 0f }, new float[] { 2.282f, 0.808f, 0.4f, 0.4f, 0f }, new float[] { 0.51f, 0.469f, 0.4f, 0.4f, 0f }, new float[] { -1.666f, 2.285f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_147", new float[] { -1.68f, 2.533f, 0.4203f, 0.4203f, 0f }, new float[] { -0.923f, 1.216f, 0.4758f, 0.4758f, 0f }, new float[] { 0.578f, 2.469f, 0.4f, 0.4f, 0f }, new float[] { 1.896f, 2.469f, 0.4f, 0.4f, 0f }, new float[] { -0.771f, 2.19f, 0.5441f, 0.5441f, 0f }));
 
         //**************************   Level: 148   **************************************************
-        spots.Add(new LevelSpot("level_148", new float[] { -1.283f, 2.018f, 0.4f, 0.4f, 0f }, new float[] { 1.781f, 2.243f, 0.4041f, 0.4041f, 0f }, new float[] { 1.346f, 0.799f, 0.4f, 0.4f, 0f }, new float[] { 0.29f, 0.758f, 0.4f, 0.4f, 0f }, new float[] { 0.728f, 1.609f, 0.4287f, 0.4287f, 0f }));
+        spots.Add(new LevelSpot("level_148", new float[] { -2.188f, 2.529f, 0.4f, 0.4f, 0f }, new float[] { 2.435f, 1.779f, 0.4f, 0.4f, 0f }, new float[] { 0.383f, 1.059f, 0.5981f, 0.5981f, 0f }, new float[] { -0.958f, 1.402f, 0.4742f, 0.4742f, 0f }, new float[] { -1.783f, 1.413f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 149   **************************************************
-        spots.Add(new LevelSpot("level_149", new float[] { -0.451f, 1.058f, 0.6075f, 0.6075f, 0f }, new float[] { -1.662f, 1.059f, 0.5641f, 0.5641f, 0f }, new float[] { 2.105f, 1.575f, 0.4f, 0.4f, 0f }, new float[] { -0.032f, 3.692f, 0.4f, 0.4f, 0f }, new float[] { -1.16f, 2.228f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_149", new float[] { 0.681f, 1.125f, 0.4834f, 0.4834f, 0f }, new float[] { -0.312f, 1.233f, 0.5684f, 0.5684f, 0f }, new float[] { -1.717f, 2.027f, 0.4f, 0.4f, 0f }, new float[] { 1.122f, 2.047f, 0.4f, 0.4f, 0f }, new float[] { 1.799f, 2.779f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 150   **************************************************
-        spots.Add(new LevelSpot("level_150", new float[] { 1.649f, 0.519f, 0.4f, 0.4f, 0f }, new float[] { -2.162f, 2.539f, 0.4702f, 0.4702f, 0f }, new float[] { -2.231f, 0.554f, 0.4f, 0.4f, 0f }, new float[] { -0.925f, 2.597f, 0.4f, 0.4f, 0f }, new float[] { 1.079f, 2.586f, 0.4319f, 0.4319f, 0f }));
+        spots.Add(new LevelSpot("level_150", new float[] { 1.49f, 1.602f, 0.4113f, 0.4113f, 0f }, new float[] { 2.299f, 2.472f, 0.4f, 0.4f, 0f }, new float[] { -1.029f, 2.527f, 0.4867f, 0.4867f, 0f }, new float[] { 2.129f, 0.581f, 0.5735f, 0.5735f, 0f }, new float[] { 0.06f, 1.954f, 0.4785f, 0.4785f, 0f }));
 
         //**************************   Level: 151   **************************************************
-        spots.Add(new LevelSpot("level_151", new float[] { 2.05f, 1.807f, 0.4f, 0.4f, 0f }, new float[] { -1.796f, 2.605f, 0.4203f, 0.4203f, 0f }, new float[] { -0.614f, 1.982f, 0.4f, 0.4f, 0f }, new float[] { 0.808f, 2.599f, 0.4515f, 0.4515f, 0f }, new float[] { 1.062f, 1.608f, 0.4673f, 0.4673f, 0f }));
+        spots.Add(new LevelSpot("level_151", new float[] { 2.294f, 2.065f, 0.4f, 0.4f, 0f }, new float[] { -1.086f, 2.563f, 0.4914f, 0.4914f, 0f }, new float[] { -0.932f, 0.866f, 0.5144f, 0.5144f, 0f }, new float[] { 0.811f, 0.788f, 0.4f, 0.4f, 0f }, new float[] { 0.819f, 2.549f, 0.5861f, 0.5861f, 0f }));
 
         //**************************   Level: 152   **************************************************
-        spots.Add(new LevelSpot("level_152", new float[] { -1.109f, 1.073f, 0.4348f, 0.4348f, 0f }, new float[] { 0.9f, 1.436f, 0.4f, 0.4f, 0f }, new float[] { -2.165f, 0.99f, 0.6342f, 0.6342f, 0f }, new float[] { 1.095f, 0.446f, 0.4051f, 0.4051f, 0f }, new float[] { -2.058f, 3.054f, 0.431f, 0.431f, 0f }));
+        spots.Add(new LevelSpot("level_152", new float[] { 0.73f, 2.999f, 0.4876f, 0.4876f, 0f }, new float[] { -1.847f, 0.896f, 0.4f, 0.4f, 0f }, new float[] { 1.972f, 1.292f, 0.4f, 0.4f, 0f }, new float[] { 0.614f, 1.537f, 0.4844f, 0.4844f, 0f }, new float[] { 2.18f, 2.511f, 0.5425f, 0.5425f, 0f }));
 
         //**************************   Level: 153   **************************************************
-        spots.Add(new LevelSpot("level_153", new float[] { 1.386f, 0.791f, 0.4107f, 0.4107f, 0f }, new float[] { -0.662f, 3.651f, 0.441f, 0.441f, 0f }, new float[] { 0.985f, 1.786f, 0.4f, 0.4f, 0f }, new float[] { -1.776f, 2.266f, 0.4f, 0.4f, 0f }, new float[] { -2.374f, 1.478f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_153", new float[] { 1.048f, 1.269f, 0.5476f, 0.5476f, 0f }, new float[] { 1.885f, 3.424f, 0.4f, 0.4f, 0f }, new float[] { -0.495f, 1.247f, 0.5811f, 0.5811f, 0f }, new float[] { 0.971f, 3.431f, 0.4f, 0.4f, 0f }, new float[] { -1.674f, 1.324f, 0.5553f, 0.5553f, 0f }));
 
         //**************************   Level: 154   **************************************************
-        spots.Add(new LevelSpot("level_154", new float[] { 1.622f, 3.667f, 0.4f, 0.4f, 0f }, new float[] { 1.397f, 1.346f, 0.4f, 0.4f, 0f }, new float[] { -0.427f, 2.727f, 0.5024f, 0.5024f, 0f }, new float[] { 0.487f, 2.537f, 0.4f, 0.4f, 0f }, new float[] { 2.129f, 2.29f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_154", new float[] { 2.118f, 2.445f, 0.4f, 0.4f, 0f }, new float[] { -1.383f, 1.418f, 0.5695f, 0.5695f, 0f }, new float[] { 1.638f, 1.526f, 0.4f, 0.4f, 0f }, new float[] { 0.82f, 3.78f, 0.4f, 0.4f, 0f }, new float[] { -0.739f, 2.88f, 0.492f, 0.492f, 0f }));
 
         //**************************   Level: 155   **************************************************
-        spots.Add(new LevelSpot("level_155", new float[] { -2.096f, 0.55f, 0.4797f, 0.4797f, 0f }, new float[] { 0.279f, 1.721f, 0.4f, 0.4f, 0f }, new float[] { 1.527f, 2.998f, 0.4f, 0.4f, 0f }, new float[] { 1.63f, 0.404f, 0.4f, 0.4f, 0f }, new float[] { 0.936f, 4.019f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_155", new float[] { -1.526f, 3.036f, 0.4f, 0.4f, 0f }, new float[] { -1.703f, 2.099f, 0.4f, 0.4f, 0f }, new float[] { 1.184f, 2.068f, 0.4f, 0.4f, 0f }, new float[] { -0.694f, 3.577f, 0.4f, 0.4f, 0f }, new float[] { -0.296f, 2.592f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 156   **************************************************
-        spots.Add(new LevelSpot("level_156", new float[] { 0.084f, 2.473f, 0.4f, 0.4f, 0f }, new float[] { -1.106f, 2.078f, 0.4f, 0.4f, 0f }, new float[] { -1.934f, 1.389f, 0.4944f, 0.4944f, 0f }, new float[] { 2.1f, 2.368f, 0.5175f, 0.5175f, 0f }, new float[] { 2.237f, 3.63f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_156", new float[] { -0.565f, 2.814f, 0.4156f, 0.4156f, 0f }, new float[] { 1.217f, 0.909f, 0.4f, 0.4f, 0f }, new float[] { -2.359f, 3.61f, 0.4f, 0.4f, 0f }, new float[] { 0.031f, 0.91f, 0.4f, 0.4f, 0f }, new float[] { 1.255f, 2.828f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 157   **************************************************
-        spots.Add(new LevelSpot("level_157", new float[] { 0.53f, 2.184f, 0.4f, 0.4f, 0f }, new float[] { 2.327f, 0.644f, 0.452f, 0.452f, 0f }, new float[] { -0.777f, 2.61f, 0.4f, 0.4f, 0f }, new float[] { -0.916f, 1.153f, 0.4f, 0.4f, 0f }, new float[] { 0.9f, 0.481f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_157", new float[] { -1.276f, 1.836f, 0.4f, 0.4f, 0f }, new float[] { 1.163f, 0.928f, 0.4638f, 0.4638f, 0f }, new float[] { -0.262f, 2.608f, 0.4416f, 0.4416f, 0f }, new float[] { 0.82f, 2.597f, 0.4708f, 0.4708f, 0f }, new float[] { -0.576f, 0.968f, 0.4083f, 0.4083f, 0f }));
 
         //**************************   Level: 158   **************************************************
-        spots.Add(new LevelSpot("level_158", new float[] { 1.52f, 1.247f, 0.4069f, 0.4069f, 0f }, new float[] { 1.623f, 2.54f, 0.596f, 0.596f, 0f }, new float[] { 2.103f, 0.388f, 0.4f, 0.4f, 0f }, new float[] { -1.773f, 2.794f, 0.4f, 0.4f, 0f }, new float[] { 0.559f, 2.799f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_158", new float[] { 0.873f, 2.797f, 0.4f, 0.4f, 0f }, new float[] { -0.907f, 0.751f, 0.4f, 0.4f, 0f }, new float[] { 0.44f, 1.934f, 0.5455f, 0.5455f, 0f }, new float[] { -1.463f, 2.781f, 0.4345f, 0.4345f, 0f }, new float[] { -1.868f, 1.128f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 159   **************************************************
-        spots.Add(new LevelSpot("level_159", new float[] { 0.643f, 2.377f, 0.4f, 0.4f, 0f }, new float[] { -2.116f, 3.608f, 0.4628f, 0.4628f, 0f }, new float[] { 2.397f, 2.147f, 0.4f, 0.4f, 0f }, new float[] { -1.31f, 3.635f, 0.4f, 0.4f, 0f }, new float[] { -1.498f, 2.21f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_159", new float[] { -0.652f, 2.073f, 0.4f, 0.4f, 0f }, new float[] { -1.095f, 1.181f, 0.4639f, 0.4639f, 0f }, new float[] { -2.409f, 2.229f, 0.4356f, 0.4356f, 0f }, new float[] { -2.076f, 1.155f, 0.5655f, 0.5655f, 0f }, new float[] { -1.573f, 2.497f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 160   **************************************************
-        spots.Add(new LevelSpot("level_160", new float[] { -0.581f, 2.564f, 0.4f, 0.4f, 0f }, new float[] { 1.595f, 1.085f, 0.4113f, 0.4113f, 0f }, new float[] { 1.623f, 2.271f, 0.4594f, 0.4594f, 0f }, new float[] { 0.555f, 3.681f, 0.4f, 0.4f, 0f }, new float[] { 0.744f, 1.698f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_160", new float[] { -1.118f, 1.655f, 0.4302f, 0.4302f, 0f }, new float[] { 0.497f, 1.862f, 0.6059f, 0.6059f, 0f }, new float[] { -1.082f, 3.489f, 0.4188f, 0.4188f, 0f }, new float[] { 2.141f, 1.47f, 0.6298f, 0.6298f, 0f }, new float[] { -2.024f, 1.698f, 0.4992f, 0.4992f, 0f }));
 
         //**************************   Level: 161   **************************************************
-        spots.Add(new LevelSpot("level_161", new float[] { -0.863f, 3.67f, 0.4f, 0.4f, 0f }, new float[] { -1.825f, 2.972f, 0.4f, 0.4f, 0f }, new float[] { 2.323f, 0.912f, 0.4414f, 0.4414f, 0f }, new float[] { 0.968f, 2.224f, 0.5006f, 0.5006f, 0f }, new float[] { -1.807f, 1.525f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_161", new float[] { 0.58f, 1.983f, 0.4f, 0.4f, 0f }, new float[] { -1.249f, 1.988f, 0.4f, 0.4f, 0f }, new float[] { 1.552f, 2.235f, 0.4f, 0.4f, 0f }, new float[] { 1.408f, 0.575f, 0.5586f, 0.5586f, 0f }, new float[] { -0.16f, 1.979f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 162   **************************************************
-        spots.Add(new LevelSpot("level_162", new float[] { -1.111f, 3.459f, 0.4233f, 0.4233f, 0f }, new float[] { 1.44f, 1.675f, 0.4806f, 0.4806f, 0f }, new float[] { 1.796f, 2.7f, 0.4499f, 0.4499f, 0f }, new float[] { 0.617f, 2.011f, 0.4f, 0.4f, 0f }, new float[] { -2.209f, 3.229f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_162", new float[] { 0.996f, 0.851f, 0.4f, 0.4f, 0f }, new float[] { -1.012f, 0.793f, 0.4478f, 0.4478f, 0f }, new float[] { -2.048f, 1.742f, 0.4f, 0.4f, 0f }, new float[] { 0.187f, 1.49f, 0.4f, 0.4f, 0f }, new float[] { -0.169f, 3.477f, 0.4229f, 0.4229f, 0f }));
 
         //**************************   Level: 163   **************************************************
-        spots.Add(new LevelSpot("level_163", new float[] { -1.399f, 1.265f, 0.4796f, 0.4796f, 0f }, new float[] { 0.7f, 0.513f, 0.4f, 0.4f, 0f }, new float[] { 2.105f, 1.311f, 0.6249f, 0.6249f, 0f }, new float[] { 0.904f, 1.318f, 0.4f, 0.4f, 0f }, new float[] { -1.596f, 2.509f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_163", new float[] { -0.666f, 0.572f, 0.5524f, 0.5524f, 0f }, new float[] { 1.109f, 1.341f, 0.533f, 0.533f, 0f }, new float[] { 2.051f, 2.447f, 0.4f, 0.4f, 0f }, new float[] { 0.532f, 2.436f, 0.4f, 0.4f, 0f }, new float[] { -1.608f, 2.473f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 164   **************************************************
-        spots.Add(new LevelSpot("level_164", new float[] { -1.219f, 0.705f, 0.4f, 0.4f, 0f }, new float[] { 1.003f, 0.852f, 0.4f, 0.4f, 0f }, new float[] { 0.236f, 1.584f, 0.4579f, 0.4579f, 0f }, new float[] { 2.349f, 3.052f, 0.4257f, 0.4257f, 0f }, new float[] { -2.204f, 0.696f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_164", new float[] { -0.477f, 0.868f, 0.5382f, 0.5382f, 0f }, new float[] { -1.572f, 0.989f, 0.4f, 0.4f, 0f }, new float[] { -1.871f, 2.188f, 0.5783f, 0.5783f, 0f }, new float[] { 2.113f, 2.446f, 0.4f, 0.4f, 0f }, new float[] { 0.777f, 1.637f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 165   **************************************************
-        spots.Add(new LevelSpot("level_165", new float[] { 2.358f, 2.051f, 0.4f, 0.4f, 0f }, new float[] { -2.023f, 2.268f, 0.4f, 0.4f, 0f }, new float[] { -0.797f, 1.46f, 0.4817f, 0.4817f, 0f }, new float[] { 2.404f, 0.851f, 0.4253f, 0.4253f, 0f }, new float[] { 1.296f, 1.496f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_165", new float[] { -0.738f, 2.301f, 0.4f, 0.4f, 0f }, new float[] { 1.975f, 3.169f, 0.4f, 0.4f, 0f }, new float[] { -2.173f, 2.7f, 0.4f, 0.4f, 0f }, new float[] { -1.161f, 3.19f, 0.4208f, 0.4208f, 0f }, new float[] { 0.151f, 2.273f, 0.4612f, 0.4612f, 0f }));
 
         //**************************   Level: 166   **************************************************
-        spots.Add(new LevelSpot("level_166", new float[] { -0.71f, 0.727f, 0.5639f, 0.5639f, 0f }, new float[] { 1.909f, 1.764f, 0.4f, 0.4f, 0f }, new float[] { 2.425f, 3.084f, 0.4f, 0.4f, 0f }, new float[] { 0.063f, 1.814f, 0.4f, 0.4f, 0f }, new float[] { -1.703f, 1.216f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_166", new float[] { 0.949f, 3.037f, 0.4f, 0.4f, 0f }, new float[] { -2.206f, 3.141f, 0.4164f, 0.4164f, 0f }, new float[] { 1.856f, 0.435f, 0.4f, 0.4f, 0f }, new float[] { 2.315f, 2.591f, 0.4f, 0.4f, 0f }, new float[] { 0.152f, 1.882f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 167   **************************************************
-        spots.Add(new LevelSpot("level_167", new float[] { -2.429f, 2.538f, 0.4f, 0.4f, 0f }, new float[] { -0.842f, 1.346f, 0.4779f, 0.4779f, 0f }, new float[] { 1.841f, 3.026f, 0.4f, 0.4f, 0f }, new float[] { 0.552f, 3.708f, 0.4685f, 0.4685f, 0f }, new float[] { -1.824f, 1.142f, 0.4344f, 0.4344f, 0f }));
+        spots.Add(new LevelSpot("level_167", new float[] { -0.261f, 2.473f, 0.4f, 0.4f, 0f }, new float[] { -0.724f, 1.648f, 0.4544f, 0.4544f, 0f }, new float[] { 1.5f, 2.244f, 0.4f, 0.4f, 0f }, new float[] { 1.31f, 3.034f, 0.4873f, 0.4873f, 0f }, new float[] { 0.484f, 2.927f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 168   **************************************************
-        spots.Add(new LevelSpot("level_168", new float[] { -2.271f, 2.912f, 0.4197f, 0.4197f, 0f }, new float[] { 0.396f, 0.786f, 0.4f, 0.4f, 0f }, new float[] { -2.406f, 1.049f, 0.4f, 0.4f, 0f }, new float[] { -0.615f, 0.773f, 0.4f, 0.4f, 0f }, new float[] { 0.764f, 2.047f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_168", new float[] { 1.185f, 2.775f, 0.4792f, 0.4792f, 0f }, new float[] { -0.381f, 1.302f, 0.401f, 0.401f, 0f }, new float[] { 1.247f, 0.541f, 0.5576f, 0.5576f, 0f }, new float[] { -1.214f, 0.607f, 0.4551f, 0.4551f, 0f }, new float[] { 0.151f, 3.171f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 169   **************************************************
-        spots.Add(new LevelSpot("level_169", new float[] { 1.813f, 3.233f, 0.4f, 0.4f, 0f }, new float[] { -1.121f, 2.223f, 0.4764f, 0.4764f, 0f }, new float[] { -2.107f, 1.281f, 0.4f, 0.4f, 0f }, new float[] { 2.064f, 2.286f, 0.4f, 0.4f, 0f }, new float[] { 1.002f, 2.046f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_169", new float[] { 1.508f, 2.292f, 0.4f, 0.4f, 0f }, new float[] { -0.166f, 2.181f, 0.4f, 0.4f, 0f }, new float[] { 2.244f, 1.26f, 0.543f, 0.543f, 0f }, new float[] { 0.712f, 2.868f, 0.4f, 0.4f, 0f }, new float[] { -1.403f, 3.743f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 170   **************************************************
-        spots.Add(new LevelSpot("level_170", new float[] { -2.038f, 0.407f, 0.4f, 0.4f, 0f }, new float[] { 0.479f, 3.064f, 0.4f, 0.4f, 0f }, new float[] { -2.142f, 3.14f, 0.4007f, 0.4007f, 0f }, new float[] { 1.029f, 0.509f, 0.54f, 0.54f, 0f }, new float[] { -1.002f, 1.76f, 0.4748f, 0.4748f, 0f }));
+        spots.Add(new LevelSpot("level_170", new float[] { 1.97f, 3.016f, 0.4f, 0.4f, 0f }, new float[] { -1.126f, 3.033f, 0.4f, 0.4f, 0f }, new float[] { -2.052f, 1.194f, 0.5057f, 0.5057f, 0f }, new float[] { 2.017f, 1.079f, 0.4622f, 0.4622f, 0f }, new float[] { 0.626f, 3.018f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 171   **************************************************
-        spots.Add(new LevelSpot("level_171", new float[] { -1.561f, 2.574f, 0.4f, 0.4f, 0f }, new float[] { -1.692f, 1.452f, 0.4f, 0.4f, 0f }, new float[] { -1.218f, 0.558f, 0.415f, 0.415f, 0f }, new float[] { -0.255f, 0.795f, 0.4612f, 0.4612f, 0f }, new float[] { 1.644f, 0.518f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_171", new float[] { -1.748f, 2.514f, 0.4f, 0.4f, 0f }, new float[] { 1.897f, 0.72f, 0.4961f, 0.4961f, 0f }, new float[] { 0.785f, 3.761f, 0.4f, 0.4f, 0f }, new float[] { -0.048f, 2.001f, 0.4f, 0.4f, 0f }, new float[] { -1.84f, 3.74f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 172   **************************************************
-        spots.Add(new LevelSpot("level_172", new float[] { 2.381f, 0.655f, 0.4f, 0.4f, 0f }, new float[] { -1.469f, 0.914f, 0.4f, 0.4f, 0f }, new float[] { -0.973f, 2.589f, 0.4f, 0.4f, 0f }, new float[] { 1.902f, 1.983f, 0.4f, 0.4f, 0f }, new float[] { 0.117f, 3.877f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_172", new float[] { 1.027f, 1.135f, 0.4f, 0.4f, 0f }, new float[] { -1.846f, 0.71f, 0.5334f, 0.5334f, 0f }, new float[] { -2.05f, 2.543f, 0.451f, 0.451f, 0f }, new float[] { -0.958f, 3.318f, 0.4f, 0.4f, 0f }, new float[] { -0.2f, 0.592f, 0.5604f, 0.5604f, 0f }));
 
         //**************************   Level: 173   **************************************************
-        spots.Add(new LevelSpot("level_173", new float[] { 2.428f, 0.774f, 0.4f, 0.4f, 0f }, new float[] { -1.75f, 1.856f, 0.4f, 0.4f, 0f }, new float[] { 1.76f, 2.048f, 0.4f, 0.4f, 0f }, new float[] { 0.667f, 1.473f, 0.4674f, 0.4674f, 0f }, new float[] { -0.717f, 1.934f, 0.4137f, 0.4137f, 0f }));
+        spots.Add(new LevelSpot("level_173", new float[] { 2.178f, 1.977f, 0.4f, 0.4f, 0f }, new float[] { -2.28f, 1.244f, 0.5923f, 0.5923f, 0f }, new float[] { 1.538f, 0.857f, 0.4575f, 0.4575f, 0f }, new float[] { 0.721f, 1.77f, 0.4647f, 0.4647f, 0f }, new float[] { -0.431f, 1.599f, 0.6036f, 0.6036f, 0f }));
 
         //**************************   Level: 174   **************************************************
-        spots.Add(new LevelSpot("level_174", new float[] { -1.3f, 1.079f, 0.4f, 0.4f, 0f }, new float[] { 0.863f, 0.364f, 0.4f, 0.4f, 0f }, new float[] { -1.404f, 1.893f, 0.4f, 0.4f, 0f }, new float[] { 0.21f, 2.031f, 0.5418f, 0.5418f, 0f }, new float[] { 1.76f, 0.55f, 0.5144f, 0.5144f, 0f }));
+        spots.Add(new LevelSpot("level_174", new float[] { -2.344f, 2.48f, 0.4f, 0.4f, 0f }, new float[] { 1.209f, 2.501f, 0.4f, 0.4f, 0f }, new float[] { 0.064f, 2.534f, 0.6394f, 0.6394f, 0f }, new float[] { -1.321f, 2.628f, 0.4666f, 0.4666f, 0f }, new float[] { -0.737f, 1.171f, 0.4314f, 0.4314f, 0f }));
 
         //**************************   Level: 175   **************************************************
-        spots.Add(new LevelSpot("level_175", new float[] { 2.359f, 2.451f, 0.4f, 0.4f, 0f }, new float[] { -2.116f, 2.753f, 0.4f, 0.4f, 0f }, new float[] { 0.365f, 2.098f, 0.5178f, 0.5178f, 0f }, new float[] { -2.035f, 0.528f, 0.5008f, 0.5008f, 0f }, new float[] { 0.783f, 0.895f, 0.5036f, 0.5036f, 0f }));
+        spots.Add(new LevelSpot("level_175", new float[] { -2.312f, 0.887f, 0.4019f, 0.4019f, 0f }, new float[] { 0.974f, 2.138f, 0.4f, 0.4f, 0f }, new float[] { 0.184f, 1.389f, 0.4f, 0.4f, 0f }, new float[] { 1.918f, 0.901f, 0.4f, 0.4f, 0f }, new float[] { -1.182f, 1.438f, 0.4935f, 0.4935f, 0f }));
 
         //**************************   Level: 176   **************************************************
-        spots.Add(new LevelSpot("level_176", new float[] { 0.107f, 2.17f, 0.4044f, 0.4044f, 0f }, new float[] { 1.047f, 1.078f, 0.448f, 0.448f, 0f }, new float[] { 2.173f, 1.871f, 0.4525f, 0.4525f, 0f }, new float[] { 0.524f, 3.899f, 0.4f, 0.4f, 0f }, new float[] { -1.37f, 3.663f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_176", new float[] { -0.248f, 2.316f, 0.4f, 0.4f, 0f }, new float[] { 2.305f, 0.688f, 0.4f, 0.4f, 0f }, new float[] { 0.846f, 0.991f, 0.4f, 0.4f, 0f }, new float[] { 1.747f, 2.098f, 0.4556f, 0.4556f, 0f }, new float[] { -1.492f, 0.998f, 0.4348f, 0.4348f, 0f }));
 
         //**************************   Level: 177   **************************************************
-        spots.Add(new LevelSpot("level_177", new float[] { 1.784f, 0.529f, 0.5872f, 0.5872f, 0f }, new float[] { -1.822f, 1.466f, 0.4f, 0.4f, 0f }, new float[] { -0.321f, 1.582f, 0.4f, 0.4f, 0f }, new float[] { -0.323f, 3.67f, 0.4f, 0.4f, 0f }, new float[] { 2.26f, 2.189f, 0.4041f, 0.4041f, 0f }));
+        spots.Add(new LevelSpot("level_177", new float[] { 1.552f, 1.236f, 0.5141f, 0.5141f, 0f }, new float[] { 1.703f, 3.354f, 0.4f, 0.4f, 0f }, new float[] { -0.794f, 1.398f, 0.498f, 0.498f, 0f }, new float[] { 1.996f, 2.548f, 0.4971f, 0.4971f, 0f }, new float[] { 0.258f, 0.72f, 0.5456f, 0.5456f, 0f }));
 
         //**************************   Level: 178   **************************************************
-        spots.Add(new LevelSpot("level_178", new float[] { 2.174f, 2.594f, 0.4f, 0.4f, 0f }, new float[] { -1.009f, 0.464f, 0.4563f, 0.4563f, 0f }, new float[] { -0.079f, 3.024f, 0.4f, 0.4f, 0f }, new float[] { -2.072f, 1.762f, 0.4f, 0.4f, 0f }, new float[] { -2.129f, 3.446f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_178", new float[] { 1.077f, 1.894f, 0.4486f, 0.4486f, 0f }, new float[] { 0.146f, 2.563f, 0.4f, 0.4f, 0f }, new float[] { 2.067f, 2.646f, 0.4502f, 0.4502f, 0f }, new float[] { 0.261f, 3.635f, 0.4062f, 0.4062f, 0f }, new float[] { -0.691f, 3.113f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 179   **************************************************
-        spots.Add(new LevelSpot("level_179", new float[] { -0.95f, 2.243f, 0.4f, 0.4f, 0f }, new float[] { -0.825f, 1.387f, 0.4f, 0.4f, 0f }, new float[] { -1.863f, 2.898f, 0.4f, 0.4f, 0f }, new float[] { -2.147f, 3.687f, 0.4339f, 0.4339f, 0f }, new float[] { -0.189f, 3.705f, 0.471f, 0.471f, 0f }));
+        spots.Add(new LevelSpot("level_179", new float[] { -1.561f, 3.31f, 0.4068f, 0.4068f, 0f }, new float[] { -0.28f, 3.645f, 0.4f, 0.4f, 0f }, new float[] { -0.515f, 2.504f, 0.4068f, 0.4068f, 0f }, new float[] { 1.418f, 2.879f, 0.5288f, 0.5288f, 0f }, new float[] { -2.097f, 1.949f, 0.4832f, 0.4832f, 0f }));
 
         //**************************   Level: 180   **************************************************
-        spots.Add(new LevelSpot("level_180", new float[] { -1.901f, 0.619f, 0.4f, 0.4f, 0f }, new float[] { 1.293f, 0.621f, 0.4712f, 0.4712f, 0f }, new float[] { -1.727f, 2.109f, 0.4f, 0.4f, 0f }, new float[] { -0.52f, 2.795f, 0.4f, 0.4f, 0f }, new float[] { -0.657f, 1.003f, 0.4685f, 0.4685f, 0f }));
+        spots.Add(new LevelSpot("level_180", new float[] { -2.079f, 2.233f, 0.4f, 0.4f, 0f }, new float[] { 0.125f, 2.063f, 0.5187f, 0.5187f, 0f }, new float[] { 0.355f, 1.024f, 0.4f, 0.4f, 0f }, new float[] { -2.277f, 0.666f, 0.5254f, 0.5254f, 0f }, new float[] { 1.677f, 2.8f, 0.4546f, 0.4546f, 0f }));
 
         //**************************   Level: 181   **************************************************
-        spots.Add(new LevelSpot("level_181", new float[] { -1.007f, 3.658f, 0.4f, 0.4f, 0f }, new float[] { 0.769f, 1.466f, 0.4408f, 0.4408f, 0f }, new float[] { 1.81f, 2.462f, 0.4f, 0.4f, 0f }, new float[] { -1.566f, 0.903f, 0.45f, 0.45f, 0f }, new float[] { -1.979f, 2.941f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_181", new float[] { -0.051f, 0.877f, 0.4542f, 0.4542f, 0f }, new float[] { -2.349f, 1.425f, 0.4822f, 0.4822f, 0f }, new float[] { 0.327f, 2.257f, 0.4254f, 0.4254f, 0f }, new float[] { 1.696f, 1.727f, 0.6218f, 0.6218f, 0f }, new float[] { -0.272f, 3.838f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 182   **************************************************
-        spots.Add(new LevelSpot("level_182", new float[] { -1.586f, 1.031f, 0.4393f, 0.4393f, 0f }, new float[] { -1.103f, 2.017f, 0.489f, 0.489f, 0f }, new float[] { -0.456f, 0.434f, 0.4f, 0.4f, 0f }, new float[] { 1.185f, 1.398f, 0.5034f, 0.5034f, 0f }, new float[] { -2.064f, 2.563f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_182", new float[] { -2.059f, 0.794f, 0.5277f, 0.5277f, 0f }, new float[] { 1.215f, 2.552f, 0.5746f, 0.5746f, 0f }, new float[] { 0.019f, 1.178f, 0.5419f, 0.5419f, 0f }, new float[] { 0.127f, 2.527f, 0.4f, 0.4f, 0f }, new float[] { -1.392f, 2.528f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 183   **************************************************
-        spots.Add(new LevelSpot("level_183", new float[] { -1.611f, 1.029f, 0.53f, 0.53f, 0f }, new float[] { -2.144f, 2.098f, 0.4f, 0.4f, 0f }, new float[] { 1.286f, 1.146f, 0.438f, 0.438f, 0f }, new float[] { -0.652f, 2.412f, 0.4f, 0.4f, 0f }, new float[] { 2.358f, 1.777f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_183", new float[] { 0.651f, 1.994f, 0.4549f, 0.4549f, 0f }, new float[] { -1.297f, 1.314f, 0.5632f, 0.5632f, 0f }, new float[] { -2.231f, 1.38f, 0.4f, 0.4f, 0f }, new float[] { 1.62f, 1.224f, 0.5631f, 0.5631f, 0f }, new float[] { -1.922f, 2.52f, 0.4106f, 0.4106f, 0f }));
 
         //**************************   Level: 184   **************************************************
-        spots.Add(new LevelSpot("level_184", new float[] { -1.202f, 1.367f, 0.4165f, 0.4165f, 0f }, new float[] { 0.031f, 2.806f, 0.4614f, 0.4614f, 0f }, new float[] { 0.179f, 0.995f, 0.4f, 0.4f, 0f }, new float[] { -2.209f, 2.677f, 0.4348f, 0.4348f, 0f }, new float[] { 2.345f, 2.884f, 0.4834f, 0.4834f, 0f }));
+        spots.Add(new LevelSpot("level_184", new float[] { 1.173f, 1.283f, 0.63f, 0.63f, 0f }, new float[] { -0.257f, 2.893f, 0.4623f, 0.4623f, 0f }, new float[] { -2.276f, 1.294f, 0.4558f, 0.4558f, 0f }, new float[] { -0.485f, 0.528f, 0.5145f, 0.5145f, 0f }, new float[] { 0.812f, 2.751f, 0.4857f, 0.4857f, 0f }));
 
         //**************************   Level: 185   **************************************************
-        spots.Add(new LevelSpot("level_185", new float[] { -1.437f, 2.838f, 0.4f, 0.4f, 0f }, new float[] { 0.158f, 2.561f, 0.4f, 0.4f, 0f }, new float[] { 1.489f, 2.032f, 0.6109f, 0.6109f, 0f }, new float[] { -0.633f, 3.077f, 0.4127f, 0.4127f, 0f }, new float[] { 1.625f, 0.579f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_185", new float[] { 1.635f, 3.012f, 0.4318f, 0.4318f, 0f }, new float[] { -1.522f, 2.935f, 0.4f, 0.4f, 0f }, new float[] { 0.27f, 3.06f, 0.4777f, 0.4777f, 0f }, new float[] { 1.053f, 0.7f, 0.4983f, 0.4983f, 0f }, new float[] { -0.643f, 3.061f, 0.4729f, 0.4729f, 0f }));
 
         //**************************   Level: 186   **************************************************
-        spots.Add(new LevelSpot("level_186", new float[] { -2.395f, 1.271f, 0.4f, 0.4f, 0f }, new float[] { -1.591f, 3.081f, 0.4f, 0.4f, 0f }, new float[] { -1.953f, 2.055f, 0.4f, 0.4f, 0f }, new float[] { -0.394f, 3.092f, 0.6031f, 0.6031f, 0f }, new float[] { 1.072f, 0.984f, 0.4018f, 0.4018f, 0f }));
+        spots.Add(new LevelSpot("level_186", new float[] { 1.957f, 1.345f, 0.4125f, 0.4125f, 0f }, new float[] { 0.107f, 0.48f, 0.4f, 0.4f, 0f }, new float[] { 0.933f, 3.028f, 0.445f, 0.445f, 0f }, new float[] { -2.274f, 1.413f, 0.5519f, 0.5519f, 0f }, new float[] { -1.717f, 3.099f, 0.6117f, 0.6117f, 0f }));
 
         //**************************   Level: 187   **************************************************
-        spots.Add(new LevelSpot("level_187", new float[] { 1.209f, 3.061f, 0.4151f, 0.4151f, 0f }, new float[] { 0.177f, 1.229f, 0.4f, 0.4f, 0f }, new float[] { -0.924f, 1.689f, 0.4f, 0.4f, 0f }, new float[] { -0.3f, 0.407f, 0.4f, 0.4f, 0f }, new float[] { -1.764f, 0.8f, 0.5365f, 0.5365f, 0f }));
+        spots.Add(new LevelSpot("level_187", new float[] { 0.142f, 1.785f, 0.4f, 0.4f, 0f }, new float[] { -1.011f, 3.006f, 0.4666f, 0.4666f, 0f }, new float[] { -1.214f, 1.667f, 0.4076f, 0.4076f, 0f }, new float[] { 1.604f, 0.511f, 0.4684f, 0.4684f, 0f }, new float[] { 0.87f, 1.319f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 188   **************************************************
-        spots.Add(new LevelSpot("level_188", new float[] { 0.184f, 1.527f, 0.4f, 0.4f, 0f }, new float[] { -0.635f, 0.899f, 0.4f, 0.4f, 0f }, new float[] { 0.136f, 2.924f, 0.4f, 0.4f, 0f }, new float[] { 2.389f, 3.65f, 0.4f, 0.4f, 0f }, new float[] { 1.671f, 2.244f, 0.4174f, 0.4174f, 0f }));
+        spots.Add(new LevelSpot("level_188", new float[] { 0.468f, 1.745f, 0.5173f, 0.5173f, 0f }, new float[] { 0.167f, 2.781f, 0.4f, 0.4f, 0f }, new float[] { 2.077f, 0.819f, 0.5577f, 0.5577f, 0f }, new float[] { 2.352f, 2.144f, 0.4f, 0.4f, 0f }, new float[] { -0.828f, 1.262f, 0.5335f, 0.5335f, 0f }));
 
         //**************************   Level: 189   **************************************************
-        spots.Add(new LevelSpot("level_189", new float[] { 0.086f, 3.975f, 0.4f, 0.4f, 0f }, new float[] { -1.116f, 2.226f, 0.4f, 0.4f, 0f }, new float[] { -2.266f, 0.511f, 0.505f, 0.505f, 0f }, new float[] { -0.829f, 1.172f, 0.4f, 0.4f, 0f }, new float[] { 2.197f, 0.846f, 0.5041f, 0.5041f, 0f }));
+        spots.Add(new LevelSpot("level_189", new float[] { 1.407f, 3.55f, 0.4f, 0.4f, 0f }, new float[] { -1.941f, 1.8f, 0.4388f, 0.4388f, 0f }, new float[] { 0.505f, 1.66f, 0.4685f, 0.4685f, 0f }, new float[] { 2.25f, 1.706f, 0.4791f, 0.4791f, 0f }, new float[] { 2.006f, 2.531f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 190   **************************************************
-        spots.Add(new LevelSpot("level_190", new float[] { -0.043f, 2.924f, 0.4378f, 0.4378f, 0f }, new float[] { -2.285f, 2.049f, 0.4f, 0.4f, 0f }, new float[] { 1.242f, 1.665f, 0.4f, 0.4f, 0f }, new float[] { -1.008f, 2.925f, 0.4354f, 0.4354f, 0f }, new float[] { 2.156f, 3.876f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_190", new float[] { 1.532f, 2.322f, 0.4f, 0.4f, 0f }, new float[] { -0.524f, 1.781f, 0.5319f, 0.5319f, 0f }, new float[] { 2.15f, 0.608f, 0.5514f, 0.5514f, 0f }, new float[] { -0.39f, 3.68f, 0.4547f, 0.4547f, 0f }, new float[] { 1.995f, 3.928f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 191   **************************************************
-        spots.Add(new LevelSpot("level_191", new float[] { 0.951f, 0.663f, 0.4269f, 0.4269f, 0f }, new float[] { -2.138f, 2.176f, 0.4f, 0.4f, 0f }, new float[] { -0.503f, 1.092f, 0.4f, 0.4f, 0f }, new float[] { 1.983f, 0.875f, 0.4008f, 0.4008f, 0f }, new float[] { 1.474f, 1.598f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_191", new float[] { -1.447f, 2.34f, 0.4f, 0.4f, 0f }, new float[] { -2.273f, 0.611f, 0.5343f, 0.5343f, 0f }, new float[] { 1.367f, 0.933f, 0.5343f, 0.5343f, 0f }, new float[] { 1.318f, 2.8f, 0.4f, 0.4f, 0f }, new float[] { -0.616f, 2.098f, 0.5013f, 0.5013f, 0f }));
 
         //**************************   Level: 192   **************************************************
-        spots.Add(new LevelSpot("level_192", new float[] { -0.327f, 1.005f, 0.4266f, 0.4266f, 0f }, new float[] { -0.372f, 2.391f, 0.4f, 0.4f, 0f }, new float[] { -2.089f, 1.093f, 0.473f, 0.473f, 0f }, new float[] { 0.707f, 0.849f, 0.4137f, 0.4137f, 0f }, new float[] { 1.206f, 2.36f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_192", new float[] { -0.698f, 2.323f, 0.4f, 0.4f, 0f }, new float[] { -2.055f, 3.067f, 0.5796f, 0.5796f, 0f }, new float[] { -0.106f, 1.177f, 0.445f, 0.445f, 0f }, new float[] { -2.318f, 0.959f, 0.4925f, 0.4925f, 0f }, new float[] { 1.678f, 3.122f, 0.5321f, 0.5321f, 0f }));
 
         //**************************   Level: 193   **************************************************
-        spots.Add(new LevelSpot("level_193", new float[] { -1.138f, 3.654f, 0.4783f, 0.4783f, 0f }, new float[] { 1.978f, 0.991f, 0.4f, 0.4f, 0f }, new float[] { 2.283f, 1.973f, 0.4f, 0.4f, 0f }, new float[] { 0.783f, 3.501f, 0.4f, 0.4f, 0f }, new float[] { 0.362f, 1.678f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_193", new float[] { 1.363f, 3.629f, 0.4f, 0.4f, 0f }, new float[] { -0.079f, 2.256f, 0.4668f, 0.4668f, 0f }, new float[] { -1.842f, 2.933f, 0.6036f, 0.6036f, 0f }, new float[] { 0.797f, 2.219f, 0.409f, 0.409f, 0f }, new float[] { 0.284f, 1.197f, 0.536f, 0.536f, 0f }));
 
         //**************************   Level: 194   **************************************************
-        spots.Add(new LevelSpot("level_194", new float[] { -2.071f, 3.119f, 0.4356f, 0.4356f, 0f }, new float[] { -1.433f, 0.687f, 0.4f, 0.4f, 0f }, new float[] { -0.431f, 1.846f, 0.4f, 0.4f, 0f }, new float[] { -2.36f, 1.126f, 0.4f, 0.4f, 0f }, new float[] { 0.34f, 3.123f, 0.4231f, 0.4231f, 0f }));
+        spots.Add(new LevelSpot("level_194", new float[] { 0.003f, 3.066f, 0.4745f, 0.4745f, 0f }, new float[] { 2.065f, 3.008f, 0.4f, 0.4f, 0f }, new float[] { -0.751f, 1.335f, 0.4426f, 0.4426f, 0f }, new float[] { -1.183f, 2.345f, 0.4f, 0.4f, 0f }, new float[] { 1.01f, 3.006f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 195   **************************************************
-        spots.Add(new LevelSpot("level_195", new float[] { -0.128f, 1.459f, 0.4071f, 0.4071f, 0f }, new float[] { 0.62f, 1.63f, 0.4f, 0.4f, 0f }, new float[] { -1.676f, 2.775f, 0.4f, 0.4f, 0f }, new float[] { 0.385f, 0.589f, 0.4f, 0.4f, 0f }, new float[] { 2.435f, 0.38f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_195", new float[] { -0.021f, 2.18f, 0.4f, 0.4f, 0f }, new float[] { -0.341f, 1.092f, 0.4f, 0.4f, 0f }, new float[] { -1.631f, 1.496f, 0.4f, 0.4f, 0f }, new float[] { -2.41f, 0.745f, 0.4f, 0.4f, 0f }, new float[] { 1.85f, 2.882f, 0.5551f, 0.5551f, 0f }));
 
         //**************************   Level: 196   **************************************************
-        spots.Add(new LevelSpot("level_196", new float[] { -0.387f, 3.868f, 0.4f, 0.4f, 0f }, new float[] { -2.026f, 1.293f, 0.4f, 0.4f, 0f }, new float[] { -0.014f, 1.423f, 0.4f, 0.4f, 0f }, new float[] { 1.554f, 1.609f, 0.4f, 0.4f, 0f }, new float[] { -2.18f, 2.673f, 0.4511f, 0.4511f, 0f }));
+        spots.Add(new LevelSpot("level_196", new float[] { 1.079f, 1.719f, 0.4273f, 0.4273f, 0f }, new float[] { 0.943f, 2.798f, 0.4515f, 0.4515f, 0f }, new float[] { 2.194f, 2.804f, 0.4341f, 0.4341f, 0f }, new float[] { -1.805f, 0.854f, 0.4f, 0.4f, 0f }, new float[] { -1.941f, 2.757f, 0.5546f, 0.5546f, 0f }));
 
         //**************************   Level: 197   **************************************************
-        spots.Add(new LevelSpot("level_197", new float[] { 0.75f, 2.885f, 0.4f, 0.4f, 0f }, new float[] { -1.859f, 3.002f, 0.4f, 0.4f, 0f }, new float[] { 2.308f, 1.985f, 0.4f, 0.4f, 0f }, new float[] { -0.366f, 2.61f, 0.4f, 0.4f, 0f }, new float[] { 1.352f, 1.096f, 0.457f, 0.457f, 0f }));
+        spots.Add(new LevelSpot("level_197", new float[] { -1.925f, 0.764f, 0.4495f, 0.4495f, 0f }, new float[] { 0.235f, 2.996f, 0.4f, 0.4f, 0f }, new float[] { -0.481f, 2.124f, 0.472f, 0.472f, 0f }, new float[] { 1.017f, 2.948f, 0.4f, 0.4f, 0f }, new float[] { 0.153f, 1.041f, 0.4234f, 0.4234f, 0f }));
 
         //**************************   Level: 198   **************************************************
-        spots.Add(new LevelSpot("level_198", new float[] { -0.493f, 3.896f, 0.4f, 0.4f, 0f }, new float[] { 1.651f, 1.931f, 0.4f, 0.4f, 0f }, new float[] { 1.863f, 1.123f, 0.4f, 0.4f, 0f }, new float[] { -0.881f, 1.832f, 0.5359f, 0.5359f, 0f }, new float[] { 1.23f, 3.448f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_198", new float[] { -0.278f, 1.13f, 0.42f, 0.42f, 0f }, new float[] { -0.409f, 3.527f, 0.4f, 0.4f, 0f }, new float[] { 1.597f, 1.494f, 0.4f, 0.4f, 0f }, new float[] { -2.003f, 2.47f, 0.4f, 0.4f, 0f }, new float[] { 0.69f, 0.966f, 0.4002f, 0.4002f, 0f }));
 
         //**************************   Level: 199   **************************************************
-        spots.Add(new LevelSpot("level_199", new float[] { -0.271f, 2.955f, 0.4f, 0.4f, 0f }, new float[] { 1.406f, 2.154f, 0.4f, 0.4f, 0f }, new float[] { -2.065f, 1.83f, 0.4f, 0.4f, 0f }, new float[] { 2.283f, 0.95f, 0.5073f, 0.5073f, 0f }, new float[] { 0.568f, 2.514f, 0.4178f, 0.4178f, 0f }));
+        spots.Add(new LevelSpot("level_199", new float[] { -0.96f, 0.363f, 0.4f, 0.4f, 0f }, new float[] { -1.84f, 1.388f, 0.4547f, 0.4547f, 0f }, new float[] { -0.302f, 2.724f, 0.4f, 0.4f, 0f }, new float[] { -1.46f, 2.721f, 0.4138f, 0.4138f, 0f }, new float[] { 0.582f, 0.875f, 0.4163f, 0.4163f, 0f }));
 
         //**************************   Level: 200   **************************************************
-        spots.Add(new LevelSpot("level_200", new float[] { 1.4f, 3.992f, 0.4f, 0.4f, 0f }, new float[] { -0.696f, 2.036f, 0.4f, 0.4f, 0f }, new float[] { 0.558f, 2.331f, 0.4f, 0.4f, 0f }, new float[] { -2.045f, 1.051f, 0.4f, 0.4f, 0f }, new float[] { -2.288f, 2.227f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_200", new float[] { 1.053f, 2.103f, 0.4183f, 0.4183f, 0f }, new float[] { -0.678f, 2.265f, 0.6201f, 0.6201f, 0f }, new float[] { 2.313f, 2.226f, 0.4425f, 0.4425f, 0f }, new float[] { -1.74f, 2.14f, 0.4473f, 0.4473f, 0f }, new float[] { -0.977f, 1.085f, 0.527f, 0.527f, 0f }));
 
         //**************************   Level: 201   **************************************************
-        spots.Add(new LevelSpot("level_201", new float[] { -0.761f, 1.68f, 0.4f, 0.4f, 0f }, new float[] { 1.567f, 0.395f, 0.4f, 0.4f, 0f }, new float[] { -1.32f, 2.694f, 0.4f, 0.4f, 0f }, new float[] { 0.779f, 1.854f, 0.4357f, 0.4357f, 0f }, new float[] { -0.324f, 3.272f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_201", new float[] { 2.203f, 1.4f, 0.4778f, 0.4778f, 0f }, new float[] { -1.356f, 3.926f, 0.4f, 0.4f, 0f }, new float[] { 1.58f, 2.547f, 0.4852f, 0.4852f, 0f }, new float[] { -0.175f, 2.563f, 0.4f, 0.4f, 0f }, new float[] { 0.263f, 1.567f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 202   **************************************************
-        spots.Add(new LevelSpot("level_202", new float[] { -2.349f, 1.576f, 0.4f, 0.4f, 0f }, new float[] { -1.868f, 0.496f, 0.4145f, 0.4145f, 0f }, new float[] { 1.713f, 2.852f, 0.4f, 0.4f, 0f }, new float[] { -0.239f, 1.682f, 0.4589f, 0.4589f, 0f }, new float[] { -2.121f, 2.825f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_202", new float[] { -0.148f, 2.222f, 0.4f, 0.4f, 0f }, new float[] { 0.126f, 1.136f, 0.4f, 0.4f, 0f }, new float[] { 0.714f, 2.78f, 0.486f, 0.486f, 0f }, new float[] { -2.158f, 2.797f, 0.4f, 0.4f, 0f }, new float[] { 2.336f, 2.814f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 203   **************************************************
-        spots.Add(new LevelSpot("level_203", new float[] { 0.578f, 3.191f, 0.4117f, 0.4117f, 0f }, new float[] { -2.138f, 2.45f, 0.4f, 0.4f, 0f }, new float[] { 0.591f, 1.816f, 0.4f, 0.4f, 0f }, new float[] { -1.159f, 3.184f, 0.4493f, 0.4493f, 0f }, new float[] { 2.405f, 2.326f, 0.437f, 0.437f, 0f }));
+        spots.Add(new LevelSpot("level_203", new float[] { 1.106f, 2.478f, 0.4f, 0.4f, 0f }, new float[] { 2.347f, 3.108f, 0.5076f, 0.5076f, 0f }, new float[] { -0.853f, 3.086f, 0.4065f, 0.4065f, 0f }, new float[] { -1.462f, 0.907f, 0.4f, 0.4f, 0f }, new float[] { 0.066f, 3.023f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 204   **************************************************
-        spots.Add(new LevelSpot("level_204", new float[] { -0.914f, 2.247f, 0.4f, 0.4f, 0f }, new float[] { -0.134f, 2.234f, 0.4f, 0.4f, 0f }, new float[] { -0.259f, 3.971f, 0.4f, 0.4f, 0f }, new float[] { 2.001f, 3.662f, 0.4511f, 0.4511f, 0f }, new float[] { 1.314f, 2.21f, 0.416f, 0.416f, 0f }));
+        spots.Add(new LevelSpot("level_204", new float[] { 1.974f, 1.371f, 0.5635f, 0.5635f, 0f }, new float[] { -1.621f, 3.175f, 0.4f, 0.4f, 0f }, new float[] { 0.678f, 1.519f, 0.4921f, 0.4921f, 0f }, new float[] { -1.062f, 0.676f, 0.4963f, 0.4963f, 0f }, new float[] { -2.226f, 0.755f, 0.5066f, 0.5066f, 0f }));
 
         //**************************   Level: 205   **************************************************
-        spots.Add(new LevelSpot("level_205", new float[] { 2.329f, 2.94f, 0.4f, 0.4f, 0f }, new float[] { -2.384f, 3.979f, 0.4f, 0.4f, 0f }, new float[] { -1.457f, 2.668f, 0.4468f, 0.4468f, 0f }, new float[] { 1.564f, 0.696f, 0.4f, 0.4f, 0f }, new float[] { 1.004f, 2.635f, 0.4417f, 0.4417f, 0f }));
+        spots.Add(new LevelSpot("level_205", new float[] { 0.897f, 2.128f, 0.4f, 0.4f, 0f }, new float[] { -1.48f, 0.852f, 0.5243f, 0.5243f, 0f }, new float[] { -2.114f, 2.18f, 0.4f, 0.4f, 0f }, new float[] { 0.19f, 0.81f, 0.4f, 0.4f, 0f }, new float[] { 2.036f, 0.565f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 206   **************************************************
-        spots.Add(new LevelSpot("level_206", new float[] { 0.422f, 0.966f, 0.5822f, 0.5822f, 0f }, new float[] { 1.406f, 3.922f, 0.4f, 0.4f, 0f }, new float[] { -1.032f, 2.629f, 0.4f, 0.4f, 0f }, new float[] { -0.703f, 1.285f, 0.415f, 0.415f, 0f }, new float[] { 1.81f, 2.997f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_206", new float[] { -1.235f, 1.303f, 0.5691f, 0.5691f, 0f }, new float[] { 2.381f, 0.728f, 0.4441f, 0.4441f, 0f }, new float[] { 1.079f, 2.943f, 0.4f, 0.4f, 0f }, new float[] { -0.904f, 3.728f, 0.4f, 0.4f, 0f }, new float[] { 0.026f, 2.559f, 0.4792f, 0.4792f, 0f }));
 
         //**************************   Level: 207   **************************************************
-        spots.Add(new LevelSpot("level_207", new float[] { -0.303f, 2.162f, 0.4f, 0.4f, 0f }, new float[] { 1.108f, 2.601f, 0.4f, 0.4f, 0f }, new float[] { -0.52f, 0.803f, 0.4f, 0.4f, 0f }, new float[] { -1.291f, 1.538f, 0.4143f, 0.4143f, 0f }, new float[] { 1.742f, 1.2f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_207", new float[] { 2.238f, 2.752f, 0.4f, 0.4f, 0f }, new float[] { -0.945f, 2.749f, 0.4146f, 0.4146f, 0f }, new float[] { -2.314f, 2.742f, 0.4f, 0.4f, 0f }, new float[] { -1.638f, 1.456f, 0.4804f, 0.4804f, 0f }, new float[] { 0.207f, 1.595f, 0.48f, 0.48f, 0f }));
 
         //**************************   Level: 208   **************************************************
-        spots.Add(new LevelSpot("level_208", new float[] { 1.744f, 2.819f, 0.4f, 0.4f, 0f }, new float[] { -0.35f, 2.506f, 0.4181f, 0.4181f, 0f }, new float[] { 1.3f, 1.306f, 0.4f, 0.4f, 0f }, new float[] { 2.356f, 2.052f, 0.4f, 0.4f, 0f }, new float[] { -0.36f, 3.815f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_208", new float[] { 0.029f, 2.065f, 0.4f, 0.4f, 0f }, new float[] { -0.387f, 3.525f, 0.4f, 0.4f, 0f }, new float[] { 0.266f, 0.67f, 0.5199f, 0.5199f, 0f }, new float[] { 2.056f, 2.143f, 0.4f, 0.4f, 0f }, new float[] { -1.896f, 2.113f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 209   **************************************************
-        spots.Add(new LevelSpot("level_209", new float[] { 2.196f, 2.495f, 0.583f, 0.583f, 0f }, new float[] { 1.632f, 0.584f, 0.4627f, 0.4627f, 0f }, new float[] { 0.308f, 3.466f, 0.4f, 0.4f, 0f }, new float[] { 0.488f, 2.296f, 0.4f, 0.4f, 0f }, new float[] { -2.136f, 4f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_209", new float[] { 0.809f, 3.508f, 0.4f, 0.4f, 0f }, new float[] { 0.371f, 2.711f, 0.4f, 0.4f, 0f }, new float[] { -2.148f, 0.478f, 0.4013f, 0.4013f, 0f }, new float[] { -1.313f, 1.879f, 0.5038f, 0.5038f, 0f }, new float[] { -2.246f, 1.688f, 0.5085f, 0.5085f, 0f }));
 
         //**************************   Level: 210   **************************************************
-        spots.Add(new LevelSpot("level_210", new float[] { 0.273f, 1.667f, 0.4f, 0.4f, 0f }, new float[] { -1.403f, 1.254f, 0.4f, 0.4f, 0f }, new float[] { 1.797f, 2.313f, 0.4f, 0.4f, 0f }, new float[] { 2.101f, 3.611f, 0.4521f, 0.4521f, 0f }, new float[] { 1.236f, 4.026f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_210", new float[] { -0.302f, 1.73f, 0.4f, 0.4f, 0f }, new float[] { 2.188f, 2.283f, 0.429f, 0.429f, 0f }, new float[] { 0.651f, 2.278f, 0.4f, 0.4f, 0f }, new float[] { 1.79f, 1.198f, 0.5188f, 0.5188f, 0f }, new float[] { -1.112f, 1.447f, 0.4671f, 0.4671f, 0f }));
 
         //**************************   Level: 211   **************************************************
-        spots.Add(new LevelSpot("level_211", new float[] { 0.059f, 1.258f, 0.4f, 0.4f, 0f }, new float[] { 2.038f, 2.459f, 0.4f, 0.4f, 0f }, new float[] { -1.896f, 1.538f, 0.46f, 0.46f, 0f }, new float[] { 0.198f, 2.098f, 0.4f, 0.4f, 0f }, new float[] { 1.239f, 2.717f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_211", new float[] { -1.998f, 2.558f, 0.4f, 0.4f, 0f }, new float[] { 1.367f, 1.921f, 0.4471f, 0.4471f, 0f }, new float[] { -1.134f, 1.144f, 0.6183f, 0.6183f, 0f }, new float[] { 0.607f, 2.125f, 0.4f, 0.4f, 0f }, new float[] { 2.182f, 1.829f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 212   **************************************************
-        spots.Add(new LevelSpot("level_212", new float[] { -1.816f, 3.603f, 0.4f, 0.4f, 0f }, new float[] { -1.034f, 2.135f, 0.4496f, 0.4496f, 0f }, new float[] { 1.222f, 2.48f, 0.4545f, 0.4545f, 0f }, new float[] { -0.011f, 2.708f, 0.4f, 0.4f, 0f }, new float[] { 0.414f, 1.38f, 0.4053f, 0.4053f, 0f }));
+        spots.Add(new LevelSpot("level_212", new float[] { -0.047f, 3.499f, 0.4f, 0.4f, 0f }, new float[] { -0.41f, 1.026f, 0.5894f, 0.5894f, 0f }, new float[] { 1.255f, 3.287f, 0.4f, 0.4f, 0f }, new float[] { 2.026f, 2.837f, 0.4f, 0.4f, 0f }, new float[] { 0.419f, 2.687f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 213   **************************************************
-        spots.Add(new LevelSpot("level_213", new float[] { 0.789f, 2.106f, 0.5392f, 0.5392f, 0f }, new float[] { -0.672f, 1.163f, 0.4f, 0.4f, 0f }, new float[] { -1.153f, 2.049f, 0.4f, 0.4f, 0f }, new float[] { 2.289f, 2.127f, 0.4f, 0.4f, 0f }, new float[] { -0.971f, 0.369f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_213", new float[] { -0.21f, 1.688f, 0.4f, 0.4f, 0f }, new float[] { 1.067f, 2.832f, 0.4f, 0.4f, 0f }, new float[] { 1.666f, 2.038f, 0.4f, 0.4f, 0f }, new float[] { -1.642f, 2.795f, 0.4f, 0.4f, 0f }, new float[] { -0.095f, 2.779f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 214   **************************************************
-        spots.Add(new LevelSpot("level_214", new float[] { -0.481f, 1.354f, 0.4f, 0.4f, 0f }, new float[] { 1.467f, 0.89f, 0.4f, 0.4f, 0f }, new float[] { -2.075f, 0.729f, 0.4458f, 0.4458f, 0f }, new float[] { 2.016f, 3.707f, 0.4461f, 0.4461f, 0f }, new float[] { 0.582f, 1.289f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_214", new float[] { -0.131f, 1.772f, 0.4715f, 0.4715f, 0f }, new float[] { -1.082f, 3.347f, 0.4f, 0.4f, 0f }, new float[] { -1.527f, 2.585f, 0.4f, 0.4f, 0f }, new float[] { 0.956f, 1.777f, 0.6229f, 0.6229f, 0f }, new float[] { 2.249f, 1.819f, 0.4759f, 0.4759f, 0f }));
 
         //**************************   Level: 215   **************************************************
-        spots.Add(new LevelSpot("level_215", new float[] { 1.157f, 1.362f, 0.4f, 0.4f, 0f }, new float[] { 0.589f, 2.596f, 0.4f, 0.4f, 0f }, new float[] { -1.986f, 1.958f, 0.4f, 0.4f, 0f }, new float[] { 2.352f, 1.792f, 0.4f, 0.4f, 0f }, new float[] { -0.915f, 2.253f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_215", new float[] { -0.421f, 1.221f, 0.4037f, 0.4037f, 0f }, new float[] { -0.023f, 2.097f, 0.4821f, 0.4821f, 0f }, new float[] { 2.016f, 2.608f, 0.4454f, 0.4454f, 0f }, new float[] { 1.777f, 0.458f, 0.4f, 0.4f, 0f }, new float[] { -2.041f, 2.555f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 216   **************************************************
-        spots.Add(new LevelSpot("level_216", new float[] { -0.852f, 1.2f, 0.4592f, 0.4592f, 0f }, new float[] { 1.932f, 0.394f, 0.4f, 0.4f, 0f }, new float[] { -1.43f, 3.033f, 0.4f, 0.4f, 0f }, new float[] { 0.776f, 1.771f, 0.4f, 0.4f, 0f }, new float[] { 1.623f, 1.343f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_216", new float[] { 0.337f, 2.13f, 0.4f, 0.4f, 0f }, new float[] { -0.722f, 3.093f, 0.4487f, 0.4487f, 0f }, new float[] { -1.23f, 1.229f, 0.5686f, 0.5686f, 0f }, new float[] { 2.025f, 1.923f, 0.4f, 0.4f, 0f }, new float[] { 0.301f, 0.885f, 0.4867f, 0.4867f, 0f }));
 
         //**************************   Level: 217   **************************************************
-        spots.Add(new LevelSpot("level_217", new float[] { -0.253f, 2.222f, 0.4f, 0.4f, 0f }, new float[] { -2.267f, 2.184f, 0.4f, 0.4f, 0f }, new float[] { -0.154f, 3.994f, 0.4f, 0.4f, 0f }, new float[] { 1.367f, 3.658f, 0.4f, 0.4f, 0f }, new float[] { -1.685f, 0.539f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_217", new float[] { -0.163f, 1.409f, 0.4899f, 0.4899f, 0f }, new float[] { -1.218f, 2.864f, 0.4f, 0.4f, 0f }, new float[] { -2.273f, 2.386f, 0.5246f, 0.5246f, 0f }, new float[] { 0.712f, 4.014f, 0.4f, 0.4f, 0f }, new float[] { 1.552f, 1.585f, 0.4585f, 0.4585f, 0f }));
 
         //**************************   Level: 218   **************************************************
-        spots.Add(new LevelSpot("level_218", new float[] { 1.968f, 1.632f, 0.5419f, 0.5419f, 0f }, new float[] { -1.932f, 2.825f, 0.4f, 0.4f, 0f }, new float[] { 0.917f, 1.46f, 0.4317f, 0.4317f, 0f }, new float[] { -1.18f, 1.35f, 0.4907f, 0.4907f, 0f }, new float[] { 1.54f, 0.676f, 0.4315f, 0.4315f, 0f }));
+        spots.Add(new LevelSpot("level_218", new float[] { 2.292f, 1.447f, 0.5414f, 0.5414f, 0f }, new float[] { -0.175f, 0.676f, 0.4101f, 0.4101f, 0f }, new float[] { 0.949f, 1.177f, 0.479f, 0.479f, 0f }, new float[] { -1.234f, 2.774f, 0.407f, 0.407f, 0f }, new float[] { -0.098f, 2.747f, 0.4338f, 0.4338f, 0f }));
 
         //**************************   Level: 219   **************************************************
-        spots.Add(new LevelSpot("level_219", new float[] { -0.8f, 1.325f, 0.4589f, 0.4589f, 0f }, new float[] { -0.669f, 4.006f, 0.4f, 0.4f, 0f }, new float[] { -2.322f, 1.05f, 0.4f, 0.4f, 0f }, new float[] { 1.364f, 2.29f, 0.4f, 0.4f, 0f }, new float[] { 0.335f, 1.53f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_219", new float[] { 1.489f, 2.492f, 0.4f, 0.4f, 0f }, new float[] { -2.08f, 2.455f, 0.4f, 0.4f, 0f }, new float[] { -0.312f, 2.107f, 0.4f, 0.4f, 0f }, new float[] { 2.217f, 1.694f, 0.4805f, 0.4805f, 0f }, new float[] { -1.577f, 3.596f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 220   **************************************************
-        spots.Add(new LevelSpot("level_220", new float[] { 1.541f, 3.084f, 0.428f, 0.428f, 0f }, new float[] { 0.962f, 1.355f, 0.4f, 0.4f, 0f }, new float[] { 1.828f, 0.533f, 0.4379f, 0.4379f, 0f }, new float[] { -0.242f, 0.7f, 0.5627f, 0.5627f, 0f }, new float[] { 0.283f, 2.751f, 0.6137f, 0.6137f, 0f }));
+        spots.Add(new LevelSpot("level_220", new float[] { -1.942f, 2.368f, 0.4f, 0.4f, 0f }, new float[] { -1.888f, 1.562f, 0.4969f, 0.4969f, 0f }, new float[] { 2.28f, 0.883f, 0.4472f, 0.4472f, 0f }, new float[] { -0.623f, 3.715f, 0.4f, 0.4f, 0f }, new float[] { 0.944f, 3.032f, 0.4648f, 0.4648f, 0f }));
 
         //**************************   Level: 221   **************************************************
-        spots.Add(new LevelSpot("level_221", new float[] { 0.598f, 0.68f, 0.4243f, 0.4243f, 0f }, new float[] { -0.98f, 1.392f, 0.4f, 0.4f, 0f }, new float[] { 2.183f, 0.812f, 0.4f, 0.4f, 0f }, new float[] { -1.978f, 1.252f, 0.4f, 0.4f, 0f }, new float[] { 2.386f, 2.065f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_221", new float[] { -1.15f, 1.654f, 0.4f, 0.4f, 0f }, new float[] { -2.191f, 2.77f, 0.4613f, 0.4613f, 0f }, new float[] { 0.802f, 2.291f, 0.4f, 0.4f, 0f }, new float[] { 0.33f, 1.148f, 0.4f, 0.4f, 0f }, new float[] { -1.353f, 2.781f, 0.4324f, 0.4324f, 0f }));
 
         //**************************   Level: 222   **************************************************
-        spots.Add(new LevelSpot("level_222", new float[] { 1.602f, 0.454f, 0.4f, 0.4f, 0f }, new float[] { 1.181f, 3.7f, 0.4385f, 0.4385f, 0f }, new float[] { -2.135f, 1.107f, 0.4f, 0.4f, 0f }, new float[] { -1.191f, 2.225f, 0.4f, 0.4f, 0f }, new float[] { -2.352f, 2.332f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_222", new float[] { -0.574f, 2.521f, 0.4f, 0.4f, 0f }, new float[] { -2.368f, 2.466f, 0.4f, 0.4f, 0f }, new float[] { -1.406f, 2.927f, 0.4915f, 0.4915f, 0f }, new float[] { 1.165f, 1.981f, 0.4242f, 0.4242f, 0f }, new float[] { -0.328f, 3.997f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 223   **************************************************
-        spots.Add(new LevelSpot("level_223", new float[] { -1.568f, 2.545f, 0.4f, 0.4f, 0f }, new float[] { 1.447f, 1.636f, 0.4f, 0.4f, 0f }, new float[] { 0.541f, 3.677f, 0.4f, 0.4f, 0f }, new float[] { 0.957f, 2.917f, 0.4308f, 0.4308f, 0f }, new float[] { 2.301f, 2.899f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_223", new float[] { 1.727f, 0.887f, 0.5083f, 0.5083f, 0f }, new float[] { -1.589f, 2.21f, 0.4671f, 0.4671f, 0f }, new float[] { 0.651f, 2.835f, 0.4f, 0.4f, 0f }, new float[] { 1.599f, 2.358f, 0.4f, 0.4f, 0f }, new float[] { -0.618f, 2.111f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 224   **************************************************
-        spots.Add(new LevelSpot("level_224", new float[] { 1.482f, 0.871f, 0.4272f, 0.4272f, 0f }, new float[] { 0.398f, 2.666f, 0.4857f, 0.4857f, 0f }, new float[] { 0.594f, 0.705f, 0.4264f, 0.4264f, 0f }, new float[] { -1.651f, 2.186f, 0.4f, 0.4f, 0f }, new float[] { 1.689f, 2.681f, 0.4262f, 0.4262f, 0f }));
+        spots.Add(new LevelSpot("level_224", new float[] { -0.633f, 1.412f, 0.401f, 0.401f, 0f }, new float[] { -0.207f, 2.596f, 0.4294f, 0.4294f, 0f }, new float[] { -1.192f, 2.592f, 0.4076f, 0.4076f, 0f }, new float[] { 1.876f, 2.178f, 0.4f, 0.4f, 0f }, new float[] { -1.776f, 1.061f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 225   **************************************************
-        spots.Add(new LevelSpot("level_225", new float[] { -2.19f, 1.297f, 0.4f, 0.4f, 0f }, new float[] { 0.021f, 2.953f, 0.4f, 0.4f, 0f }, new float[] { 1.254f, 2.137f, 0.4f, 0.4f, 0f }, new float[] { -2.108f, 2.294f, 0.4f, 0.4f, 0f }, new float[] { -0.157f, 1.342f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_225", new float[] { 1.043f, 2.641f, 0.4f, 0.4f, 0f }, new float[] { -1.663f, 2.433f, 0.4f, 0.4f, 0f }, new float[] { -0.363f, 3.566f, 0.4251f, 0.4251f, 0f }, new float[] { 1.251f, 3.56f, 0.4f, 0.4f, 0f }, new float[] { -1.46f, 3.56f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 226   **************************************************
-        spots.Add(new LevelSpot("level_226", new float[] { 0.493f, 1.707f, 0.4f, 0.4f, 0f }, new float[] { 2.079f, 3.593f, 0.4f, 0.4f, 0f }, new float[] { 2.065f, 1.499f, 0.4f, 0.4f, 0f }, new float[] { 0.27f, 2.922f, 0.4073f, 0.4073f, 0f }, new float[] { 1.884f, 0.373f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_226", new float[] { 1.842f, 1.925f, 0.4f, 0.4f, 0f }, new float[] { 0.408f, 1.474f, 0.4f, 0.4f, 0f }, new float[] { -0.698f, 1.63f, 0.4361f, 0.4361f, 0f }, new float[] { 2.099f, 0.86f, 0.5855f, 0.5855f, 0f }, new float[] { 0.616f, 3.039f, 0.642f, 0.642f, 0f }));
 
         //**************************   Level: 227   **************************************************
-        spots.Add(new LevelSpot("level_227", new float[] { 1.441f, 2.199f, 0.4f, 0.4f, 0f }, new float[] { 1.497f, 0.543f, 0.4f, 0.4f, 0f }, new float[] { -1.986f, 4.008f, 0.4f, 0.4f, 0f }, new float[] { 0.025f, 1.237f, 0.4f, 0.4f, 0f }, new float[] { -0.509f, 2.967f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_227", new float[] { -0.604f, 2.609f, 0.4166f, 0.4166f, 0f }, new float[] { -1.766f, 1.442f, 0.4949f, 0.4949f, 0f }, new float[] { 0.547f, 2.207f, 0.4f, 0.4f, 0f }, new float[] { 1.675f, 2.343f, 0.405f, 0.405f, 0f }, new float[] { -0.87f, 1.044f, 0.505f, 0.505f, 0f }));
 
         //**************************   Level: 228   **************************************************
-        spots.Add(new LevelSpot("level_228", new float[] { 1.794f, 0.605f, 0.467f, 0.467f, 0f }, new float[] { -2.32f, 0.437f, 0.4f, 0.4f, 0f }, new float[] { 0.819f, 2.57f, 0.4f, 0.4f, 0f }, new float[] { -1.867f, 2.342f, 0.4f, 0.4f, 0f }, new float[] { 2.105f, 1.799f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_228", new float[] { -1.42f, 2.521f, 0.4f, 0.4f, 0f }, new float[] { 1.456f, 3.181f, 0.4392f, 0.4392f, 0f }, new float[] { 1.118f, 0.917f, 0.5008f, 0.5008f, 0f }, new float[] { 0.423f, 3.195f, 0.6379f, 0.6379f, 0f }, new float[] { -2.335f, 3.094f, 0.4873f, 0.4873f, 0f }));
 
         //**************************   Level: 229   **************************************************
-        spots.Add(new LevelSpot("level_229", new float[] { -0.71f, 2.151f, 0.4f, 0.4f, 0f }, new float[] { -2.158f, 3.574f, 0.4f, 0.4f, 0f }, new float[] { -1.669f, 1.569f, 0.4f, 0.4f, 0f }, new float[] { -0.623f, 0.85f, 0.4f, 0.4f, 0f }, new float[] { 2.262f, 2.54f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_229", new float[] { 0.185f, 1.348f, 0.5482f, 0.5482f, 0f }, new float[] { -0.632f, 2.319f, 0.4f, 0.4f, 0f }, new float[] { 2.097f, 0.915f, 0.4885f, 0.4885f, 0f }, new float[] { -2.011f, 1.125f, 0.4f, 0.4f, 0f }, new float[] { 2.262f, 2.351f, 0.473f, 0.473f, 0f }));
 
         //**************************   Level: 230   **************************************************
-        spots.Add(new LevelSpot("level_230", new float[] { 1.136f, 2.626f, 0.6338f, 0.6338f, 0f }, new float[] { 2.347f, 2.224f, 0.4059f, 0.4059f, 0f }, new float[] { 0.443f, 1.716f, 0.4f, 0.4f, 0f }, new float[] { -1.891f, 1.902f, 0.4f, 0.4f, 0f }, new float[] { -1.881f, 0.693f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_230", new float[] { -0.324f, 0.86f, 0.4365f, 0.4365f, 0f }, new float[] { 0.992f, 2.516f, 0.4f, 0.4f, 0f }, new float[] { 2.145f, 0.594f, 0.4659f, 0.4659f, 0f }, new float[] { -1.855f, 0.594f, 0.4095f, 0.4095f, 0f }, new float[] { -0.24f, 2.499f, 0.4573f, 0.4573f, 0f }));
 
         //**************************   Level: 231   **************************************************
-        spots.Add(new LevelSpot("level_231", new float[] { 0.637f, 2.101f, 0.4321f, 0.4321f, 0f }, new float[] { 1.827f, 2.524f, 0.4f, 0.4f, 0f }, new float[] { 1.804f, 3.987f, 0.4f, 0.4f, 0f }, new float[] { 2.096f, 0.702f, 0.4f, 0.4f, 0f }, new float[] { -1.214f, 1.18f, 0.455f, 0.455f, 0f }));
+        spots.Add(new LevelSpot("level_231", new float[] { -0.131f, 3.834f, 0.4f, 0.4f, 0f }, new float[] { -1.69f, 2.177f, 0.4002f, 0.4002f, 0f }, new float[] { -0.246f, 1.317f, 0.4f, 0.4f, 0f }, new float[] { -2.31f, 0.645f, 0.4892f, 0.4892f, 0f }, new float[] { 2.017f, 1.621f, 0.5152f, 0.5152f, 0f }));
 
         //**************************   Level: 232   **************************************************
-        spots.Add(new LevelSpot("level_232", new float[] { 2.289f, 0.917f, 0.407f, 0.407f, 0f }, new float[] { -1.043f, 3.04f, 0.4f, 0.4f, 0f }, new float[] { 1.935f, 3.568f, 0.4492f, 0.4492f, 0f }, new float[] { -1.82f, 2.032f, 0.4f, 0.4f, 0f }, new float[] { -2.42f, 3.893f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_232", new float[] { -2.051f, 1.963f, 0.4564f, 0.4564f, 0f }, new float[] { -1.517f, 3.061f, 0.4f, 0.4f, 0f }, new float[] { 1.064f, 0.72f, 0.5304f, 0.5304f, 0f }, new float[] { -1.728f, 0.756f, 0.4312f, 0.4312f, 0f }, new float[] { 0.945f, 2.528f, 0.4625f, 0.4625f, 0f }));
 
         //**************************   Level: 233   **************************************************
-        spots.Add(new LevelSpot("level_233", new float[] { -1.219f, 3.757f, 0.4f, 0.4f, 0f }, new float[] { -1.837f, 1.951f, 0.4f, 0.4f, 0f }, new float[] { -1.876f, 0.963f, 0.4f, 0.4f, 0f }, new float[] { 1.86f, 1.069f, 0.4f, 0.4f, 0f }, new float[] { 0.118f, 2.332f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_233", new float[] { -1.236f, 2.183f, 0.4f, 0.4f, 0f }, new float[] { 1.966f, 2.904f, 0.4188f, 0.4188f, 0f }, new float[] { 1.041f, 3.621f, 0.4606f, 0.4606f, 0f }, new float[] { -1.5f, 2.928f, 0.4f, 0.4f, 0f }, new float[] { 1.07f, 2.775f, 0.4308f, 0.4308f, 0f }));
 
         //**************************   Level: 234   **************************************************
-        spots.Add(new LevelSpot("level_234", new float[] { -1.61f, 1.991f, 0.4019f, 0.4019f, 0f }, new float[] { -0.613f, 2.813f, 0.4f, 0.4f, 0f }, new float[] { -0.267f, 1.194f, 0.4f, 0.4f, 0f }, new float[] { 2.088f, 2.812f, 0.4f, 0.4f, 0f }, new float[] { -2.397f, 1.575f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_234", new float[] { -1.844f, 0.738f, 0.6375f, 0.6375f, 0f }, new float[] { 1.369f, 0.753f, 0.4994f, 0.4994f, 0f }, new float[] { 1.759f, 2.819f, 0.6253f, 0.6253f, 0f }, new float[] { -0.568f, 1.44f, 0.4178f, 0.4178f, 0f }, new float[] { 0.551f, 1.261f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 235   **************************************************
-        spots.Add(new LevelSpot("level_235", new float[] { -0.715f, 0.709f, 0.4f, 0.4f, 0f }, new float[] { -0.849f, 2.59f, 0.4923f, 0.4923f, 0f }, new float[] { -1.754f, 3.549f, 0.4f, 0.4f, 0f }, new float[] { 0.543f, 1.716f, 0.4f, 0.4f, 0f }, new float[] { -2.267f, 0.875f, 0.4234f, 0.4234f, 0f }));
+        spots.Add(new LevelSpot("level_235", new float[] { -0.714f, 0.462f, 0.5255f, 0.5255f, 0f }, new float[] { 0.032f, 2.805f, 0.4f, 0.4f, 0f }, new float[] { 1.948f, 1.165f, 0.4f, 0.4f, 0f }, new float[] { -0.793f, 1.8f, 0.4287f, 0.4287f, 0f }, new float[] { 1.275f, 2.047f, 0.4374f, 0.4374f, 0f }));
 
         //**************************   Level: 236   **************************************************
-        spots.Add(new LevelSpot("level_236", new float[] { 2.148f, 3.621f, 0.4f, 0.4f, 0f }, new float[] { 0.476f, 2.888f, 0.4f, 0.4f, 0f }, new float[] { 0.832f, 1.616f, 0.4f, 0.4f, 0f }, new float[] { -0.307f, 3.284f, 0.4f, 0.4f, 0f }, new float[] { -2.108f, 1.175f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_236", new float[] { -0.73f, 1.115f, 0.5763f, 0.5763f, 0f }, new float[] { 1.882f, 3.67f, 0.4f, 0.4f, 0f }, new float[] { -1.607f, 3.411f, 0.4f, 0.4f, 0f }, new float[] { 0.119f, 4.018f, 0.4188f, 0.4188f, 0f }, new float[] { -1.88f, 1.003f, 0.6128f, 0.6128f, 0f }));
 
         //**************************   Level: 237   **************************************************
-        spots.Add(new LevelSpot("level_237", new float[] { -0.488f, 2.888f, 0.4403f, 0.4403f, 0f }, new float[] { 0.753f, 2.346f, 0.4f, 0.4f, 0f }, new float[] { 1.633f, 2.134f, 0.4f, 0.4f, 0f }, new float[] { -0.891f, 0.456f, 0.4519f, 0.4519f, 0f }, new float[] { -1.126f, 1.567f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_237", new float[] { -1.22f, 1.52f, 0.474f, 0.474f, 0f }, new float[] { 0.06f, 1.832f, 0.4f, 0.4f, 0f }, new float[] { 2.111f, 2.367f, 0.4f, 0.4f, 0f }, new float[] { -2.089f, 2.205f, 0.5032f, 0.5032f, 0f }, new float[] { 1.903f, 1.62f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 238   **************************************************
-        spots.Add(new LevelSpot("level_238", new float[] { 1.316f, 2.83f, 0.4f, 0.4f, 0f }, new float[] { -1.522f, 2.821f, 0.4f, 0.4f, 0f }, new float[] { -0.619f, 1.631f, 0.4f, 0.4f, 0f }, new float[] { -0.458f, 0.909f, 0.4f, 0.4f, 0f }, new float[] { 0.614f, 0.574f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_238", new float[] { 0.235f, 0.562f, 0.5045f, 0.5045f, 0f }, new float[] { 1.69f, 2.326f, 0.4f, 0.4f, 0f }, new float[] { -1.206f, 1.22f, 0.4f, 0.4f, 0f }, new float[] { -0.12f, 2.372f, 0.4466f, 0.4466f, 0f }, new float[] { 0.935f, 2.797f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 239   **************************************************
-        spots.Add(new LevelSpot("level_239", new float[] { -1.083f, 0.727f, 0.4f, 0.4f, 0f }, new float[] { -0.646f, 2.806f, 0.4337f, 0.4337f, 0f }, new float[] { 1.432f, 0.753f, 0.4f, 0.4f, 0f }, new float[] { 1.277f, 2.342f, 0.4383f, 0.4383f, 0f }, new float[] { -2.019f, 2.842f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_239", new float[] { 1.176f, 2.804f, 0.4234f, 0.4234f, 0f }, new float[] { 2.038f, 1.268f, 0.4953f, 0.4953f, 0f }, new float[] { -2.242f, 1.113f, 0.4252f, 0.4252f, 0f }, new float[] { -1.554f, 2.24f, 0.4268f, 0.4268f, 0f }, new float[] { 1.121f, 1.456f, 0.4796f, 0.4796f, 0f }));
 
         //**************************   Level: 240   **************************************************
-        spots.Add(new LevelSpot("level_240", new float[] { 1.93f, 2.642f, 0.5785f, 0.5785f, 0f }, new float[] { -1.071f, 2.609f, 0.4f, 0.4f, 0f }, new float[] { 0.328f, 3.889f, 0.4f, 0.4f, 0f }, new float[] { 0.911f, 0.545f, 0.4804f, 0.4804f, 0f }, new float[] { 0.61f, 3.093f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_240", new float[] { 0.613f, 0.637f, 0.4538f, 0.4538f, 0f }, new float[] { -2.059f, 1.52f, 0.4f, 0.4f, 0f }, new float[] { 0.841f, 2.092f, 0.4f, 0.4f, 0f }, new float[] { 2.338f, 2.579f, 0.4285f, 0.4285f, 0f }, new float[] { -1.989f, 2.58f, 0.4557f, 0.4557f, 0f }));
 
         //**************************   Level: 241   **************************************************
-        spots.Add(new LevelSpot("level_241", new float[] { -1.575f, 2.375f, 0.4f, 0.4f, 0f }, new float[] { 1.213f, 3.663f, 0.4f, 0.4f, 0f }, new float[] { -1.594f, 0.704f, 0.4f, 0.4f, 0f }, new float[] { 1.018f, 2.314f, 0.4f, 0.4f, 0f }, new float[] { 1.127f, 1.035f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_241", new float[] { -1.561f, 1.342f, 0.4922f, 0.4922f, 0f }, new float[] { 1.321f, 2.107f, 0.4f, 0.4f, 0f }, new float[] { 2.169f, 2.184f, 0.4323f, 0.4323f, 0f }, new float[] { 1.494f, 3.639f, 0.4f, 0.4f, 0f }, new float[] { -0.38f, 1.633f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 242   **************************************************
-        spots.Add(new LevelSpot("level_242", new float[] { -1.768f, 1.692f, 0.4f, 0.4f, 0f }, new float[] { -1.045f, 2.479f, 0.4f, 0.4f, 0f }, new float[] { 1.918f, 3.67f, 0.4f, 0.4f, 0f }, new float[] { -2.434f, 0.463f, 0.4f, 0.4f, 0f }, new float[] { 2.408f, 1.124f, 0.4278f, 0.4278f, 0f }));
+        spots.Add(new LevelSpot("level_242", new float[] { 1.367f, 2.301f, 0.4f, 0.4f, 0f }, new float[] { -0.701f, 0.587f, 0.4929f, 0.4929f, 0f }, new float[] { -1.65f, 3.538f, 0.4f, 0.4f, 0f }, new float[] { -2.26f, 2.289f, 0.4529f, 0.4529f, 0f }, new float[] { -1.173f, 2.279f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 243   **************************************************
-        spots.Add(new LevelSpot("level_243", new float[] { 0.802f, 2.212f, 0.4f, 0.4f, 0f }, new float[] { 2.391f, 1.226f, 0.4f, 0.4f, 0f }, new float[] { -1.267f, 1.811f, 0.436f, 0.436f, 0f }, new float[] { -0.283f, 1.956f, 0.4f, 0.4f, 0f }, new float[] { 2.395f, 0.365f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_243", new float[] { -2.172f, 1.789f, 0.4656f, 0.4656f, 0f }, new float[] { -0.874f, 1.814f, 0.4158f, 0.4158f, 0f }, new float[] { 0.681f, 2.462f, 0.4f, 0.4f, 0f }, new float[] { 1.801f, 1.709f, 0.4f, 0.4f, 0f }, new float[] { 2.192f, 2.473f, 0.4513f, 0.4513f, 0f }));
 
         //**************************   Level: 244   **************************************************
-        spots.Add(new LevelSpot("level_244", new float[] { 1.848f, 0.712f, 0.4f, 0.4f, 0f }, new float[] { -0.937f, 3.765f, 0.4f, 0.4f, 0f }, new float[] { 0.49f, 2.216f, 0.4389f, 0.4389f, 0f }, new float[] { 2.125f, 3.498f, 0.4f, 0.4f, 0f }, new float[] { -0.777f, 0.713f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_244", new float[] { 0.663f, 2.252f, 0.5371f, 0.5371f, 0f }, new float[] { 1.907f, 2.976f, 0.4116f, 0.4116f, 0f }, new float[] { -1.92f, 2.996f, 0.4f, 0.4f, 0f }, new float[] { -0.24f, 2.999f, 0.4f, 0.4f, 0f }, new float[] { -0.749f, 0.706f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 245   **************************************************
-        spots.Add(new LevelSpot("level_245", new float[] { -0.912f, 1.899f, 0.5402f, 0.5402f, 0f }, new float[] { -0.636f, 3.87f, 0.4f, 0.4f, 0f }, new float[] { -2.081f, 2.218f, 0.4f, 0.4f, 0f }, new float[] { 1.272f, 2.486f, 0.4f, 0.4f, 0f }, new float[] { 2.437f, 1.778f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_245", new float[] { 0.921f, 2.023f, 0.4f, 0.4f, 0f }, new float[] { -0.05f, 2.397f, 0.4f, 0.4f, 0f }, new float[] { -0.621f, 1.559f, 0.4f, 0.4f, 0f }, new float[] { -1.992f, 2.467f, 0.5535f, 0.5535f, 0f }, new float[] { -0.295f, 3.826f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 246   **************************************************
-        spots.Add(new LevelSpot("level_246", new float[] { 1.378f, 0.718f, 0.4f, 0.4f, 0f }, new float[] { -2.271f, 1.532f, 0.4f, 0.4f, 0f }, new float[] { 1.896f, 3.696f, 0.4f, 0.4f, 0f }, new float[] { 2.108f, 1.017f, 0.4f, 0.4f, 0f }, new float[] { -0.452f, 1.944f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_246", new float[] { 0.999f, 2.469f, 0.4f, 0.4f, 0f }, new float[] { 1.946f, 2.499f, 0.4f, 0.4f, 0f }, new float[] { 0.092f, 2.216f, 0.4f, 0.4f, 0f }, new float[] { 1.822f, 3.294f, 0.4f, 0.4f, 0f }, new float[] { 0.893f, 3.66f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 247   **************************************************
-        spots.Add(new LevelSpot("level_247", new float[] { 0.833f, 0.572f, 0.4f, 0.4f, 0f }, new float[] { 1.645f, 2.331f, 0.4f, 0.4f, 0f }, new float[] { 2.206f, 3.675f, 0.4f, 0.4f, 0f }, new float[] { 1.168f, 3.687f, 0.4153f, 0.4153f, 0f }, new float[] { 2.099f, 0.55f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_247", new float[] { 2.023f, 1.513f, 0.4884f, 0.4884f, 0f }, new float[] { 0.737f, 2.973f, 0.4f, 0.4f, 0f }, new float[] { 0.53f, 1.15f, 0.4888f, 0.4888f, 0f }, new float[] { -0.33f, 2.547f, 0.4f, 0.4f, 0f }, new float[] { -1.146f, 1.984f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 248   **************************************************
-        spots.Add(new LevelSpot("level_248", new float[] { -1.154f, 0.429f, 0.4f, 0.4f, 0f }, new float[] { -2f, 0.473f, 0.4f, 0.4f, 0f }, new float[] { 1.289f, 1.302f, 0.4577f, 0.4577f, 0f }, new float[] { -1.286f, 2.476f, 0.4f, 0.4f, 0f }, new float[] { 0.727f, 3.633f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_248", new float[] { -1.406f, 2.484f, 0.4f, 0.4f, 0f }, new float[] { -2.342f, 1.918f, 0.4f, 0.4f, 0f }, new float[] { -1.253f, 1.523f, 0.5873f, 0.5873f, 0f }, new float[] { -0.186f, 1.948f, 0.4f, 0.4f, 0f }, new float[] { -0.812f, 3.548f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 249   **************************************************
-        spots.Add(new LevelSpot("level_249", new float[] { 0.287f, 2.923f, 0.4f, 0.4f, 0f }, new float[] { -1.645f, 2.838f, 0.4f, 0.4f, 0f }, new float[] { 2.246f, 2.849f, 0.4f, 0.4f, 0f }, new float[] { 1.614f, 1.077f, 0.4f, 0.4f, 0f }, new float[] { -1.427f, 0.679f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_249", new float[] { -1.077f, 0.872f, 0.4f, 0.4f, 0f }, new float[] { 1.756f, 1.043f, 0.4f, 0.4f, 0f }, new float[] { 2.341f, 1.952f, 0.4753f, 0.4753f, 0f }, new float[] { 1.332f, 2.204f, 0.4656f, 0.4656f, 0f }, new float[] { 0.377f, 1.438f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 250   **************************************************
-        spots.Add(new LevelSpot("level_250", new float[] { 0.527f, 2.312f, 0.4f, 0.4f, 0f }, new float[] { 1.783f, 0.563f, 0.4f, 0.4f, 0f }, new float[] { -0.281f, 2.161f, 0.4f, 0.4f, 0f }, new float[] { 1.484f, 3.163f, 0.4f, 0.4f, 0f }, new float[] { 0.78f, 0.943f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_250", new float[] { 0.598f, 1.385f, 0.4f, 0.4f, 0f }, new float[] { 1.956f, 1.355f, 0.4006f, 0.4006f, 0f }, new float[] { 1.715f, 3.09f, 0.4706f, 0.4706f, 0f }, new float[] { -1.981f, 0.879f, 0.4374f, 0.4374f, 0f }, new float[] { -1.062f, 0.371f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 251   **************************************************
-        spots.Add(new LevelSpot("level_251", new float[] { -0.338f, 2.172f, 0.4f, 0.4f, 0f }, new float[] { 0.412f, 1.58f, 0.4188f, 0.4188f, 0f }, new float[] { -1.846f, 0.553f, 0.4f, 0.4f, 0f }, new float[] { 1.85f, 1.142f, 0.4f, 0.4f, 0f }, new float[] { -0.13f, 3.913f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_251", new float[] { 0.326f, 0.748f, 0.4f, 0.4f, 0f }, new float[] { 1.94f, 0.375f, 0.4f, 0.4f, 0f }, new float[] { -1.299f, 2.194f, 0.4f, 0.4f, 0f }, new float[] { 0.538f, 2.595f, 0.4391f, 0.4391f, 0f }, new float[] { 2.187f, 2.922f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 252   **************************************************
-        spots.Add(new LevelSpot("level_252", new float[] { 2.407f, 2.41f, 0.4f, 0.4f, 0f }, new float[] { -1.054f, 2.23f, 0.4f, 0.4f, 0f }, new float[] { 2.362f, 1.301f, 0.4132f, 0.4132f, 0f }, new float[] { 0.52f, 1.755f, 0.4f, 0.4f, 0f }, new float[] { 0.035f, 3.666f, 0.4929f, 0.4929f, 0f }));
+        spots.Add(new LevelSpot("level_252", new float[] { -1.908f, 2.134f, 0.4563f, 0.4563f, 0f }, new float[] { -0.86f, 2.063f, 0.4f, 0.4f, 0f }, new float[] { 0.678f, 2.246f, 0.4f, 0.4f, 0f }, new float[] { 2.213f, 0.838f, 0.4847f, 0.4847f, 0f }, new float[] { -0.203f, 0.554f, 0.4847f, 0.4847f, 0f }));
 
         //**************************   Level: 253   **************************************************
-        spots.Add(new LevelSpot("level_253", new float[] { -0.93f, 2.028f, 0.4233f, 0.4233f, 0f }, new float[] { -0.851f, 0.496f, 0.4366f, 0.4366f, 0f }, new float[] { 0.048f, 1.405f, 0.4256f, 0.4256f, 0f }, new float[] { 2.314f, 2.88f, 0.4175f, 0.4175f, 0f }, new float[] { -2.042f, 2.267f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_253", new float[] { 2.171f, 2.196f, 0.4f, 0.4f, 0f }, new float[] { 0.258f, 1.928f, 0.4f, 0.4f, 0f }, new float[] { -0.633f, 2.811f, 0.4677f, 0.4677f, 0f }, new float[] { -2.072f, 2.737f, 0.4f, 0.4f, 0f }, new float[] { 1.49f, 0.883f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 254   **************************************************
-        spots.Add(new LevelSpot("level_254", new float[] { 2.036f, 2.599f, 0.4321f, 0.4321f, 0f }, new float[] { 2.36f, 0.937f, 0.4f, 0.4f, 0f }, new float[] { -0.608f, 2.796f, 0.4f, 0.4f, 0f }, new float[] { 2.225f, 3.935f, 0.4f, 0.4f, 0f }, new float[] { -1.604f, 0.624f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_254", new float[] { 1.316f, 1.71f, 0.4f, 0.4f, 0f }, new float[] { -2.438f, 2.773f, 0.4f, 0.4f, 0f }, new float[] { -0.594f, 1.015f, 0.4f, 0.4f, 0f }, new float[] { 0.941f, 0.602f, 0.6011f, 0.6011f, 0f }, new float[] { -0.059f, 3.185f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 255   **************************************************
-        spots.Add(new LevelSpot("level_255", new float[] { 0.274f, 1.137f, 0.4f, 0.4f, 0f }, new float[] { -0.581f, 2.514f, 0.4f, 0.4f, 0f }, new float[] { -2.007f, 0.831f, 0.4f, 0.4f, 0f }, new float[] { 1.363f, 1.611f, 0.5652f, 0.5652f, 0f }, new float[] { 1.624f, 0.696f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_255", new float[] { -2.13f, 1.477f, 0.5112f, 0.5112f, 0f }, new float[] { 1f, 1.664f, 0.4454f, 0.4454f, 0f }, new float[] { 0.07f, 1.156f, 0.443f, 0.443f, 0f }, new float[] { -1.351f, 3.566f, 0.4f, 0.4f, 0f }, new float[] { -0.46f, 2.501f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 256   **************************************************
-        spots.Add(new LevelSpot("level_256", new float[] { 0.332f, 2.41f, 0.4f, 0.4f, 0f }, new float[] { -0.446f, 2.079f, 0.4f, 0.4f, 0f }, new float[] { 1.351f, 1.938f, 0.4f, 0.4f, 0f }, new float[] { -1.586f, 3.604f, 0.4f, 0.4f, 0f }, new float[] { -0.68f, 0.527f, 0.4623f, 0.4623f, 0f }));
+        spots.Add(new LevelSpot("level_256", new float[] { 0.971f, 1.155f, 0.4154f, 0.4154f, 0f }, new float[] { -0.474f, 1.188f, 0.4f, 0.4f, 0f }, new float[] { 2.217f, 0.692f, 0.4626f, 0.4626f, 0f }, new float[] { 0.048f, 3.799f, 0.5494f, 0.5494f, 0f }, new float[] { -1.686f, 1.164f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 257   **************************************************
-        spots.Add(new LevelSpot("level_257", new float[] { -2.297f, 2.052f, 0.4f, 0.4f, 0f }, new float[] { 0.026f, 2.188f, 0.4f, 0.4f, 0f }, new float[] { 1.299f, 0.614f, 0.4874f, 0.4874f, 0f }, new float[] { -1.145f, 2.192f, 0.4f, 0.4f, 0f }, new float[] { 1.447f, 2.21f, 0.4329f, 0.4329f, 0f }));
+        spots.Add(new LevelSpot("level_257", new float[] { 0.504f, 1.175f, 0.4f, 0.4f, 0f }, new float[] { 1.22f, 2.025f, 0.4f, 0.4f, 0f }, new float[] { 0.331f, 2.602f, 0.4673f, 0.4673f, 0f }, new float[] { -1.541f, 1.154f, 0.4851f, 0.4851f, 0f }, new float[] { 1.658f, 1.13f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 258   **************************************************
-        spots.Add(new LevelSpot("level_258", new float[] { -1.562f, 2.3f, 0.4f, 0.4f, 0f }, new float[] { 2.396f, 2.256f, 0.4f, 0.4f, 0f }, new float[] { 0.357f, 2.926f, 0.4f, 0.4f, 0f }, new float[] { 2.314f, 1.271f, 0.4245f, 0.4245f, 0f }, new float[] { -2.439f, 2.37f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_258", new float[] { 0.285f, 3.571f, 0.4f, 0.4f, 0f }, new float[] { -1.844f, 2.641f, 0.4f, 0.4f, 0f }, new float[] { -0.035f, 2.678f, 0.5079f, 0.5079f, 0f }, new float[] { 2.321f, 3.667f, 0.4171f, 0.4171f, 0f }, new float[] { 1.443f, 3.574f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 259   **************************************************
-        spots.Add(new LevelSpot("level_259", new float[] { -1.018f, 2.309f, 0.4f, 0.4f, 0f }, new float[] { 2.354f, 2.191f, 0.4f, 0.4f, 0f }, new float[] { -1.443f, 0.574f, 0.535f, 0.535f, 0f }, new float[] { -1.859f, 3.105f, 0.4f, 0.4f, 0f }, new float[] { 2.314f, 3.137f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_259", new float[] { -0.056f, 2.41f, 0.4f, 0.4f, 0f }, new float[] { -1.972f, 2.535f, 0.4f, 0.4f, 0f }, new float[] { 1.064f, 1.927f, 0.4f, 0.4f, 0f }, new float[] { -0.596f, 0.961f, 0.5045f, 0.5045f, 0f }, new float[] { -0.26f, 3.587f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 260   **************************************************
-        spots.Add(new LevelSpot("level_260", new float[] { -2.223f, 1.608f, 0.4522f, 0.4522f, 0f }, new float[] { -0.484f, 2.051f, 0.4f, 0.4f, 0f }, new float[] { -1.7f, 0.465f, 0.4f, 0.4f, 0f }, new float[] { -0.384f, 0.786f, 0.4f, 0.4f, 0f }, new float[] { 0.451f, 1.604f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_260", new float[] { 2.016f, 1.291f, 0.5083f, 0.5083f, 0f }, new float[] { -1.209f, 1.685f, 0.4f, 0.4f, 0f }, new float[] { 0.248f, 1.536f, 0.4f, 0.4f, 0f }, new float[] { 1.13f, 1.629f, 0.4f, 0.4f, 0f }, new float[] { -0.938f, 0.508f, 0.4569f, 0.4569f, 0f }));
 
         //**************************   Level: 261   **************************************************
-        spots.Add(new LevelSpot("level_261", new float[] { 0.234f, 2.598f, 0.4f, 0.4f, 0f }, new float[] { 1.746f, 2.167f, 0.4f, 0.4f, 0f }, new float[] { 1.028f, 0.974f, 0.4f, 0.4f, 0f }, new float[] { 0.128f, 1.378f, 0.5914f, 0.5914f, 0f }, new float[] { -1.763f, 2.604f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_261", new float[] { -1.277f, 2.565f, 0.4558f, 0.4558f, 0f }, new float[] { 1.517f, 2.71f, 0.4584f, 0.4584f, 0f }, new float[] { 0.782f, 1.344f, 0.4925f, 0.4925f, 0f }, new float[] { -1.376f, 1.326f, 0.4868f, 0.4868f, 0f }, new float[] { -0.386f, 2.527f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 262   **************************************************
-        spots.Add(new LevelSpot("level_262", new float[] { 1.492f, 1.27f, 0.4f, 0.4f, 0f }, new float[] { 1.633f, 2.01f, 0.4f, 0.4f, 0f }, new float[] { -0.284f, 1.11f, 0.4f, 0.4f, 0f }, new float[] { -1.577f, 0.774f, 0.4f, 0.4f, 0f }, new float[] { 2.405f, 3.71f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_262", new float[] { -1.376f, 0.645f, 0.5062f, 0.5062f, 0f }, new float[] { 0.225f, 1.184f, 0.4f, 0.4f, 0f }, new float[] { 1.45f, 3.108f, 0.428f, 0.428f, 0f }, new float[] { 0.083f, 3.073f, 0.4615f, 0.4615f, 0f }, new float[] { -2.301f, 0.413f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 263   **************************************************
-        spots.Add(new LevelSpot("level_263", new float[] { -1.36f, 3.063f, 0.4f, 0.4f, 0f }, new float[] { -1.352f, 1.493f, 0.4248f, 0.4248f, 0f }, new float[] { 1.546f, 2.319f, 0.4f, 0.4f, 0f }, new float[] { 2.334f, 0.411f, 0.4f, 0.4f, 0f }, new float[] { 1.021f, 0.872f, 0.4042f, 0.4042f, 0f }));
+        spots.Add(new LevelSpot("level_263", new float[] { -1.521f, 1.93f, 0.4f, 0.4f, 0f }, new float[] { -2.153f, 3.015f, 0.4f, 0.4f, 0f }, new float[] { 1.314f, 2.084f, 0.4f, 0.4f, 0f }, new float[] { 1.319f, 3.035f, 0.4f, 0.4f, 0f }, new float[] { 0.405f, 2.216f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 264   **************************************************
-        spots.Add(new LevelSpot("level_264", new float[] { 2.051f, 0.79f, 0.4661f, 0.4661f, 0f }, new float[] { -2.15f, 2.266f, 0.4f, 0.4f, 0f }, new float[] { -1.231f, 2.228f, 0.4f, 0.4f, 0f }, new float[] { -2.102f, 3.609f, 0.4f, 0.4f, 0f }, new float[] { 1.5f, 2.074f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_264", new float[] { -1.299f, 1.137f, 0.425f, 0.425f, 0f }, new float[] { 1.687f, 3.701f, 0.4f, 0.4f, 0f }, new float[] { 2.225f, 1.27f, 0.5216f, 0.5216f, 0f }, new float[] { 0.171f, 2.194f, 0.4f, 0.4f, 0f }, new float[] { 1.812f, 2.273f, 0.4086f, 0.4086f, 0f }));
 
         //**************************   Level: 265   **************************************************
-        spots.Add(new LevelSpot("level_265", new float[] { 0.39f, 1.729f, 0.4f, 0.4f, 0f }, new float[] { -1.798f, 3.623f, 0.4f, 0.4f, 0f }, new float[] { -2.087f, 2.264f, 0.4f, 0.4f, 0f }, new float[] { -0.422f, 2.958f, 0.4f, 0.4f, 0f }, new float[] { -0.446f, 1.223f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_265", new float[] { 0.356f, 1.771f, 0.4982f, 0.4982f, 0f }, new float[] { -1.304f, 3.452f, 0.4f, 0.4f, 0f }, new float[] { -2.041f, 3.464f, 0.4f, 0.4f, 0f }, new float[] { -0.614f, 1.845f, 0.4117f, 0.4117f, 0f }, new float[] { -2.269f, 2.497f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 266   **************************************************
-        spots.Add(new LevelSpot("level_266", new float[] { -2.406f, 0.954f, 0.4f, 0.4f, 0f }, new float[] { -0.828f, 0.576f, 0.4324f, 0.4324f, 0f }, new float[] { 2.42f, 0.631f, 0.4f, 0.4f, 0f }, new float[] { 0.876f, 2.237f, 0.4f, 0.4f, 0f }, new float[] { -1.833f, 2.269f, 0.4095f, 0.4095f, 0f }));
+        spots.Add(new LevelSpot("level_266", new float[] { -0.179f, 2.012f, 0.4251f, 0.4251f, 0f }, new float[] { -1.515f, 3.456f, 0.4f, 0.4f, 0f }, new float[] { -0.738f, 3.467f, 0.4f, 0.4f, 0f }, new float[] { -1.529f, 2.515f, 0.4403f, 0.4403f, 0f }, new float[] { 0.857f, 1.961f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 267   **************************************************
-        spots.Add(new LevelSpot("level_267", new float[] { 1.975f, 1.043f, 0.4f, 0.4f, 0f }, new float[] { 0.53f, 1.275f, 0.6252f, 0.6252f, 0f }, new float[] { 1.278f, 3.472f, 0.4f, 0.4f, 0f }, new float[] { -0.515f, 1.073f, 0.4f, 0.4f, 0f }, new float[] { -1.826f, 0.453f, 0.4107f, 0.4107f, 0f }));
+        spots.Add(new LevelSpot("level_267", new float[] { 1.582f, 1.268f, 0.4f, 0.4f, 0f }, new float[] { -0.291f, 1.161f, 0.4f, 0.4f, 0f }, new float[] { -0.832f, 2.143f, 0.4f, 0.4f, 0f }, new float[] { 1.911f, 2.272f, 0.4f, 0.4f, 0f }, new float[] { -1.697f, 0.501f, 0.514f, 0.514f, 0f }));
 
         //**************************   Level: 268   **************************************************
-        spots.Add(new LevelSpot("level_268", new float[] { 1.713f, 3.053f, 0.4f, 0.4f, 0f }, new float[] { -0.187f, 1.589f, 0.4533f, 0.4533f, 0f }, new float[] { 1.335f, 4.021f, 0.4f, 0.4f, 0f }, new float[] { -2.365f, 0.729f, 0.4f, 0.4f, 0f }, new float[] { -2.064f, 2.117f, 0.4696f, 0.4696f, 0f }));
+        spots.Add(new LevelSpot("level_268", new float[] { 0.391f, 0.752f, 0.4568f, 0.4568f, 0f }, new float[] { -1.905f, 0.715f, 0.4411f, 0.4411f, 0f }, new float[] { 0.473f, 3.08f, 0.4f, 0.4f, 0f }, new float[] { -1.234f, 1.643f, 0.4375f, 0.4375f, 0f }, new float[] { 2.24f, 0.374f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 269   **************************************************
-        spots.Add(new LevelSpot("level_269", new float[] { -1.518f, 1.112f, 0.4617f, 0.4617f, 0f }, new float[] { -2.335f, 0.709f, 0.426f, 0.426f, 0f }, new float[] { 0.556f, 0.764f, 0.4f, 0.4f, 0f }, new float[] { -1.464f, 3.923f, 0.4f, 0.4f, 0f }, new float[] { -0.49f, 2.961f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_269", new float[] { -0.933f, 2.527f, 0.4f, 0.4f, 0f }, new float[] { 0.941f, 2.953f, 0.4369f, 0.4369f, 0f }, new float[] { 1.962f, 2.94f, 0.4f, 0.4f, 0f }, new float[] { 0.473f, 1.175f, 0.6225f, 0.6225f, 0f }, new float[] { 1.675f, 1.242f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 270   **************************************************
-        spots.Add(new LevelSpot("level_270", new float[] { 0.743f, 2.917f, 0.4057f, 0.4057f, 0f }, new float[] { 1.686f, 0.64f, 0.4f, 0.4f, 0f }, new float[] { -0.17f, 1.8f, 0.4f, 0.4f, 0f }, new float[] { -0.493f, 0.459f, 0.4f, 0.4f, 0f }, new float[] { 1.763f, 2.227f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_270", new float[] { -0.806f, 1.685f, 0.4f, 0.4f, 0f }, new float[] { -1.827f, 1.323f, 0.5745f, 0.5745f, 0f }, new float[] { 1.633f, 2.889f, 0.4545f, 0.4545f, 0f }, new float[] { -1.561f, 2.307f, 0.4064f, 0.4064f, 0f }, new float[] { 1.028f, 1.376f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 271   **************************************************
-        spots.Add(new LevelSpot("level_271", new float[] { 1.85f, 1.594f, 0.6361f, 0.6361f, 0f }, new float[] { -2.109f, 0.491f, 0.4571f, 0.4571f, 0f }, new float[] { -1.403f, 2.472f, 0.4f, 0.4f, 0f }, new float[] { -1.507f, 1.529f, 0.4f, 0.4f, 0f }, new float[] { 0.902f, 1.668f, 0.4258f, 0.4258f, 0f }));
+        spots.Add(new LevelSpot("level_271", new float[] { -0.391f, 1.089f, 0.4294f, 0.4294f, 0f }, new float[] { 0.726f, 2.167f, 0.4f, 0.4f, 0f }, new float[] { -1.266f, 2.846f, 0.5405f, 0.5405f, 0f }, new float[] { -1.482f, 1.541f, 0.4863f, 0.4863f, 0f }, new float[] { 0.856f, 0.882f, 0.4693f, 0.4693f, 0f }));
 
         //**************************   Level: 272   **************************************************
-        spots.Add(new LevelSpot("level_272", new float[] { 1.41f, 3.578f, 0.4f, 0.4f, 0f }, new float[] { 1.285f, 2.027f, 0.4f, 0.4f, 0f }, new float[] { -0.366f, 0.93f, 0.4f, 0.4f, 0f }, new float[] { 0.974f, 1.203f, 0.4f, 0.4f, 0f }, new float[] { 2.176f, 4.011f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_272", new float[] { 1.096f, 1.357f, 0.4f, 0.4f, 0f }, new float[] { -1.575f, 1.443f, 0.4f, 0.4f, 0f }, new float[] { -1.119f, 2.183f, 0.4f, 0.4f, 0f }, new float[] { -2.195f, 3.898f, 0.4f, 0.4f, 0f }, new float[] { 1.609f, 2.432f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 273   **************************************************
-        spots.Add(new LevelSpot("level_273", new float[] { -2.297f, 2.268f, 0.4f, 0.4f, 0f }, new float[] { -0.697f, 3.717f, 0.4578f, 0.4578f, 0f }, new float[] { 0.844f, 3.777f, 0.4f, 0.4f, 0f }, new float[] { 0.647f, 2.06f, 0.4f, 0.4f, 0f }, new float[] { 1.756f, 2.43f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_273", new float[] { -1.636f, 3.413f, 0.4f, 0.4f, 0f }, new float[] { -0.693f, 2.83f, 0.4147f, 0.4147f, 0f }, new float[] { -0.181f, 3.976f, 0.4f, 0.4f, 0f }, new float[] { -0.683f, 1.501f, 0.5056f, 0.5056f, 0f }, new float[] { 1.395f, 1.675f, 0.4573f, 0.4573f, 0f }));
 
         //**************************   Level: 274   **************************************************
-        spots.Add(new LevelSpot("level_274", new float[] { 2.136f, 1.228f, 0.4f, 0.4f, 0f }, new float[] { 0.658f, 1.666f, 0.4f, 0.4f, 0f }, new float[] { 0.072f, 2.923f, 0.4466f, 0.4466f, 0f }, new float[] { -0.581f, 3.725f, 0.4f, 0.4f, 0f }, new float[] { 1.96f, 0.449f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_274", new float[] { 2.119f, 2.881f, 0.4215f, 0.4215f, 0f }, new float[] { 0.065f, 1.661f, 0.4369f, 0.4369f, 0f }, new float[] { -1.325f, 2.31f, 0.4f, 0.4f, 0f }, new float[] { 0.086f, 2.569f, 0.4f, 0.4f, 0f }, new float[] { 1.542f, 1.1f, 0.4669f, 0.4669f, 0f }));
 
         //**************************   Level: 275   **************************************************
-        spots.Add(new LevelSpot("level_275", new float[] { 2.151f, 0.488f, 0.4f, 0.4f, 0f }, new float[] { 0.404f, 2.237f, 0.4f, 0.4f, 0f }, new float[] { 2.029f, 3.016f, 0.4f, 0.4f, 0f }, new float[] { -0.516f, 2.525f, 0.4f, 0.4f, 0f }, new float[] { -1.835f, 2.582f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_275", new float[] { -0.6f, 2.173f, 0.4f, 0.4f, 0f }, new float[] { 0.906f, 1.71f, 0.4039f, 0.4039f, 0f }, new float[] { 1.428f, 3.671f, 0.4f, 0.4f, 0f }, new float[] { 2.282f, 1.268f, 0.4661f, 0.4661f, 0f }, new float[] { 1.098f, 2.923f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 276   **************************************************
-        spots.Add(new LevelSpot("level_276", new float[] { 0.333f, 2.817f, 0.4f, 0.4f, 0f }, new float[] { 2.369f, 1.435f, 0.4f, 0.4f, 0f }, new float[] { -1.251f, 0.571f, 0.5417f, 0.5417f, 0f }, new float[] { -1.456f, 1.689f, 0.4093f, 0.4093f, 0f }, new float[] { 2.435f, 2.322f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_276", new float[] { 1.546f, 1.448f, 0.4f, 0.4f, 0f }, new float[] { 0.044f, 1.055f, 0.4832f, 0.4832f, 0f }, new float[] { 0.677f, 2.305f, 0.4f, 0.4f, 0f }, new float[] { 1.853f, 2.779f, 0.412f, 0.412f, 0f }, new float[] { -1.154f, 0.54f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 277   **************************************************
-        spots.Add(new LevelSpot("level_277", new float[] { 1.539f, 2.409f, 0.4f, 0.4f, 0f }, new float[] { -1.748f, 2.162f, 0.4181f, 0.4181f, 0f }, new float[] { -2.219f, 3.489f, 0.4f, 0.4f, 0f }, new float[] { -0.392f, 0.815f, 0.4732f, 0.4732f, 0f }, new float[] { 1.482f, 3.401f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_277", new float[] { 1.667f, 3.867f, 0.4f, 0.4f, 0f }, new float[] { 1.802f, 0.912f, 0.4821f, 0.4821f, 0f }, new float[] { -0.02f, 3.446f, 0.4f, 0.4f, 0f }, new float[] { 1.16f, 1.963f, 0.5527f, 0.5527f, 0f }, new float[] { -1.765f, 3.003f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 278   **************************************************
-        spots.Add(new LevelSpot("level_278", new float[] { -1.238f, 1.207f, 0.4f, 0.4f, 0f }, new float[] { -1.02f, 2.197f, 0.4f, 0.4f, 0f }, new float[] { 1.826f, 3.461f, 0.4f, 0.4f, 0f }, new float[] { 0.098f, 0.462f, 0.4194f, 0.4194f, 0f }, new float[] { 0.969f, 2.535f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_278", new float[] { -1.571f, 2.609f, 0.5387f, 0.5387f, 0f }, new float[] { 0.847f, 1.24f, 0.4f, 0.4f, 0f }, new float[] { -0.282f, 1.146f, 0.4025f, 0.4025f, 0f }, new float[] { 0.56f, 2.473f, 0.4f, 0.4f, 0f }, new float[] { 1.617f, 1.82f, 0.4582f, 0.4582f, 0f }));
 
         //**************************   Level: 279   **************************************************
-        spots.Add(new LevelSpot("level_279", new float[] { 2.094f, 2.748f, 0.4f, 0.4f, 0f }, new float[] { 2.259f, 0.839f, 0.4f, 0.4f, 0f }, new float[] { -0.173f, 0.782f, 0.4f, 0.4f, 0f }, new float[] { 1.475f, 1.842f, 0.4f, 0.4f, 0f }, new float[] { -0.291f, 1.908f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_279", new float[] { 0.984f, 2.715f, 0.4f, 0.4f, 0f }, new float[] { 1.414f, 1.805f, 0.415f, 0.415f, 0f }, new float[] { -0.384f, 2.225f, 0.4f, 0.4f, 0f }, new float[] { 0.789f, 0.784f, 0.4f, 0.4f, 0f }, new float[] { -1.139f, 0.818f, 0.5026f, 0.5026f, 0f }));
 
         //**************************   Level: 280   **************************************************
-        spots.Add(new LevelSpot("level_280", new float[] { 2.401f, 1.974f, 0.4f, 0.4f, 0f }, new float[] { -0.941f, 3.452f, 0.4f, 0.4f, 0f }, new float[] { -0.528f, 0.428f, 0.4705f, 0.4705f, 0f }, new float[] { -2.041f, 2.129f, 0.4f, 0.4f, 0f }, new float[] { -0.528f, 1.925f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_280", new float[] { -1.01f, 2.892f, 0.4033f, 0.4033f, 0f }, new float[] { -0.332f, 1.905f, 0.4f, 0.4f, 0f }, new float[] { -1.932f, 0.902f, 0.4f, 0.4f, 0f }, new float[] { -0.098f, 2.928f, 0.4f, 0.4f, 0f }, new float[] { -1.964f, 2.931f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 281   **************************************************
-        spots.Add(new LevelSpot("level_281", new float[] { -1.841f, 1.606f, 0.4f, 0.4f, 0f }, new float[] { -2.05f, 2.922f, 0.4f, 0.4f, 0f }, new float[] { 1.74f, 2.903f, 0.4255f, 0.4255f, 0f }, new float[] { 0.296f, 2.929f, 0.4f, 0.4f, 0f }, new float[] { -0.968f, 1.61f, 0.4293f, 0.4293f, 0f }));
+        spots.Add(new LevelSpot("level_281", new float[] { -0.927f, 2.8f, 0.4f, 0.4f, 0f }, new float[] { 0.258f, 2.874f, 0.4f, 0.4f, 0f }, new float[] { -0.488f, 1.273f, 0.4878f, 0.4878f, 0f }, new float[] { 1.673f, 1.625f, 0.4446f, 0.4446f, 0f }, new float[] { -1.895f, 2.898f, 0.4837f, 0.4837f, 0f }));
 
         //**************************   Level: 282   **************************************************
-        spots.Add(new LevelSpot("level_282", new float[] { -2.304f, 2.391f, 0.4f, 0.4f, 0f }, new float[] { 0.405f, 3.52f, 0.4f, 0.4f, 0f }, new float[] { -1.092f, 2.817f, 0.4f, 0.4f, 0f }, new float[] { -0.082f, 0.365f, 0.4f, 0.4f, 0f }, new float[] { 1.403f, 2.156f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_282", new float[] { 0.369f, 3.351f, 0.4f, 0.4f, 0f }, new float[] { 0.261f, 0.563f, 0.4f, 0.4f, 0f }, new float[] { 1.09f, 1.932f, 0.4f, 0.4f, 0f }, new float[] { 2.042f, 2.329f, 0.4f, 0.4f, 0f }, new float[] { -0.527f, 0.996f, 0.4607f, 0.4607f, 0f }));
 
         //**************************   Level: 283   **************************************************
-        spots.Add(new LevelSpot("level_283", new float[] { 0.025f, 2.872f, 0.4f, 0.4f, 0f }, new float[] { 1.795f, 1.148f, 0.4f, 0.4f, 0f }, new float[] { -1.296f, 2.085f, 0.4f, 0.4f, 0f }, new float[] { 0.424f, 1.823f, 0.4f, 0.4f, 0f }, new float[] { -0.889f, 2.904f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_283", new float[] { -0.588f, 1.619f, 0.4f, 0.4f, 0f }, new float[] { 1.376f, 2.813f, 0.4f, 0.4f, 0f }, new float[] { -2.14f, 1.831f, 0.4f, 0.4f, 0f }, new float[] { 0.428f, 1.014f, 0.4862f, 0.4862f, 0f }, new float[] { 1.755f, 1.834f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 284   **************************************************
-        spots.Add(new LevelSpot("level_284", new float[] { -2.017f, 2.883f, 0.4f, 0.4f, 0f }, new float[] { -0.128f, 2.929f, 0.4088f, 0.4088f, 0f }, new float[] { -1.97f, 3.621f, 0.4f, 0.4f, 0f }, new float[] { 2.005f, 2.905f, 0.4f, 0.4f, 0f }, new float[] { -1.872f, 1.957f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_284", new float[] { 1.573f, 2.435f, 0.4f, 0.4f, 0f }, new float[] { -2.39f, 2.856f, 0.4434f, 0.4434f, 0f }, new float[] { -1.053f, 0.487f, 0.4753f, 0.4753f, 0f }, new float[] { 0.474f, 1.805f, 0.6221f, 0.6221f, 0f }, new float[] { -1.449f, 2.851f, 0.4433f, 0.4433f, 0f }));
 
         //**************************   Level: 285   **************************************************
-        spots.Add(new LevelSpot("level_285", new float[] { -1.648f, 0.537f, 0.4f, 0.4f, 0f }, new float[] { -1.611f, 1.92f, 0.4f, 0.4f, 0f }, new float[] { -2.206f, 3.828f, 0.4f, 0.4f, 0f }, new float[] { 2.008f, 1.758f, 0.4f, 0.4f, 0f }, new float[] { -2.412f, 0.402f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_285", new float[] { -2.103f, 2.04f, 0.4f, 0.4f, 0f }, new float[] { 1.95f, 2.553f, 0.4057f, 0.4057f, 0f }, new float[] { 0.029f, 0.484f, 0.4f, 0.4f, 0f }, new float[] { 0.211f, 2.598f, 0.6404f, 0.6404f, 0f }, new float[] { 0.65f, 1.296f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 286   **************************************************
-        spots.Add(new LevelSpot("level_286", new float[] { 0.263f, 3.536f, 0.4f, 0.4f, 0f }, new float[] { 2.348f, 0.408f, 0.4f, 0.4f, 0f }, new float[] { 1.347f, 1.742f, 0.4f, 0.4f, 0f }, new float[] { -1.72f, 3.639f, 0.4f, 0.4f, 0f }, new float[] { -0.196f, 0.785f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_286", new float[] { 0.142f, 1.994f, 0.4f, 0.4f, 0f }, new float[] { 1.064f, 1.557f, 0.4769f, 0.4769f, 0f }, new float[] { -2.144f, 1.419f, 0.481f, 0.481f, 0f }, new float[] { 0.086f, 3.06f, 0.4f, 0.4f, 0f }, new float[] { 2.007f, 3.098f, 0.4272f, 0.4272f, 0f }));
 
         //**************************   Level: 287   **************************************************
-        spots.Add(new LevelSpot("level_287", new float[] { -2.293f, 0.99f, 0.4f, 0.4f, 0f }, new float[] { -1.928f, 2.478f, 0.4f, 0.4f, 0f }, new float[] { 0.793f, 2.87f, 0.4f, 0.4f, 0f }, new float[] { 2.333f, 1.348f, 0.4f, 0.4f, 0f }, new float[] { 2.005f, 3.702f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_287", new float[] { -1.918f, 0.785f, 0.4337f, 0.4337f, 0f }, new float[] { 1.196f, 3.562f, 0.4f, 0.4f, 0f }, new float[] { 0.03f, 0.755f, 0.4415f, 0.4415f, 0f }, new float[] { 1.082f, 1.157f, 0.4337f, 0.4337f, 0f }, new float[] { -2.235f, 2.231f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 288   **************************************************
-        spots.Add(new LevelSpot("level_288", new float[] { -0.413f, 2.262f, 0.4f, 0.4f, 0f }, new float[] { -1.73f, 1.733f, 0.4f, 0.4f, 0f }, new float[] { -0.078f, 3.651f, 0.4f, 0.4f, 0f }, new float[] { -1.4f, 0.985f, 0.4f, 0.4f, 0f }, new float[] { 1.093f, 2.166f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_288", new float[] { 1.279f, 3.404f, 0.4f, 0.4f, 0f }, new float[] { 0.144f, 1.58f, 0.5888f, 0.5888f, 0f }, new float[] { 2f, 3.292f, 0.4f, 0.4f, 0f }, new float[] { 0.39f, 4.004f, 0.4f, 0.4f, 0f }, new float[] { -2.307f, 1.147f, 0.4555f, 0.4555f, 0f }));
 
         //**************************   Level: 289   **************************************************
-        spots.Add(new LevelSpot("level_289", new float[] { -1.69f, 1.206f, 0.4f, 0.4f, 0f }, new float[] { -0.806f, 1.458f, 0.4f, 0.4f, 0f }, new float[] { -0.68f, 2.23f, 0.4f, 0.4f, 0f }, new float[] { -0.963f, 0.528f, 0.4f, 0.4f, 0f }, new float[] { 0.941f, 1.529f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_289", new float[] { -0.208f, 1.14f, 0.4081f, 0.4081f, 0f }, new float[] { 0.805f, 1.496f, 0.4f, 0.4f, 0f }, new float[] { 0.702f, 0.643f, 0.4547f, 0.4547f, 0f }, new float[] { -1.789f, 0.92f, 0.4578f, 0.4578f, 0f }, new float[] { 1.99f, 2.078f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 290   **************************************************
-        spots.Add(new LevelSpot("level_290", new float[] { 1.785f, 1.903f, 0.4f, 0.4f, 0f }, new float[] { 2.375f, 0.595f, 0.4f, 0.4f, 0f }, new float[] { -1.79f, 4.036f, 0.4f, 0.4f, 0f }, new float[] { -0.085f, 2.228f, 0.4f, 0.4f, 0f }, new float[] { -1.722f, 2.22f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_290", new float[] { -1.219f, 1.975f, 0.525f, 0.525f, 0f }, new float[] { -0.339f, 2.505f, 0.4f, 0.4f, 0f }, new float[] { -1.806f, 3.462f, 0.4f, 0.4f, 0f }, new float[] { -0.709f, 3.473f, 0.4f, 0.4f, 0f }, new float[] { 0.674f, 2.518f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 291   **************************************************
-        spots.Add(new LevelSpot("level_291", new float[] { -2.407f, 2.787f, 0.4f, 0.4f, 0f }, new float[] { 0.035f, 1.685f, 0.4f, 0.4f, 0f }, new float[] { -1.04f, 2.062f, 0.4f, 0.4f, 0f }, new float[] { -1.535f, 1.091f, 0.4f, 0.4f, 0f }, new float[] { 1.475f, 1.281f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_291", new float[] { 0.952f, 1.647f, 0.4f, 0.4f, 0f }, new float[] { -1.608f, 0.609f, 0.4f, 0.4f, 0f }, new float[] { -1.684f, 1.582f, 0.4f, 0.4f, 0f }, new float[] { 1.287f, 0.661f, 0.4f, 0.4f, 0f }, new float[] { 0.069f, 1.687f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 292   **************************************************
-        spots.Add(new LevelSpot("level_292", new float[] { -1.111f, 3.588f, 0.4f, 0.4f, 0f }, new float[] { 1.422f, 3.588f, 0.4f, 0.4f, 0f }, new float[] { 0.469f, 3.598f, 0.4f, 0.4f, 0f }, new float[] { -0.315f, 1.189f, 0.4f, 0.4f, 0f }, new float[] { 2.319f, 3.599f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_292", new float[] { -1.699f, 1.806f, 0.4f, 0.4f, 0f }, new float[] { -1.174f, 3.982f, 0.4f, 0.4f, 0f }, new float[] { -0.503f, 2.895f, 0.4f, 0.4f, 0f }, new float[] { -0.173f, 1.676f, 0.458f, 0.458f, 0f }, new float[] { 1.98f, 1.357f, 0.4924f, 0.4924f, 0f }));
 
         //**************************   Level: 293   **************************************************
-        spots.Add(new LevelSpot("level_293", new float[] { -1.709f, 1.266f, 0.4f, 0.4f, 0f }, new float[] { -0.391f, 1.278f, 0.4f, 0.4f, 0f }, new float[] { -2.18f, 2.318f, 0.4f, 0.4f, 0f }, new float[] { 1.49f, 1.602f, 0.4647f, 0.4647f, 0f }, new float[] { -1.685f, 3.592f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_293", new float[] { 1.007f, 2.038f, 0.5755f, 0.5755f, 0f }, new float[] { -2.36f, 3.291f, 0.4f, 0.4f, 0f }, new float[] { -2.29f, 1.831f, 0.4f, 0.4f, 0f }, new float[] { 0.387f, 3.701f, 0.4f, 0.4f, 0f }, new float[] { -0.77f, 2.12f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 294   **************************************************
-        spots.Add(new LevelSpot("level_294", new float[] { -2.38f, 2.984f, 0.4305f, 0.4305f, 0f }, new float[] { 1.601f, 1.266f, 0.4f, 0.4f, 0f }, new float[] { 2.396f, 2.432f, 0.4f, 0.4f, 0f }, new float[] { 1.441f, 2.29f, 0.4f, 0.4f, 0f }, new float[] { -2.393f, 0.764f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_294", new float[] { 0.267f, 2.352f, 0.4344f, 0.4344f, 0f }, new float[] { 1.883f, 2.227f, 0.4f, 0.4f, 0f }, new float[] { 1.504f, 1.28f, 0.5942f, 0.5942f, 0f }, new float[] { -0.393f, 0.835f, 0.4507f, 0.4507f, 0f }, new float[] { -1.571f, 1.646f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 295   **************************************************
-        spots.Add(new LevelSpot("level_295", new float[] { 0.669f, 2.905f, 0.4f, 0.4f, 0f }, new float[] { 1.906f, 1.055f, 0.4f, 0.4f, 0f }, new float[] { -0.411f, 2.954f, 0.5837f, 0.5837f, 0f }, new float[] { 0.649f, 1.202f, 0.4f, 0.4f, 0f }, new float[] { -1.585f, 2.519f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_295", new float[] { 0.128f, 2.14f, 0.4f, 0.4f, 0f }, new float[] { 1.655f, 1.595f, 0.4736f, 0.4736f, 0f }, new float[] { -1.401f, 2.814f, 0.4592f, 0.4592f, 0f }, new float[] { 0.367f, 1.312f, 0.4f, 0.4f, 0f }, new float[] { 1.865f, 2.777f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 296   **************************************************
-        spots.Add(new LevelSpot("level_296", new float[] { -1.837f, 0.431f, 0.4f, 0.4f, 0f }, new float[] { 1.053f, 2.026f, 0.4f, 0.4f, 0f }, new float[] { -0.256f, 3.081f, 0.4f, 0.4f, 0f }, new float[] { 1.11f, 3.075f, 0.4f, 0.4f, 0f }, new float[] { -0.347f, 1.212f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_296", new float[] { -0.355f, 2.133f, 0.4f, 0.4f, 0f }, new float[] { 0.714f, 2.569f, 0.4f, 0.4f, 0f }, new float[] { -1.514f, 3.204f, 0.4374f, 0.4374f, 0f }, new float[] { -2.15f, 0.538f, 0.4231f, 0.4231f, 0f }, new float[] { 0.928f, 1.189f, 0.5642f, 0.5642f, 0f }));
 
         //**************************   Level: 297   **************************************************
-        spots.Add(new LevelSpot("level_297", new float[] { -0.036f, 1.113f, 0.4f, 0.4f, 0f }, new float[] { -1.677f, 2.486f, 0.4f, 0.4f, 0f }, new float[] { -1.313f, 3.346f, 0.4f, 0.4f, 0f }, new float[] { -1.157f, 0.466f, 0.4958f, 0.4958f, 0f }, new float[] { 0.082f, 2.316f, 0.5879f, 0.5879f, 0f }));
+        spots.Add(new LevelSpot("level_297", new float[] { 0.2f, 2.288f, 0.4446f, 0.4446f, 0f }, new float[] { -1.448f, 2.196f, 0.4189f, 0.4189f, 0f }, new float[] { 1.818f, 3.001f, 0.4032f, 0.4032f, 0f }, new float[] { 1.822f, 3.733f, 0.4f, 0.4f, 0f }, new float[] { 2.417f, 1.694f, 0.4241f, 0.4241f, 0f }));
 
         //**************************   Level: 298   **************************************************
-        spots.Add(new LevelSpot("level_298", new float[] { 0.309f, 1.354f, 0.4f, 0.4f, 0f }, new float[] { -2.347f, 1.215f, 0.4f, 0.4f, 0f }, new float[] { -1.054f, 1.886f, 0.4446f, 0.4446f, 0f }, new float[] { 2.163f, 1.327f, 0.4f, 0.4f, 0f }, new float[] { 2.168f, 3.708f, 0.5057f, 0.5057f, 0f }));
+        spots.Add(new LevelSpot("level_298", new float[] { -1.501f, 2.684f, 0.4f, 0.4f, 0f }, new float[] { 1.186f, 3.584f, 0.4f, 0.4f, 0f }, new float[] { 0.26f, 3.025f, 0.4f, 0.4f, 0f }, new float[] { -0.544f, 2.207f, 0.4238f, 0.4238f, 0f }, new float[] { -2.279f, 2.624f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 299   **************************************************
-        spots.Add(new LevelSpot("level_299", new float[] { -2.359f, 2.893f, 0.4f, 0.4f, 0f }, new float[] { -0.217f, 2.293f, 0.4f, 0.4f, 0f }, new float[] { 0.199f, 1.217f, 0.4f, 0.4f, 0f }, new float[] { -1.709f, 0.977f, 0.4f, 0.4f, 0f }, new float[] { 1.121f, 1.157f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_299", new float[] { -1.943f, 2.566f, 0.4f, 0.4f, 0f }, new float[] { 1.796f, 2.438f, 0.4f, 0.4f, 0f }, new float[] { -0.185f, 3.62f, 0.4f, 0.4f, 0f }, new float[] { 0.668f, 2.331f, 0.4f, 0.4f, 0f }, new float[] { -1.292f, 1.736f, 0.4195f, 0.4195f, 0f }));
 
         //**************************   Level: 300   **************************************************
-        spots.Add(new LevelSpot("level_300", new float[] { -2.118f, 1.353f, 0.4f, 0.4f, 0f }, new float[] { 0.85f, 2.988f, 0.4f, 0.4f, 0f }, new float[] { 1.816f, 0.744f, 0.553f, 0.553f, 0f }, new float[] { 0.158f, 0.843f, 0.4f, 0.4f, 0f }, new float[] { 0.103f, 2.237f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_300", new float[] { -2.277f, 2.453f, 0.426f, 0.426f, 0f }, new float[] { -0.781f, 1.974f, 0.4077f, 0.4077f, 0f }, new float[] { 0.792f, 2.004f, 0.4f, 0.4f, 0f }, new float[] { -2.304f, 0.727f, 0.4458f, 0.4458f, 0f }, new float[] { 1.974f, 2.332f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 301   **************************************************
-        spots.Add(new LevelSpot("level_301", new float[] { -2.008f, 3.339f, 0.4f, 0.4f, 0f }, new float[] { -1.713f, 0.615f, 0.4f, 0.4f, 0f }, new float[] { 2.173f, 2.105f, 0.4f, 0.4f, 0f }, new float[] { 0.165f, 2.008f, 0.4f, 0.4f, 0f }, new float[] { 1.126f, 1.434f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_301", new float[] { 0.316f, 2.732f, 0.4f, 0.4f, 0f }, new float[] { -0.543f, 2.738f, 0.4141f, 0.4141f, 0f }, new float[] { 2.26f, 2.765f, 0.4f, 0.4f, 0f }, new float[] { 1.342f, 1.879f, 0.4f, 0.4f, 0f }, new float[] { 0.264f, 1.481f, 0.5526f, 0.5526f, 0f }));
 
         //**************************   Level: 302   **************************************************
-        spots.Add(new LevelSpot("level_302", new float[] { -1.68f, 2.707f, 0.4f, 0.4f, 0f }, new float[] { -2.402f, 1.359f, 0.4f, 0.4f, 0f }, new float[] { -1.364f, 1.051f, 0.4f, 0.4f, 0f }, new float[] { 1.812f, 2.798f, 0.4f, 0.4f, 0f }, new float[] { 1.78f, 0.394f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_302", new float[] { -0.977f, 1.617f, 0.4687f, 0.4687f, 0f }, new float[] { 0.301f, 2.945f, 0.4f, 0.4f, 0f }, new float[] { -2.244f, 1.933f, 0.5703f, 0.5703f, 0f }, new float[] { 2.236f, 2.005f, 0.4f, 0.4f, 0f }, new float[] { -0.03f, 1.447f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 303   **************************************************
-        spots.Add(new LevelSpot("level_303", new float[] { 1.981f, 2.767f, 0.4f, 0.4f, 0f }, new float[] { 0.886f, 2.799f, 0.4f, 0.4f, 0f }, new float[] { 1.035f, 1.228f, 0.4f, 0.4f, 0f }, new float[] { -1.583f, 1.411f, 0.4f, 0.4f, 0f }, new float[] { 2.122f, 1.512f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_303", new float[] { 0.861f, 1.534f, 0.4f, 0.4f, 0f }, new float[] { -0.11f, 2.75f, 0.4285f, 0.4285f, 0f }, new float[] { 0.035f, 1.21f, 0.4f, 0.4f, 0f }, new float[] { -1.994f, 0.907f, 0.4f, 0.4f, 0f }, new float[] { 2.263f, 0.522f, 0.4229f, 0.4229f, 0f }));
 
         //**************************   Level: 304   **************************************************
-        spots.Add(new LevelSpot("level_304", new float[] { -0.658f, 0.965f, 0.4303f, 0.4303f, 0f }, new float[] { 0.773f, 2.926f, 0.4488f, 0.4488f, 0f }, new float[] { 1.065f, 1.494f, 0.4f, 0.4f, 0f }, new float[] { -0.351f, 2.524f, 0.4158f, 0.4158f, 0f }, new float[] { 2.112f, 2.789f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_304", new float[] { 1.1f, 1.134f, 0.463f, 0.463f, 0f }, new float[] { -1.406f, 1.634f, 0.4f, 0.4f, 0f }, new float[] { -0.054f, 2.184f, 0.4f, 0.4f, 0f }, new float[] { 1.531f, 2.385f, 0.4f, 0.4f, 0f }, new float[] { 0.251f, 0.992f, 0.418f, 0.418f, 0f }));
 
         //**************************   Level: 305   **************************************************
-        spots.Add(new LevelSpot("level_305", new float[] { -0.127f, 1.515f, 0.4f, 0.4f, 0f }, new float[] { -2.378f, 2.435f, 0.4f, 0.4f, 0f }, new float[] { -1.615f, 2.378f, 0.4f, 0.4f, 0f }, new float[] { 2.436f, 0.616f, 0.4029f, 0.4029f, 0f }, new float[] { -1.299f, 3.777f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_305", new float[] { -0.513f, 2.549f, 0.4f, 0.4f, 0f }, new float[] { -0.896f, 0.462f, 0.4085f, 0.4085f, 0f }, new float[] { 1.064f, 2.573f, 0.4f, 0.4f, 0f }, new float[] { -1.448f, 2.569f, 0.4f, 0.4f, 0f }, new float[] { -2.256f, 3.082f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 306   **************************************************
-        spots.Add(new LevelSpot("level_306", new float[] { 0.884f, 1.195f, 0.4f, 0.4f, 0f }, new float[] { 1.642f, 2.299f, 0.4f, 0.4f, 0f }, new float[] { 0.938f, 3.651f, 0.4f, 0.4f, 0f }, new float[] { 0.043f, 3.709f, 0.4f, 0.4f, 0f }, new float[] { -2.236f, 0.795f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_306", new float[] { 2.426f, 2.206f, 0.4f, 0.4f, 0f }, new float[] { -1.529f, 2.056f, 0.4f, 0.4f, 0f }, new float[] { 0.903f, 2.068f, 0.4f, 0.4f, 0f }, new float[] { 0.087f, 2.574f, 0.4f, 0.4f, 0f }, new float[] { -0.76f, 2.573f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 307   **************************************************
-        spots.Add(new LevelSpot("level_307", new float[] { -0.465f, 2.382f, 0.4493f, 0.4493f, 0f }, new float[] { -1.11f, 1.493f, 0.4f, 0.4f, 0f }, new float[] { 1.367f, 2.271f, 0.5169f, 0.5169f, 0f }, new float[] { 0.584f, 0.71f, 0.4f, 0.4f, 0f }, new float[] { -0.903f, 3.151f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_307", new float[] { -2.171f, 1.09f, 0.4f, 0.4f, 0f }, new float[] { -1.453f, 2.551f, 0.4f, 0.4f, 0f }, new float[] { 1.865f, 1.927f, 0.4f, 0.4f, 0f }, new float[] { -1.072f, 3.876f, 0.4f, 0.4f, 0f }, new float[] { -2.317f, 2.525f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 308   **************************************************
-        spots.Add(new LevelSpot("level_308", new float[] { 1.539f, 1.948f, 0.4f, 0.4f, 0f }, new float[] { 1.632f, 3.169f, 0.4f, 0.4f, 0f }, new float[] { -0.819f, 3.582f, 0.4f, 0.4f, 0f }, new float[] { 0.667f, 1.159f, 0.4f, 0.4f, 0f }, new float[] { -1.908f, 2.316f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_308", new float[] { 1.588f, 1.356f, 0.4393f, 0.4393f, 0f }, new float[] { 2.157f, 2.588f, 0.4f, 0.4f, 0f }, new float[] { 0.843f, 2.546f, 0.4f, 0.4f, 0f }, new float[] { 0.771f, 3.694f, 0.4f, 0.4f, 0f }, new float[] { -0.999f, 2.202f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 309   **************************************************
-        spots.Add(new LevelSpot("level_309", new float[] { -2.088f, 2.387f, 0.4f, 0.4f, 0f }, new float[] { 1.966f, 3.358f, 0.4f, 0.4f, 0f }, new float[] { -0.126f, 1.503f, 0.4f, 0.4f, 0f }, new float[] { -1.698f, 0.483f, 0.4f, 0.4f, 0f }, new float[] { -0.455f, 2.853f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_309", new float[] { 1.796f, 0.95f, 0.4f, 0.4f, 0f }, new float[] { -0.11f, 2.84f, 0.4233f, 0.4233f, 0f }, new float[] { -1.945f, 1.555f, 0.4f, 0.4f, 0f }, new float[] { -0.402f, 1.534f, 0.4f, 0.4f, 0f }, new float[] { -1.463f, 2.805f, 0.4075f, 0.4075f, 0f }));
 
         //**************************   Level: 310   **************************************************
-        spots.Add(new LevelSpot("level_310", new float[] { -2.23f, 1.792f, 0.4f, 0.4f, 0f }, new float[] { -1.462f, 2.224f, 0.4f, 0.4f, 0f }, new float[] { 1.745f, 2.195f, 0.4f, 0.4f, 0f }, new float[] { -0.748f, 1.425f, 0.4f, 0.4f, 0f }, new float[] { 2.225f, 0.666f, 0.401f, 0.401f, 0f }));
+        spots.Add(new LevelSpot("level_310", new float[] { -0.294f, 1.122f, 0.5812f, 0.5812f, 0f }, new float[] { 1.583f, 3.041f, 0.4f, 0.4f, 0f }, new float[] { 1.477f, 0.961f, 0.6188f, 0.6188f, 0f }, new float[] { -1.554f, 3.39f, 0.4f, 0.4f, 0f }, new float[] { -0.3f, 4.037f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 311   **************************************************
-        spots.Add(new LevelSpot("level_311", new float[] { -1.368f, 1.884f, 0.4f, 0.4f, 0f }, new float[] { 1.272f, 1.613f, 0.4f, 0.4f, 0f }, new float[] { 0.444f, 0.753f, 0.4f, 0.4f, 0f }, new float[] { -0.756f, 3.33f, 0.4f, 0.4f, 0f }, new float[] { -0.061f, 1.669f, 0.5607f, 0.5607f, 0f }));
+        spots.Add(new LevelSpot("level_311", new float[] { 0.095f, 0.665f, 0.5155f, 0.5155f, 0f }, new float[] { -1.453f, 2.867f, 0.4f, 0.4f, 0f }, new float[] { -0.054f, 3.368f, 0.4f, 0.4f, 0f }, new float[] { -1.089f, 1.89f, 0.4f, 0.4f, 0f }, new float[] { 2.004f, 2.53f, 0.4505f, 0.4505f, 0f }));
 
         //**************************   Level: 312   **************************************************
-        spots.Add(new LevelSpot("level_312", new float[] { -0.382f, 3.537f, 0.4f, 0.4f, 0f }, new float[] { 0.559f, 1.37f, 0.4f, 0.4f, 0f }, new float[] { 0.686f, 2.093f, 0.4f, 0.4f, 0f }, new float[] { -1.166f, 3.203f, 0.4f, 0.4f, 0f }, new float[] { -0.507f, 0.566f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_312", new float[] { 1.796f, 1.671f, 0.4f, 0.4f, 0f }, new float[] { -0.265f, 1.493f, 0.4f, 0.4f, 0f }, new float[] { -1.025f, 0.515f, 0.4f, 0.4f, 0f }, new float[] { 1.042f, 2.351f, 0.4f, 0.4f, 0f }, new float[] { -2.201f, 3.829f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 313   **************************************************
-        spots.Add(new LevelSpot("level_313", new float[] { -1.595f, 2.56f, 0.4f, 0.4f, 0f }, new float[] { 0.12f, 0.601f, 0.4f, 0.4f, 0f }, new float[] { -1.83f, 0.369f, 0.4f, 0.4f, 0f }, new float[] { 1.084f, 1.611f, 0.4f, 0.4f, 0f }, new float[] { -0.963f, 3.864f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_313", new float[] { 1.896f, 0.551f, 0.4f, 0.4f, 0f }, new float[] { -1.453f, 0.904f, 0.4265f, 0.4265f, 0f }, new float[] { 1.015f, 3.368f, 0.4f, 0.4f, 0f }, new float[] { 2.119f, 1.588f, 0.4f, 0.4f, 0f }, new float[] { 0.298f, 2.031f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 314   **************************************************
-        spots.Add(new LevelSpot("level_314", new float[] { 1.521f, 1.873f, 0.4f, 0.4f, 0f }, new float[] { -2.423f, 0.804f, 0.4f, 0.4f, 0f }, new float[] { -0.598f, 3.686f, 0.4f, 0.4f, 0f }, new float[] { 2.35f, 1.852f, 0.4f, 0.4f, 0f }, new float[] { -0.054f, 0.985f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_314", new float[] { 0.375f, 1.548f, 0.4354f, 0.4354f, 0f }, new float[] { 1.531f, 2.41f, 0.4f, 0.4f, 0f }, new float[] { -0.786f, 1.253f, 0.4344f, 0.4344f, 0f }, new float[] { -0.102f, 2.877f, 0.4204f, 0.4204f, 0f }, new float[] { -1.051f, 2.165f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 315   **************************************************
-        spots.Add(new LevelSpot("level_315", new float[] { -1.341f, 2.526f, 0.4f, 0.4f, 0f }, new float[] { 2.126f, 0.497f, 0.4842f, 0.4842f, 0f }, new float[] { -0.329f, 2.006f, 0.4f, 0.4f, 0f }, new float[] { 2.219f, 2.034f, 0.4f, 0.4f, 0f }, new float[] { 0.439f, 1.178f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_315", new float[] { -1.589f, 2.437f, 0.4f, 0.4f, 0f }, new float[] { -0.747f, 2.956f, 0.4f, 0.4f, 0f }, new float[] { -0.179f, 0.611f, 0.4296f, 0.4296f, 0f }, new float[] { -2.196f, 1.247f, 0.4f, 0.4f, 0f }, new float[] { 1.573f, 1.169f, 0.5808f, 0.5808f, 0f }));
 
         //**************************   Level: 316   **************************************************
-        spots.Add(new LevelSpot("level_316", new float[] { 0.743f, 2.934f, 0.4f, 0.4f, 0f }, new float[] { -1.106f, 2.863f, 0.4f, 0.4f, 0f }, new float[] { 0.315f, 0.512f, 0.56f, 0.56f, 0f }, new float[] { -2.375f, 1.136f, 0.4f, 0.4f, 0f }, new float[] { -1.494f, 3.612f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_316", new float[] { 0.953f, 2.831f, 0.4071f, 0.4071f, 0f }, new float[] { -0.011f, 1.459f, 0.4249f, 0.4249f, 0f }, new float[] { -0.713f, 0.597f, 0.5381f, 0.5381f, 0f }, new float[] { -0.775f, 2.324f, 0.4f, 0.4f, 0f }, new float[] { 2.415f, 3.651f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 317   **************************************************
-        spots.Add(new LevelSpot("level_317", new float[] { -2.052f, 2.422f, 0.4f, 0.4f, 0f }, new float[] { 0.968f, 3.703f, 0.4f, 0.4f, 0f }, new float[] { 1.211f, 2.903f, 0.4f, 0.4f, 0f }, new float[] { 2.15f, 1.172f, 0.4f, 0.4f, 0f }, new float[] { 0.353f, 1.118f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_317", new float[] { 0.435f, 1.672f, 0.4723f, 0.4723f, 0f }, new float[] { 1.136f, 2.467f, 0.4f, 0.4f, 0f }, new float[] { -0.545f, 1.325f, 0.5186f, 0.5186f, 0f }, new float[] { -0.853f, 2.466f, 0.4f, 0.4f, 0f }, new float[] { 2.212f, 0.462f, 0.432f, 0.432f, 0f }));
 
         //**************************   Level: 318   **************************************************
-        spots.Add(new LevelSpot("level_318", new float[] { 0.196f, 2.354f, 0.4f, 0.4f, 0f }, new float[] { 1.247f, 1.72f, 0.4f, 0.4f, 0f }, new float[] { 2.078f, 2.858f, 0.4425f, 0.4425f, 0f }, new float[] { -0.927f, 2.872f, 0.4f, 0.4f, 0f }, new float[] { 1.181f, 2.857f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_318", new float[] { 0.598f, 2.834f, 0.4176f, 0.4176f, 0f }, new float[] { 0.703f, 1.357f, 0.4017f, 0.4017f, 0f }, new float[] { 2.122f, 2.815f, 0.4f, 0.4f, 0f }, new float[] { -1.087f, 2.343f, 0.5194f, 0.5194f, 0f }, new float[] { -2.204f, 2.826f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 319   **************************************************
-        spots.Add(new LevelSpot("level_319", new float[] { -0.176f, 3.004f, 0.4f, 0.4f, 0f }, new float[] { 2.43f, 0.954f, 0.4f, 0.4f, 0f }, new float[] { -2.072f, 3.596f, 0.4f, 0.4f, 0f }, new float[] { -2.406f, 2.234f, 0.4f, 0.4f, 0f }, new float[] { -1.179f, 2.244f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_319", new float[] { 1.985f, 3.146f, 0.4f, 0.4f, 0f }, new float[] { -0.289f, 3.648f, 0.4f, 0.4f, 0f }, new float[] { -0.942f, 2.503f, 0.4158f, 0.4158f, 0f }, new float[] { -2.426f, 2.881f, 0.4f, 0.4f, 0f }, new float[] { 0.855f, 2.196f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 320   **************************************************
-        spots.Add(new LevelSpot("level_320", new float[] { -0.024f, 3.612f, 0.4f, 0.4f, 0f }, new float[] { -1.305f, 2.223f, 0.4f, 0.4f, 0f }, new float[] { 1.987f, 0.943f, 0.4f, 0.4f, 0f }, new float[] { -0.612f, 1.171f, 0.4f, 0.4f, 0f }, new float[] { 1.906f, 2.952f, 0.4015f, 0.4015f, 0f }));
+        spots.Add(new LevelSpot("level_320", new float[] { -0.425f, 2.244f, 0.4f, 0.4f, 0f }, new float[] { -2.087f, 2.186f, 0.4f, 0.4f, 0f }, new float[] { 1.882f, 1.262f, 0.424f, 0.424f, 0f }, new float[] { -1.182f, 3.713f, 0.4f, 0.4f, 0f }, new float[] { 0.308f, 2.485f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 321   **************************************************
-        spots.Add(new LevelSpot("level_321", new float[] { 0.092f, 3.445f, 0.4f, 0.4f, 0f }, new float[] { -0.062f, 0.553f, 0.4f, 0.4f, 0f }, new float[] { -2.013f, 2.22f, 0.4f, 0.4f, 0f }, new float[] { 1.285f, 2.428f, 0.5298f, 0.5298f, 0f }, new float[] { 0.942f, 0.425f, 0.4184f, 0.4184f, 0f }));
+        spots.Add(new LevelSpot("level_321", new float[] { 1.549f, 2.744f, 0.4f, 0.4f, 0f }, new float[] { -1.384f, 3.753f, 0.4f, 0.4f, 0f }, new float[] { 1.617f, 0.615f, 0.4425f, 0.4425f, 0f }, new float[] { -0.979f, 2.787f, 0.4f, 0.4f, 0f }, new float[] { 2.416f, 3.727f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 322   **************************************************
-        spots.Add(new LevelSpot("level_322", new float[] { -2.019f, 3.882f, 0.4f, 0.4f, 0f }, new float[] { -0.368f, 3.772f, 0.4f, 0.4f, 0f }, new float[] { -2.136f, 0.76f, 0.4489f, 0.4489f, 0f }, new float[] { 0.732f, 3.406f, 0.4f, 0.4f, 0f }, new float[] { -0.24f, 1.079f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_322", new float[] { -1.386f, 2.342f, 0.4f, 0.4f, 0f }, new float[] { 0.255f, 1.721f, 0.4f, 0.4f, 0f }, new float[] { 1.471f, 3.178f, 0.4f, 0.4f, 0f }, new float[] { 2.423f, 2.78f, 0.4144f, 0.4144f, 0f }, new float[] { -2.128f, 2.782f, 0.4143f, 0.4143f, 0f }));
 
         //**************************   Level: 323   **************************************************
-        spots.Add(new LevelSpot("level_323", new float[] { -1.933f, 0.461f, 0.4158f, 0.4158f, 0f }, new float[] { -0.201f, 1.224f, 0.4f, 0.4f, 0f }, new float[] { 1.477f, 3.765f, 0.4f, 0.4f, 0f }, new float[] { 1.66f, 0.577f, 0.4f, 0.4f, 0f }, new float[] { 0.655f, 0.556f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_323", new float[] { -1.474f, 2.285f, 0.4f, 0.4f, 0f }, new float[] { 1.149f, 2.983f, 0.4f, 0.4f, 0f }, new float[] { 1.665f, 1.315f, 0.5227f, 0.5227f, 0f }, new float[] { -2.209f, 1.857f, 0.4f, 0.4f, 0f }, new float[] { 0.247f, 0.623f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 324   **************************************************
-        spots.Add(new LevelSpot("level_324", new float[] { 2.104f, 1.371f, 0.4f, 0.4f, 0f }, new float[] { 0.452f, 1.181f, 0.4f, 0.4f, 0f }, new float[] { -2.048f, 1.839f, 0.4f, 0.4f, 0f }, new float[] { -0.677f, 2.092f, 0.4f, 0.4f, 0f }, new float[] { 1.098f, 2.928f, 0.4047f, 0.4047f, 0f }));
+        spots.Add(new LevelSpot("level_324", new float[] { -0.72f, 2.253f, 0.4f, 0.4f, 0f }, new float[] { -1.56f, 3.478f, 0.4063f, 0.4063f, 0f }, new float[] { 1.794f, 2.066f, 0.4f, 0.4f, 0f }, new float[] { 1.305f, 0.971f, 0.4263f, 0.4263f, 0f }, new float[] { -2.157f, 2.258f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 325   **************************************************
-        spots.Add(new LevelSpot("level_325", new float[] { -2.315f, 0.555f, 0.4f, 0.4f, 0f }, new float[] { 0.033f, 3.333f, 0.4f, 0.4f, 0f }, new float[] { -1.119f, 3.51f, 0.4f, 0.4f, 0f }, new float[] { -1.432f, 2.5f, 0.4f, 0.4f, 0f }, new float[] { 1.883f, 3.458f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_325", new float[] { 1.249f, 0.414f, 0.4f, 0.4f, 0f }, new float[] { -1.138f, 1.561f, 0.4f, 0.4f, 0f }, new float[] { -0.095f, 0.601f, 0.4602f, 0.4602f, 0f }, new float[] { -2.108f, 3.845f, 0.4f, 0.4f, 0f }, new float[] { -1.48f, 2.309f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 326   **************************************************
-        spots.Add(new LevelSpot("level_326", new float[] { -0.828f, 1.718f, 0.4f, 0.4f, 0f }, new float[] { 1.616f, 3.039f, 0.4f, 0.4f, 0f }, new float[] { 0.061f, 1.111f, 0.4f, 0.4f, 0f }, new float[] { 0.526f, 0.362f, 0.4f, 0.4f, 0f }, new float[] { -1.273f, 0.689f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_326", new float[] { -2.177f, 1.007f, 0.4f, 0.4f, 0f }, new float[] { 0.894f, 2.995f, 0.4105f, 0.4105f, 0f }, new float[] { 0.106f, 1.823f, 0.4f, 0.4f, 0f }, new float[] { -0.89f, 1.702f, 0.4f, 0.4f, 0f }, new float[] { -2.124f, 2.978f, 0.4111f, 0.4111f, 0f }));
 
         //**************************   Level: 327   **************************************************
-        spots.Add(new LevelSpot("level_327", new float[] { 1.452f, 1.121f, 0.4f, 0.4f, 0f }, new float[] { -0.583f, 1.136f, 0.4f, 0.4f, 0f }, new float[] { 1.598f, 2.233f, 0.4f, 0.4f, 0f }, new float[] { -2.087f, 4.033f, 0.4f, 0.4f, 0f }, new float[] { -1.592f, 2.924f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_327", new float[] { -1.025f, 2.124f, 0.4f, 0.4f, 0f }, new float[] { -1.906f, 1.937f, 0.4f, 0.4f, 0f }, new float[] { 0.77f, 1.172f, 0.6109f, 0.6109f, 0f }, new float[] { -0.972f, 1.389f, 0.4141f, 0.4141f, 0f }, new float[] { -0.672f, 2.893f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 328   **************************************************
-        spots.Add(new LevelSpot("level_328", new float[] { 0.198f, 2.965f, 0.4f, 0.4f, 0f }, new float[] { 2.049f, 0.508f, 0.5186f, 0.5186f, 0f }, new float[] { -0.703f, 1.997f, 0.4f, 0.4f, 0f }, new float[] { -1.963f, 2.625f, 0.4f, 0.4f, 0f }, new float[] { 1.21f, 2.49f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_328", new float[] { 0.863f, 2.586f, 0.4f, 0.4f, 0f }, new float[] { 2.37f, 2.144f, 0.4f, 0.4f, 0f }, new float[] { -1.444f, 2.201f, 0.4f, 0.4f, 0f }, new float[] { -0.309f, 2.222f, 0.4f, 0.4f, 0f }, new float[] { 2.252f, 0.909f, 0.4729f, 0.4729f, 0f }));
 
         //**************************   Level: 329   **************************************************
-        spots.Add(new LevelSpot("level_329", new float[] { 1.155f, 1.634f, 0.4508f, 0.4508f, 0f }, new float[] { -1.104f, 1.886f, 0.4f, 0.4f, 0f }, new float[] { 1.643f, 2.978f, 0.4f, 0.4f, 0f }, new float[] { 2.052f, 0.854f, 0.4f, 0.4f, 0f }, new float[] { 0.883f, 2.985f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_329", new float[] { -0.253f, 2.561f, 0.4f, 0.4f, 0f }, new float[] { 1.428f, 1.812f, 0.4001f, 0.4001f, 0f }, new float[] { 0.669f, 2.573f, 0.4f, 0.4f, 0f }, new float[] { -1.829f, 2.344f, 0.4f, 0.4f, 0f }, new float[] { 0.649f, 3.582f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 330   **************************************************
-        spots.Add(new LevelSpot("level_330", new float[] { 1.426f, 2.2f, 0.4f, 0.4f, 0f }, new float[] { 1.183f, 1.196f, 0.4f, 0.4f, 0f }, new float[] { -1.977f, 2.269f, 0.4f, 0.4f, 0f }, new float[] { 2.237f, 2.975f, 0.4f, 0.4f, 0f }, new float[] { 0.561f, 2.22f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_330", new float[] { -2.063f, 2.523f, 0.4f, 0.4f, 0f }, new float[] { 0.184f, 1.934f, 0.4f, 0.4f, 0f }, new float[] { -1.885f, 3.591f, 0.4f, 0.4f, 0f }, new float[] { -1.133f, 3.243f, 0.4007f, 0.4007f, 0f }, new float[] { -1.573f, 1.657f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 331   **************************************************
-        spots.Add(new LevelSpot("level_331", new float[] { -2.112f, 1.863f, 0.4f, 0.4f, 0f }, new float[] { 0.448f, 2.952f, 0.4f, 0.4f, 0f }, new float[] { 0.261f, 2.218f, 0.4f, 0.4f, 0f }, new float[] { 2.437f, 2.162f, 0.4f, 0.4f, 0f }, new float[] { 1.42f, 2.899f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_331", new float[] { 0.421f, 2.016f, 0.4f, 0.4f, 0f }, new float[] { -0.958f, 2.972f, 0.4f, 0.4f, 0f }, new float[] { -2.074f, 3.054f, 0.4063f, 0.4063f, 0f }, new float[] { -0.127f, 2.945f, 0.4f, 0.4f, 0f }, new float[] { -0.863f, 1.501f, 0.4206f, 0.4206f, 0f }));
 
         //**************************   Level: 332   **************************************************
-        spots.Add(new LevelSpot("level_332", new float[] { -2.368f, 0.81f, 0.4348f, 0.4348f, 0f }, new float[] { 0.858f, 2.92f, 0.4f, 0.4f, 0f }, new float[] { -0.977f, 1.37f, 0.4f, 0.4f, 0f }, new float[] { 2.192f, 2.726f, 0.4f, 0.4f, 0f }, new float[] { -0.6f, 2.74f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_332", new float[] { 1.485f, 2.21f, 0.4f, 0.4f, 0f }, new float[] { 1.414f, 3.164f, 0.4278f, 0.4278f, 0f }, new float[] { -2.02f, 3.044f, 0.4401f, 0.4401f, 0f }, new float[] { -0.031f, 1.411f, 0.4582f, 0.4582f, 0f }, new float[] { 2.143f, 1.148f, 0.4484f, 0.4484f, 0f }));
 
         //**************************   Level: 333   **************************************************
-        spots.Add(new LevelSpot("level_333", new float[] { -1.743f, 1.374f, 0.4f, 0.4f, 0f }, new float[] { 1.352f, 0.691f, 0.4f, 0.4f, 0f }, new float[] { 0.491f, 1.858f, 0.4f, 0.4f, 0f }, new float[] { 2.406f, 0.873f, 0.4f, 0.4f, 0f }, new float[] { -1.416f, 2.926f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_333", new float[] { 1.181f, 2.674f, 0.4f, 0.4f, 0f }, new float[] { -1.846f, 3.586f, 0.4f, 0.4f, 0f }, new float[] { 0.374f, 2.568f, 0.4f, 0.4f, 0f }, new float[] { -1.034f, 2.554f, 0.4f, 0.4f, 0f }, new float[] { -0.017f, 3.541f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 334   **************************************************
-        spots.Add(new LevelSpot("level_334", new float[] { -2.261f, 2.557f, 0.4f, 0.4f, 0f }, new float[] { 2.254f, 1.296f, 0.4f, 0.4f, 0f }, new float[] { 0.681f, 3.604f, 0.4f, 0.4f, 0f }, new float[] { -1.679f, 0.836f, 0.4f, 0.4f, 0f }, new float[] { -0.176f, 4.015f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_334", new float[] { -2.388f, 1.935f, 0.4048f, 0.4048f, 0f }, new float[] { -0.205f, 1.163f, 0.4f, 0.4f, 0f }, new float[] { 0.574f, 2.504f, 0.4055f, 0.4055f, 0f }, new float[] { -1.534f, 1.389f, 0.4104f, 0.4104f, 0f }, new float[] { 1.34f, 1.689f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 335   **************************************************
-        spots.Add(new LevelSpot("level_335", new float[] { 2.289f, 1.552f, 0.4f, 0.4f, 0f }, new float[] { -0.578f, 1.836f, 0.4f, 0.4f, 0f }, new float[] { -1.566f, 1.87f, 0.4f, 0.4f, 0f }, new float[] { 1.522f, 2.46f, 0.4f, 0.4f, 0f }, new float[] { -0.278f, 0.466f, 0.4812f, 0.4812f, 0f }));
+        spots.Add(new LevelSpot("level_335", new float[] { -0.408f, 1.723f, 0.4f, 0.4f, 0f }, new float[] { -1.301f, 1.79f, 0.4f, 0.4f, 0f }, new float[] { 0.488f, 2.432f, 0.4f, 0.4f, 0f }, new float[] { 0.599f, 1.408f, 0.4f, 0.4f, 0f }, new float[] { -2.353f, 2.157f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 336   **************************************************
-        spots.Add(new LevelSpot("level_336", new float[] { -0.751f, 2.037f, 0.4f, 0.4f, 0f }, new float[] { -0.03f, 0.717f, 0.4f, 0.4f, 0f }, new float[] { 0.781f, 2.313f, 0.4f, 0.4f, 0f }, new float[] { -2.174f, 2.833f, 0.4f, 0.4f, 0f }, new float[] { 2.277f, 0.777f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_336", new float[] { -2.083f, 1.003f, 0.4f, 0.4f, 0f }, new float[] { -0.386f, 1.076f, 0.4324f, 0.4324f, 0f }, new float[] { 0.863f, 1.227f, 0.4f, 0.4f, 0f }, new float[] { 0.312f, 2.173f, 0.4f, 0.4f, 0f }, new float[] { -1.177f, 2.118f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 337   **************************************************
-        spots.Add(new LevelSpot("level_337", new float[] { 0.839f, 3.703f, 0.4f, 0.4f, 0f }, new float[] { -0.7f, 1.577f, 0.4f, 0.4f, 0f }, new float[] { -2.07f, 1.059f, 0.4f, 0.4f, 0f }, new float[] { -1.462f, 3.117f, 0.4f, 0.4f, 0f }, new float[] { -0.418f, 3.359f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_337", new float[] { 0.191f, 1.556f, 0.4f, 0.4f, 0f }, new float[] { 0.983f, 1.863f, 0.4f, 0.4f, 0f }, new float[] { -1.474f, 0.764f, 0.4f, 0.4f, 0f }, new float[] { -1.306f, 3.386f, 0.4f, 0.4f, 0f }, new float[] { 1.212f, 0.984f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 338   **************************************************
-        spots.Add(new LevelSpot("level_338", new float[] { 1.276f, 2.987f, 0.4f, 0.4f, 0f }, new float[] { -1.223f, 1.662f, 0.4f, 0.4f, 0f }, new float[] { 2.409f, 0.793f, 0.4f, 0.4f, 0f }, new float[] { 0.637f, 2.148f, 0.4f, 0.4f, 0f }, new float[] { 0.847f, 3.734f, 0.4206f, 0.4206f, 0f }));
+        spots.Add(new LevelSpot("level_338", new float[] { 2.092f, 1.591f, 0.4f, 0.4f, 0f }, new float[] { 0.262f, 1.096f, 0.5901f, 0.5901f, 0f }, new float[] { -2.027f, 1.427f, 0.4f, 0.4f, 0f }, new float[] { 0.873f, 2.072f, 0.4f, 0.4f, 0f }, new float[] { 0.289f, 3.743f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 339   **************************************************
-        spots.Add(new LevelSpot("level_339", new float[] { -1.424f, 0.649f, 0.4f, 0.4f, 0f }, new float[] { 2.174f, 0.444f, 0.4f, 0.4f, 0f }, new float[] { -0.266f, 3.557f, 0.4f, 0.4f, 0f }, new float[] { 1.132f, 0.881f, 0.4f, 0.4f, 0f }, new float[] { -2.292f, 1.991f, 0.4298f, 0.4298f, 0f }));
+        spots.Add(new LevelSpot("level_339", new float[] { 1.784f, 0.476f, 0.4f, 0.4f, 0f }, new float[] { 0.352f, 1.274f, 0.4398f, 0.4398f, 0f }, new float[] { -2.028f, 1.089f, 0.4f, 0.4f, 0f }, new float[] { 1.811f, 1.71f, 0.4f, 0.4f, 0f }, new float[] { -1.865f, 2.885f, 0.4003f, 0.4003f, 0f }));
 
         //**************************   Level: 340   **************************************************
-        spots.Add(new LevelSpot("level_340", new float[] { -1.329f, 2.896f, 0.4f, 0.4f, 0f }, new float[] { 2.354f, 2.911f, 0.4f, 0.4f, 0f }, new float[] { 1.986f, 1.659f, 0.4f, 0.4f, 0f }, new float[] { 0.204f, 0.612f, 0.4f, 0.4f, 0f }, new float[] { 0.127f, 1.749f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_340", new float[] { -1.891f, 2.358f, 0.4f, 0.4f, 0f }, new float[] { -1.11f, 2.838f, 0.4005f, 0.4005f, 0f }, new float[] { 2.031f, 1.372f, 0.4f, 0.4f, 0f }, new float[] { 1.438f, 2.871f, 0.4f, 0.4f, 0f }, new float[] { 0.96f, 1.184f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 341   **************************************************
-        spots.Add(new LevelSpot("level_341", new float[] { 0.634f, 3.632f, 0.4f, 0.4f, 0f }, new float[] { 0.77f, 1.025f, 0.4f, 0.4f, 0f }, new float[] { 2.089f, 3.064f, 0.4f, 0.4f, 0f }, new float[] { -1.782f, 1.678f, 0.4f, 0.4f, 0f }, new float[] { 2.338f, 1.688f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_341", new float[] { -0.62f, 2.273f, 0.4f, 0.4f, 0f }, new float[] { -1.952f, 2.276f, 0.4f, 0.4f, 0f }, new float[] { 2.431f, 2.124f, 0.4f, 0.4f, 0f }, new float[] { 1.36f, 2.096f, 0.4339f, 0.4339f, 0f }, new float[] { -0.119f, 1.436f, 0.4391f, 0.4391f, 0f }));
 
         //**************************   Level: 342   **************************************************
-        spots.Add(new LevelSpot("level_342", new float[] { 1.799f, 4.034f, 0.4f, 0.4f, 0f }, new float[] { -1.545f, 0.734f, 0.4f, 0.4f, 0f }, new float[] { 2.196f, 2.207f, 0.4f, 0.4f, 0f }, new float[] { 0.765f, 0.605f, 0.4f, 0.4f, 0f }, new float[] { -0.246f, 2.246f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_342", new float[] { -0.99f, 1.07f, 0.4f, 0.4f, 0f }, new float[] { -0.07f, 3.184f, 0.4091f, 0.4091f, 0f }, new float[] { -1.791f, 3.056f, 0.4f, 0.4f, 0f }, new float[] { 0.263f, 1.274f, 0.438f, 0.438f, 0f }, new float[] { 2.308f, 3.518f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 343   **************************************************
-        spots.Add(new LevelSpot("level_343", new float[] { 1.6f, 3.674f, 0.4f, 0.4f, 0f }, new float[] { 0.749f, 2.45f, 0.4f, 0.4f, 0f }, new float[] { -0.563f, 0.525f, 0.4f, 0.4f, 0f }, new float[] { -0.662f, 2.378f, 0.4f, 0.4f, 0f }, new float[] { -1.341f, 1.009f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_343", new float[] { 2.101f, 1.303f, 0.5501f, 0.5501f, 0f }, new float[] { 1.801f, 3.385f, 0.4f, 0.4f, 0f }, new float[] { 0.406f, 2.835f, 0.4f, 0.4f, 0f }, new float[] { -2.202f, 2.226f, 0.4f, 0.4f, 0f }, new float[] { -0.221f, 1.854f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 344   **************************************************
-        spots.Add(new LevelSpot("level_344", new float[] { -2.137f, 0.945f, 0.4219f, 0.4219f, 0f }, new float[] { 0.422f, 3.402f, 0.4f, 0.4f, 0f }, new float[] { 0.76f, 2.288f, 0.4576f, 0.4576f, 0f }, new float[] { 1.257f, 3.613f, 0.4f, 0.4f, 0f }, new float[] { 1.634f, 2.364f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_344", new float[] { -0.753f, 0.712f, 0.4458f, 0.4458f, 0f }, new float[] { -0.02f, 3.468f, 0.4f, 0.4f, 0f }, new float[] { -0.316f, 2.038f, 0.4f, 0.4f, 0f }, new float[] { 0.728f, 1.596f, 0.4234f, 0.4234f, 0f }, new float[] { 1.954f, 2.523f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 345   **************************************************
-        spots.Add(new LevelSpot("level_345", new float[] { -2.392f, 2.381f, 0.4f, 0.4f, 0f }, new float[] { 0.475f, 2.596f, 0.4f, 0.4f, 0f }, new float[] { 1.947f, 3.747f, 0.4f, 0.4f, 0f }, new float[] { -1.175f, 3.537f, 0.4f, 0.4f, 0f }, new float[] { -1.199f, 0.539f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_345", new float[] { 0.371f, 1.019f, 0.4f, 0.4f, 0f }, new float[] { 2.113f, 1.416f, 0.4f, 0.4f, 0f }, new float[] { -1.526f, 1.44f, 0.4169f, 0.4169f, 0f }, new float[] { -2.406f, 2.53f, 0.4f, 0.4f, 0f }, new float[] { -0.908f, 2.559f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 346   **************************************************
-        spots.Add(new LevelSpot("level_346", new float[] { -1.205f, 2.568f, 0.4425f, 0.4425f, 0f }, new float[] { 1.926f, 3.804f, 0.4f, 0.4f, 0f }, new float[] { 1.298f, 0.769f, 0.4f, 0.4f, 0f }, new float[] { -1.666f, 3.708f, 0.4f, 0.4f, 0f }, new float[] { 0.487f, 1.271f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_346", new float[] { 0.141f, 1.986f, 0.4f, 0.4f, 0f }, new float[] { -1.911f, 3.989f, 0.4f, 0.4f, 0f }, new float[] { 1.45f, 2.243f, 0.4f, 0.4f, 0f }, new float[] { 1.921f, 3.019f, 0.4f, 0.4f, 0f }, new float[] { -0.848f, 3.533f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 347   **************************************************
-        spots.Add(new LevelSpot("level_347", new float[] { -1.633f, 1.293f, 0.4f, 0.4f, 0f }, new float[] { -1.517f, 0.456f, 0.4369f, 0.4369f, 0f }, new float[] { -1.886f, 2.79f, 0.4f, 0.4f, 0f }, new float[] { 2.228f, 1.407f, 0.4165f, 0.4165f, 0f }, new float[] { 0.655f, 2.105f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_347", new float[] { 0.359f, 2.734f, 0.5013f, 0.5013f, 0f }, new float[] { -1.438f, 2.696f, 0.4f, 0.4f, 0f }, new float[] { 1.649f, 2.719f, 0.4f, 0.4f, 0f }, new float[] { -2.295f, 2.339f, 0.4f, 0.4f, 0f }, new float[] { 0.948f, 1.249f, 0.4076f, 0.4076f, 0f }));
 
         //**************************   Level: 348   **************************************************
-        spots.Add(new LevelSpot("level_348", new float[] { 0.896f, 0.6f, 0.4785f, 0.4785f, 0f }, new float[] { -0.499f, 2.087f, 0.4f, 0.4f, 0f }, new float[] { 2.245f, 2.71f, 0.4f, 0.4f, 0f }, new float[] { -0.87f, 3.703f, 0.4f, 0.4f, 0f }, new float[] { 0.004f, 3.431f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_348", new float[] { 2.284f, 1.738f, 0.4f, 0.4f, 0f }, new float[] { -1.893f, 0.969f, 0.4f, 0.4f, 0f }, new float[] { -0.158f, 2.099f, 0.4f, 0.4f, 0f }, new float[] { -1.138f, 2.091f, 0.4f, 0.4f, 0f }, new float[] { -0.795f, 0.512f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 349   **************************************************
-        spots.Add(new LevelSpot("level_349", new float[] { 0.955f, 1.182f, 0.4f, 0.4f, 0f }, new float[] { 2.199f, 2.232f, 0.4f, 0.4f, 0f }, new float[] { -0.858f, 2.952f, 0.4f, 0.4f, 0f }, new float[] { 0.027f, 3.609f, 0.4f, 0.4f, 0f }, new float[] { 1.928f, 3.247f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_349", new float[] { -1.852f, 2.565f, 0.5347f, 0.5347f, 0f }, new float[] { -0.631f, 2.851f, 0.4081f, 0.4081f, 0f }, new float[] { -1.623f, 3.616f, 0.4f, 0.4f, 0f }, new float[] { 1.536f, 3.493f, 0.4774f, 0.4774f, 0f }, new float[] { -0.56f, 3.679f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 350   **************************************************
-        spots.Add(new LevelSpot("level_350", new float[] { -0.696f, 2.735f, 0.4f, 0.4f, 0f }, new float[] { 0.668f, 3.538f, 0.4f, 0.4f, 0f }, new float[] { -2.173f, 2.778f, 0.4f, 0.4f, 0f }, new float[] { 0.235f, 1.327f, 0.4f, 0.4f, 0f }, new float[] { -1.694f, 0.921f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_350", new float[] { -0.94f, 2.011f, 0.5888f, 0.5888f, 0f }, new float[] { 2.015f, 2.695f, 0.4f, 0.4f, 0f }, new float[] { 2.407f, 4.003f, 0.4f, 0.4f, 0f }, new float[] { 0.612f, 1.973f, 0.4f, 0.4f, 0f }, new float[] { -1.698f, 3.383f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 351   **************************************************
-        spots.Add(new LevelSpot("level_351", new float[] { -2.257f, 2.173f, 0.6218f, 0.6218f, 0f }, new float[] { -2.064f, 0.463f, 0.4f, 0.4f, 0f }, new float[] { 1.852f, 1.526f, 0.4f, 0.4f, 0f }, new float[] { 0.621f, 0.382f, 0.4f, 0.4f, 0f }, new float[] { 2.188f, 3.838f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_351", new float[] { -1.96f, 3.069f, 0.4f, 0.4f, 0f }, new float[] { -0.424f, 3.055f, 0.4f, 0.4f, 0f }, new float[] { 1.172f, 1.245f, 0.6254f, 0.6254f, 0f }, new float[] { 1.74f, 3.066f, 0.4f, 0.4f, 0f }, new float[] { 1.164f, 3.971f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 352   **************************************************
-        spots.Add(new LevelSpot("level_352", new float[] { 1.266f, 2.234f, 0.4f, 0.4f, 0f }, new float[] { -1.146f, 1.745f, 0.4f, 0.4f, 0f }, new float[] { -0.09f, 1.223f, 0.4f, 0.4f, 0f }, new float[] { 1.578f, 3.629f, 0.4f, 0.4f, 0f }, new float[] { -0.156f, 2.24f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_352", new float[] { -1.032f, 3.772f, 0.4f, 0.4f, 0f }, new float[] { -2.125f, 2.301f, 0.4f, 0.4f, 0f }, new float[] { -0.563f, 1.186f, 0.5865f, 0.5865f, 0f }, new float[] { 0.677f, 2.102f, 0.4f, 0.4f, 0f }, new float[] { -0.487f, 2.264f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 353   **************************************************
-        spots.Add(new LevelSpot("level_353", new float[] { 1.753f, 3.612f, 0.4f, 0.4f, 0f }, new float[] { 1.928f, 0.901f, 0.4f, 0.4f, 0f }, new float[] { -0.361f, 2.191f, 0.4f, 0.4f, 0f }, new float[] { -1.125f, 3.713f, 0.4f, 0.4f, 0f }, new float[] { 2.408f, 2.411f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_353", new float[] { -1.737f, 1.732f, 0.4f, 0.4f, 0f }, new float[] { 1.647f, 2.9f, 0.4f, 0.4f, 0f }, new float[] { -0.262f, 1.679f, 0.4102f, 0.4102f, 0f }, new float[] { 1.254f, 1.788f, 0.4f, 0.4f, 0f }, new float[] { 2.013f, 2.115f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 354   **************************************************
-        spots.Add(new LevelSpot("level_354", new float[] { -1.345f, 2.165f, 0.4f, 0.4f, 0f }, new float[] { 0.717f, 2.882f, 0.4f, 0.4f, 0f }, new float[] { 1.581f, 2.892f, 0.4f, 0.4f, 0f }, new float[] { 2.349f, 1.001f, 0.4f, 0.4f, 0f }, new float[] { -1.131f, 0.95f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_354", new float[] { -1.022f, 2.07f, 0.4f, 0.4f, 0f }, new float[] { 1.665f, 1.583f, 0.402f, 0.402f, 0f }, new float[] { -2.118f, 2.59f, 0.4f, 0.4f, 0f }, new float[] { -0.537f, 2.97f, 0.4f, 0.4f, 0f }, new float[] { 0.962f, 2.586f, 0.4425f, 0.4425f, 0f }));
 
         //**************************   Level: 355   **************************************************
-        spots.Add(new LevelSpot("level_355", new float[] { 0.181f, 3.629f, 0.4f, 0.4f, 0f }, new float[] { 1.297f, 1.572f, 0.4f, 0.4f, 0f }, new float[] { -0.027f, 2.169f, 0.4f, 0.4f, 0f }, new float[] { 0.644f, 0.825f, 0.4f, 0.4f, 0f }, new float[] { -0.239f, 0.862f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_355", new float[] { -0.071f, 1.308f, 0.5051f, 0.5051f, 0f }, new float[] { -1.405f, 3.228f, 0.4f, 0.4f, 0f }, new float[] { 2.059f, 2.985f, 0.4f, 0.4f, 0f }, new float[] { -0.177f, 3.915f, 0.4f, 0.4f, 0f }, new float[] { -2.284f, 2.404f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 356   **************************************************
-        spots.Add(new LevelSpot("level_356", new float[] { -1.35f, 3.793f, 0.4f, 0.4f, 0f }, new float[] { -1.889f, 2.154f, 0.4f, 0.4f, 0f }, new float[] { -0.554f, 3.938f, 0.4f, 0.4f, 0f }, new float[] { 1.642f, 1.221f, 0.4f, 0.4f, 0f }, new float[] { 0.625f, 1.178f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_356", new float[] { -1.548f, 1.022f, 0.4f, 0.4f, 0f }, new float[] { 0.109f, 1.252f, 0.4f, 0.4f, 0f }, new float[] { 2.137f, 2.278f, 0.4f, 0.4f, 0f }, new float[] { 2.206f, 3.664f, 0.4f, 0.4f, 0f }, new float[] { -0.796f, 3.237f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 357   **************************************************
-        spots.Add(new LevelSpot("level_357", new float[] { -1.89f, 1.974f, 0.4f, 0.4f, 0f }, new float[] { -0.728f, 0.841f, 0.4f, 0.4f, 0f }, new float[] { 0.448f, 2.75f, 0.4f, 0.4f, 0f }, new float[] { 0.178f, 0.567f, 0.4f, 0.4f, 0f }, new float[] { 1.056f, 1.53f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_357", new float[] { -0.17f, 3.429f, 0.4f, 0.4f, 0f }, new float[] { 2.208f, 3.759f, 0.4f, 0.4f, 0f }, new float[] { -1.199f, 0.621f, 0.4f, 0.4f, 0f }, new float[] { -0.094f, 1.833f, 0.4745f, 0.4745f, 0f }, new float[] { 1.957f, 2.367f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 358   **************************************************
-        spots.Add(new LevelSpot("level_358", new float[] { 0.215f, 2.831f, 0.4f, 0.4f, 0f }, new float[] { 0.554f, 1.428f, 0.4856f, 0.4856f, 0f }, new float[] { 1.948f, 2.191f, 0.4f, 0.4f, 0f }, new float[] { -0.445f, 1.39f, 0.4f, 0.4f, 0f }, new float[] { -2.414f, 2.138f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_358", new float[] { 2.246f, 1.86f, 0.4f, 0.4f, 0f }, new float[] { -0.259f, 2.754f, 0.4f, 0.4f, 0f }, new float[] { -2.025f, 1.164f, 0.6393f, 0.6393f, 0f }, new float[] { -1.323f, 2.134f, 0.4f, 0.4f, 0f }, new float[] { 0.477f, 2.677f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 359   **************************************************
-        spots.Add(new LevelSpot("level_359", new float[] { -1.2f, 2.55f, 0.4f, 0.4f, 0f }, new float[] { 1.266f, 1.431f, 0.4f, 0.4f, 0f }, new float[] { 2.23f, 1.487f, 0.4f, 0.4f, 0f }, new float[] { 1.298f, 2.527f, 0.4f, 0.4f, 0f }, new float[] { -0.768f, 0.608f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_359", new float[] { -0.584f, 1.579f, 0.4f, 0.4f, 0f }, new float[] { 0.761f, 2.057f, 0.4441f, 0.4441f, 0f }, new float[] { -1.206f, 2.503f, 0.4f, 0.4f, 0f }, new float[] { 2.338f, 2.529f, 0.4f, 0.4f, 0f }, new float[] { 1.657f, 1.527f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 360   **************************************************
-        spots.Add(new LevelSpot("level_360", new float[] { -1.901f, 2.372f, 0.4f, 0.4f, 0f }, new float[] { -1.959f, 0.846f, 0.4f, 0.4f, 0f }, new float[] { 0.832f, 2.229f, 0.4f, 0.4f, 0f }, new float[] { 2.109f, 3.727f, 0.4f, 0.4f, 0f }, new float[] { -1.611f, 3.703f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_360", new float[] { 0.26f, 3.027f, 0.4f, 0.4f, 0f }, new float[] { -1.801f, 1.731f, 0.4005f, 0.4005f, 0f }, new float[] { -2.322f, 2.604f, 0.4f, 0.4f, 0f }, new float[] { 0.861f, 2.261f, 0.4f, 0.4f, 0f }, new float[] { -0.94f, 2.501f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 361   **************************************************
-        spots.Add(new LevelSpot("level_361", new float[] { -0.499f, 2.717f, 0.4f, 0.4f, 0f }, new float[] { 1.95f, 0.761f, 0.4f, 0.4f, 0f }, new float[] { -1.639f, 2.745f, 0.4f, 0.4f, 0f }, new float[] { -1.232f, 1.087f, 0.4211f, 0.4211f, 0f }, new float[] { 2.261f, 3.73f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_361", new float[] { 0.237f, 2.692f, 0.4f, 0.4f, 0f }, new float[] { 0.873f, 1.746f, 0.4f, 0.4f, 0f }, new float[] { 2.029f, 1.711f, 0.4091f, 0.4091f, 0f }, new float[] { -1.128f, 1.772f, 0.4f, 0.4f, 0f }, new float[] { -1.259f, 2.655f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 362   **************************************************
-        spots.Add(new LevelSpot("level_362", new float[] { -2.139f, 2.301f, 0.4f, 0.4f, 0f }, new float[] { 1.12f, 2.459f, 0.4f, 0.4f, 0f }, new float[] { -1.092f, 2.657f, 0.4f, 0.4f, 0f }, new float[] { 2.062f, 0.854f, 0.4f, 0.4f, 0f }, new float[] { -0.901f, 0.473f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_362", new float[] { 0.174f, 0.496f, 0.4f, 0.4f, 0f }, new float[] { -0.904f, 1.338f, 0.4f, 0.4f, 0f }, new float[] { 0.171f, 2.156f, 0.4f, 0.4f, 0f }, new float[] { -1.899f, 1.129f, 0.4f, 0.4f, 0f }, new float[] { 1.447f, 3.04f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 363   **************************************************
-        spots.Add(new LevelSpot("level_363", new float[] { 0.612f, 0.901f, 0.4f, 0.4f, 0f }, new float[] { -0.842f, 0.907f, 0.4f, 0.4f, 0f }, new float[] { 2.371f, 0.769f, 0.4f, 0.4f, 0f }, new float[] { -1.661f, 3.643f, 0.4671f, 0.4671f, 0f }, new float[] { 2.257f, 1.702f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_363", new float[] { -1.691f, 3.283f, 0.4f, 0.4f, 0f }, new float[] { -2.149f, 2.556f, 0.4f, 0.4f, 0f }, new float[] { 1.713f, 3.342f, 0.4f, 0.4f, 0f }, new float[] { -1.169f, 2.528f, 0.4f, 0.4f, 0f }, new float[] { 0.491f, 2.514f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 364   **************************************************
-        spots.Add(new LevelSpot("level_364", new float[] { -0.521f, 1.721f, 0.4f, 0.4f, 0f }, new float[] { 2.353f, 1.299f, 0.4443f, 0.4443f, 0f }, new float[] { -1.339f, 0.817f, 0.4f, 0.4f, 0f }, new float[] { -2.011f, 3.765f, 0.4f, 0.4f, 0f }, new float[] { -0.943f, 3.103f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_364", new float[] { 1.628f, 1.465f, 0.4f, 0.4f, 0f }, new float[] { 1.074f, 3.089f, 0.4f, 0.4f, 0f }, new float[] { -2.026f, 2.351f, 0.4f, 0.4f, 0f }, new float[] { -0.02f, 3.459f, 0.4f, 0.4f, 0f }, new float[] { -1.535f, 3.098f, 0.4141f, 0.4141f, 0f }));
 
         //**************************   Level: 365   **************************************************
-        spots.Add(new LevelSpot("level_365", new float[] { 2.07f, 3.239f, 0.4f, 0.4f, 0f }, new float[] { 0.301f, 0.456f, 0.4132f, 0.4132f, 0f }, new float[] { -0.659f, 1.606f, 0.4f, 0.4f, 0f }, new float[] { 0.286f, 3.536f, 0.4f, 0.4f, 0f }, new float[] { 2.177f, 1.717f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_365", new float[] { -2.372f, 1.895f, 0.4f, 0.4f, 0f }, new float[] { 0.766f, 3.243f, 0.4f, 0.4f, 0f }, new float[] { -1.249f, 2.823f, 0.4f, 0.4f, 0f }, new float[] { -0.449f, 2.369f, 0.4f, 0.4f, 0f }, new float[] { 2.213f, 2.81f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 366   **************************************************
-        spots.Add(new LevelSpot("level_366", new float[] { -0.883f, 0.769f, 0.4f, 0.4f, 0f }, new float[] { -1.875f, 2.263f, 0.4f, 0.4f, 0f }, new float[] { 2.174f, 0.435f, 0.4f, 0.4f, 0f }, new float[] { 0.137f, 1.738f, 0.4f, 0.4f, 0f }, new float[] { -1.883f, 3.641f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_366", new float[] { -1.906f, 3.588f, 0.4f, 0.4f, 0f }, new float[] { -1.056f, 2.175f, 0.4f, 0.4f, 0f }, new float[] { 1.951f, 3.413f, 0.4f, 0.4f, 0f }, new float[] { 1.065f, 2.169f, 0.4f, 0.4f, 0f }, new float[] { 2.146f, 2.258f, 0.441f, 0.441f, 0f }));
 
         //**************************   Level: 367   **************************************************
-        spots.Add(new LevelSpot("level_367", new float[] { -1.472f, 2.82f, 0.4f, 0.4f, 0f }, new float[] { 2.032f, 2.8f, 0.4f, 0.4f, 0f }, new float[] { -1.443f, 1.285f, 0.4381f, 0.4381f, 0f }, new float[] { 1.252f, 3.953f, 0.4f, 0.4f, 0f }, new float[] { 0.113f, 2.835f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_367", new float[] { 2.372f, 1.952f, 0.4f, 0.4f, 0f }, new float[] { -0.246f, 0.849f, 0.4283f, 0.4283f, 0f }, new float[] { 1.423f, 1.98f, 0.4794f, 0.4794f, 0f }, new float[] { 0.317f, 1.815f, 0.4f, 0.4f, 0f }, new float[] { -2.307f, 1.843f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 368   **************************************************
-        spots.Add(new LevelSpot("level_368", new float[] { 0.993f, 1.247f, 0.4f, 0.4f, 0f }, new float[] { -0.019f, 1.749f, 0.4f, 0.4f, 0f }, new float[] { 1.606f, 3.449f, 0.4f, 0.4f, 0f }, new float[] { 2.071f, 1.797f, 0.4f, 0.4f, 0f }, new float[] { -1.652f, 2.155f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_368", new float[] { -0.068f, 2.422f, 0.4f, 0.4f, 0f }, new float[] { -0.785f, 1.677f, 0.4f, 0.4f, 0f }, new float[] { 0.403f, 1.676f, 0.4f, 0.4f, 0f }, new float[] { -1.272f, 0.77f, 0.5226f, 0.5226f, 0f }, new float[] { 2.111f, 0.411f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 369   **************************************************
-        spots.Add(new LevelSpot("level_369", new float[] { 0.436f, 2.574f, 0.4f, 0.4f, 0f }, new float[] { -0.946f, 0.943f, 0.4f, 0.4f, 0f }, new float[] { -1.128f, 2.306f, 0.4f, 0.4f, 0f }, new float[] { -1.943f, 0.713f, 0.4f, 0.4f, 0f }, new float[] { -2.05f, 1.81f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_369", new float[] { -1.668f, 2.475f, 0.4f, 0.4f, 0f }, new float[] { 0.089f, 1.695f, 0.4f, 0.4f, 0f }, new float[] { -0.563f, 0.723f, 0.4412f, 0.4412f, 0f }, new float[] { 0.932f, 0.742f, 0.4f, 0.4f, 0f }, new float[] { 1.667f, 0.69f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 370   **************************************************
-        spots.Add(new LevelSpot("level_370", new float[] { -1.219f, 0.944f, 0.4f, 0.4f, 0f }, new float[] { -2.055f, 1.316f, 0.4f, 0.4f, 0f }, new float[] { 1.559f, 0.433f, 0.4f, 0.4f, 0f }, new float[] { 0.426f, 2.318f, 0.4f, 0.4f, 0f }, new float[] { 2.043f, 1.244f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_370", new float[] { -0.593f, 1.159f, 0.4028f, 0.4028f, 0f }, new float[] { -2.154f, 1.119f, 0.4074f, 0.4074f, 0f }, new float[] { -1.097f, 2.012f, 0.4f, 0.4f, 0f }, new float[] { 2.145f, 2.615f, 0.4261f, 0.4261f, 0f }, new float[] { -1.329f, 3.921f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 371   **************************************************
-        spots.Add(new LevelSpot("level_371", new float[] { -0.404f, 0.888f, 0.4f, 0.4f, 0f }, new float[] { -1.317f, 1.665f, 0.4f, 0.4f, 0f }, new float[] { 1.206f, 1.684f, 0.4f, 0.4f, 0f }, new float[] { -2.227f, 3.475f, 0.4f, 0.4f, 0f }, new float[] { 1.378f, 2.527f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_371", new float[] { -1.405f, 2.512f, 0.4f, 0.4f, 0f }, new float[] { 0.368f, 1.582f, 0.4f, 0.4f, 0f }, new float[] { 1.104f, 3.709f, 0.4f, 0.4f, 0f }, new float[] { -0.725f, 1.49f, 0.6011f, 0.6011f, 0f }, new float[] { 1.155f, 1.839f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 372   **************************************************
-        spots.Add(new LevelSpot("level_372", new float[] { -1.197f, 1.751f, 0.4f, 0.4f, 0f }, new float[] { 0.122f, 2.601f, 0.4f, 0.4f, 0f }, new float[] { 2.074f, 2.991f, 0.4f, 0.4f, 0f }, new float[] { -2.434f, 2.994f, 0.4f, 0.4f, 0f }, new float[] { -1.709f, 3.414f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_372", new float[] { 0.268f, 0.944f, 0.405f, 0.405f, 0f }, new float[] { -0.103f, 2.074f, 0.4f, 0.4f, 0f }, new float[] { -2.323f, 1.787f, 0.4593f, 0.4593f, 0f }, new float[] { 1.911f, 1.3f, 0.4208f, 0.4208f, 0f }, new float[] { -2.392f, 2.984f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 373   **************************************************
-        spots.Add(new LevelSpot("level_373", new float[] { -1.46f, 0.774f, 0.4f, 0.4f, 0f }, new float[] { 2.053f, 3.521f, 0.4f, 0.4f, 0f }, new float[] { 1.161f, 1.536f, 0.4f, 0.4f, 0f }, new float[] { 1.088f, 4.012f, 0.4f, 0.4f, 0f }, new float[] { 1.186f, 0.462f, 0.4264f, 0.4264f, 0f }));
+        spots.Add(new LevelSpot("level_373", new float[] { -1.325f, 2.952f, 0.4f, 0.4f, 0f }, new float[] { -1.223f, 1.877f, 0.4206f, 0.4206f, 0f }, new float[] { -2.073f, 2.95f, 0.4f, 0.4f, 0f }, new float[] { 0.873f, 2.968f, 0.4f, 0.4f, 0f }, new float[] { 1.745f, 1.456f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 374   **************************************************
-        spots.Add(new LevelSpot("level_374", new float[] { -0.413f, 1.278f, 0.4f, 0.4f, 0f }, new float[] { -0.746f, 2.165f, 0.4f, 0.4f, 0f }, new float[] { 1.581f, 2.957f, 0.4f, 0.4f, 0f }, new float[] { 1.839f, 3.977f, 0.4f, 0.4f, 0f }, new float[] { -0.002f, 2.953f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_374", new float[] { -0.877f, 2.514f, 0.4f, 0.4f, 0f }, new float[] { -2.015f, 3.582f, 0.4f, 0.4f, 0f }, new float[] { 2.172f, 2.164f, 0.4f, 0.4f, 0f }, new float[] { -1.787f, 2.171f, 0.4f, 0.4f, 0f }, new float[] { 1.262f, 2.188f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 375   **************************************************
-        spots.Add(new LevelSpot("level_375", new float[] { 0.567f, 0.461f, 0.4499f, 0.4499f, 0f }, new float[] { 1.162f, 1.735f, 0.4f, 0.4f, 0f }, new float[] { 0.099f, 2.62f, 0.4f, 0.4f, 0f }, new float[] { -1.284f, 0.438f, 0.4f, 0.4f, 0f }, new float[] { 1.657f, 0.387f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_375", new float[] { -1.863f, 2.574f, 0.4f, 0.4f, 0f }, new float[] { 2.07f, 2.588f, 0.4333f, 0.4333f, 0f }, new float[] { 0.908f, 2.705f, 0.4293f, 0.4293f, 0f }, new float[] { 0.507f, 1.765f, 0.4f, 0.4f, 0f }, new float[] { 1.781f, 0.537f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 376   **************************************************
-        spots.Add(new LevelSpot("level_376", new float[] { -0.043f, 2.981f, 0.4f, 0.4f, 0f }, new float[] { 2.216f, 1.544f, 0.4f, 0.4f, 0f }, new float[] { -1.4f, 0.881f, 0.4f, 0.4f, 0f }, new float[] { -1.614f, 1.812f, 0.4f, 0.4f, 0f }, new float[] { 0.709f, 3.024f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_376", new float[] { 1.107f, 2.827f, 0.4f, 0.4f, 0f }, new float[] { 1.673f, 3.655f, 0.4f, 0.4f, 0f }, new float[] { -1.182f, 3.227f, 0.4f, 0.4f, 0f }, new float[] { -0.236f, 2.552f, 0.4f, 0.4f, 0f }, new float[] { 0.586f, 3.742f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 377   **************************************************
-        spots.Add(new LevelSpot("level_377", new float[] { -0.327f, 1.969f, 0.4f, 0.4f, 0f }, new float[] { -1.989f, 2.895f, 0.4586f, 0.4586f, 0f }, new float[] { 2.113f, 1.17f, 0.4f, 0.4f, 0f }, new float[] { 0.913f, 2.829f, 0.4f, 0.4f, 0f }, new float[] { -1.172f, 1.762f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_377", new float[] { -0.981f, 2.079f, 0.4f, 0.4f, 0f }, new float[] { 1.262f, 2.759f, 0.4f, 0.4f, 0f }, new float[] { -0.446f, 1.323f, 0.4057f, 0.4057f, 0f }, new float[] { -2.21f, 3.78f, 0.4f, 0.4f, 0f }, new float[] { 1.715f, 1.454f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 378   **************************************************
-        spots.Add(new LevelSpot("level_378", new float[] { 2.218f, 1.596f, 0.4098f, 0.4098f, 0f }, new float[] { 1.376f, 3.755f, 0.4f, 0.4f, 0f }, new float[] { -1.743f, 3.013f, 0.4f, 0.4f, 0f }, new float[] { 0.725f, 0.365f, 0.4f, 0.4f, 0f }, new float[] { -0.093f, 0.993f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_378", new float[] { -1.417f, 1.268f, 0.4f, 0.4f, 0f }, new float[] { 1.679f, 2.27f, 0.4f, 0.4f, 0f }, new float[] { 2.087f, 1.151f, 0.4f, 0.4f, 0f }, new float[] { 0.908f, 2.044f, 0.415f, 0.415f, 0f }, new float[] { -1.925f, 3.561f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 379   **************************************************
-        spots.Add(new LevelSpot("level_379", new float[] { 1.092f, 2.833f, 0.4f, 0.4f, 0f }, new float[] { 0.86f, 0.803f, 0.4f, 0.4f, 0f }, new float[] { -1.49f, 2.83f, 0.4f, 0.4f, 0f }, new float[] { 1.835f, 1.929f, 0.4f, 0.4f, 0f }, new float[] { -1.246f, 1.238f, 0.4077f, 0.4077f, 0f }));
+        spots.Add(new LevelSpot("level_379", new float[] { 1.84f, 2.126f, 0.4f, 0.4f, 0f }, new float[] { -1.223f, 2.767f, 0.4f, 0.4f, 0f }, new float[] { 2.358f, 1.394f, 0.4f, 0.4f, 0f }, new float[] { -0.214f, 2.762f, 0.4f, 0.4f, 0f }, new float[] { -1.121f, 1.229f, 0.6139f, 0.6139f, 0f }));
 
         //**************************   Level: 380   **************************************************
-        spots.Add(new LevelSpot("level_380", new float[] { -2.174f, 1.013f, 0.4154f, 0.4154f, 0f }, new float[] { 0.553f, 2.072f, 0.4f, 0.4f, 0f }, new float[] { -0.287f, 1.99f, 0.4f, 0.4f, 0f }, new float[] { 0.943f, 2.836f, 0.4f, 0.4f, 0f }, new float[] { -2.272f, 2.205f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_380", new float[] { 1.507f, 2.75f, 0.4f, 0.4f, 0f }, new float[] { -0.491f, 2.17f, 0.4f, 0.4f, 0f }, new float[] { 0.403f, 1.166f, 0.4f, 0.4f, 0f }, new float[] { 1.812f, 1.938f, 0.4f, 0.4f, 0f }, new float[] { -0.373f, 0.887f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 381   **************************************************
-        spots.Add(new LevelSpot("level_381", new float[] { -0.023f, 3.835f, 0.4f, 0.4f, 0f }, new float[] { -1.027f, 0.672f, 0.4f, 0.4f, 0f }, new float[] { -0.459f, 2.418f, 0.4233f, 0.4233f, 0f }, new float[] { 2.265f, 2.408f, 0.4119f, 0.4119f, 0f }, new float[] { 1.577f, 0.748f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_381", new float[] { 1.985f, 2.467f, 0.4f, 0.4f, 0f }, new float[] { -1.846f, 1.808f, 0.4f, 0.4f, 0f }, new float[] { 1.382f, 0.745f, 0.4f, 0.4f, 0f }, new float[] { 0.576f, 1.773f, 0.4f, 0.4f, 0f }, new float[] { -0.618f, 1.705f, 0.4968f, 0.4968f, 0f }));
 
         //**************************   Level: 382   **************************************************
-        spots.Add(new LevelSpot("level_382", new float[] { 1.935f, 3.666f, 0.4f, 0.4f, 0f }, new float[] { -0.701f, 2.444f, 0.4f, 0.4f, 0f }, new float[] { 1.845f, 2.774f, 0.4f, 0.4f, 0f }, new float[] { -1.524f, 3.418f, 0.4f, 0.4f, 0f }, new float[] { 0.252f, 1.556f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_382", new float[] { 0.326f, 2.426f, 0.4f, 0.4f, 0f }, new float[] { -1.531f, 1.829f, 0.4f, 0.4f, 0f }, new float[] { -0.202f, 1.347f, 0.4f, 0.4f, 0f }, new float[] { 0.5f, 0.528f, 0.4f, 0.4f, 0f }, new float[] { -1.505f, 0.473f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 383   **************************************************
-        spots.Add(new LevelSpot("level_383", new float[] { 0.152f, 3.329f, 0.4f, 0.4f, 0f }, new float[] { -1.148f, 0.827f, 0.4f, 0.4f, 0f }, new float[] { -0.149f, 0.375f, 0.4f, 0.4f, 0f }, new float[] { 1.723f, 1.624f, 0.4f, 0.4f, 0f }, new float[] { 0.228f, 1.857f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_383", new float[] { -1.797f, 1.922f, 0.497f, 0.497f, 0f }, new float[] { 0.367f, 2.946f, 0.403f, 0.403f, 0f }, new float[] { 1.02f, 1.973f, 0.4157f, 0.4157f, 0f }, new float[] { -0.484f, 2.946f, 0.4f, 0.4f, 0f }, new float[] { -1.265f, 2.96f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 384   **************************************************
-        spots.Add(new LevelSpot("level_384", new float[] { 2.227f, 2.049f, 0.4f, 0.4f, 0f }, new float[] { -0.793f, 2.4f, 0.4f, 0.4f, 0f }, new float[] { 0.985f, 2.741f, 0.4f, 0.4f, 0f }, new float[] { -1.944f, 2.74f, 0.4f, 0.4f, 0f }, new float[] { 2.069f, 1.221f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_384", new float[] { 1.344f, 0.754f, 0.4f, 0.4f, 0f }, new float[] { -0.564f, 2.702f, 0.4f, 0.4f, 0f }, new float[] { -1.986f, 2.708f, 0.4f, 0.4f, 0f }, new float[] { 0.775f, 1.663f, 0.4f, 0.4f, 0f }, new float[] { 1.556f, 1.659f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 385   **************************************************
-        spots.Add(new LevelSpot("level_385", new float[] { 1.257f, 1.18f, 0.4358f, 0.4358f, 0f }, new float[] { -1.733f, 1.881f, 0.4f, 0.4f, 0f }, new float[] { 2.052f, 2.079f, 0.4f, 0.4f, 0f }, new float[] { -0.627f, 2.12f, 0.4f, 0.4f, 0f }, new float[] { 0.419f, 0.583f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_385", new float[] { 1.837f, 3.802f, 0.4f, 0.4f, 0f }, new float[] { 2.088f, 2.46f, 0.4f, 0.4f, 0f }, new float[] { -1.133f, 2.433f, 0.4f, 0.4f, 0f }, new float[] { 0.185f, 2.44f, 0.4f, 0.4f, 0f }, new float[] { -2.251f, 0.638f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 386   **************************************************
-        spots.Add(new LevelSpot("level_386", new float[] { -0.67f, 2.421f, 0.4f, 0.4f, 0f }, new float[] { -2.065f, 2.489f, 0.4087f, 0.4087f, 0f }, new float[] { 0.157f, 0.581f, 0.4f, 0.4f, 0f }, new float[] { 1.142f, 1.028f, 0.4f, 0.4f, 0f }, new float[] { 1.896f, 1.989f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_386", new float[] { 1.107f, 1.993f, 0.4f, 0.4f, 0f }, new float[] { 1.87f, 2.84f, 0.4f, 0.4f, 0f }, new float[] { 1.123f, 1.108f, 0.4f, 0.4f, 0f }, new float[] { -1.319f, 2.42f, 0.4f, 0.4f, 0f }, new float[] { 0.353f, 1.538f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 387   **************************************************
-        spots.Add(new LevelSpot("level_387", new float[] { -2.232f, 0.497f, 0.5012f, 0.5012f, 0f }, new float[] { 0.305f, 3.695f, 0.4f, 0.4f, 0f }, new float[] { -1.932f, 2.68f, 0.4f, 0.4f, 0f }, new float[] { -0.288f, 0.824f, 0.4f, 0.4f, 0f }, new float[] { 2.166f, 2.245f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_387", new float[] { -0.753f, 2.307f, 0.4f, 0.4f, 0f }, new float[] { -1.181f, 1.093f, 0.4f, 0.4f, 0f }, new float[] { 2.278f, 2.811f, 0.4f, 0.4f, 0f }, new float[] { 1.978f, 0.682f, 0.4648f, 0.4648f, 0f }, new float[] { -2.3f, 2.088f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 388   **************************************************
-        spots.Add(new LevelSpot("level_388", new float[] { -1.369f, 1.288f, 0.4f, 0.4f, 0f }, new float[] { 0.805f, 3.078f, 0.4f, 0.4f, 0f }, new float[] { 0.636f, 3.836f, 0.4f, 0.4f, 0f }, new float[] { 1.212f, 2.066f, 0.4f, 0.4f, 0f }, new float[] { 2.259f, 1.908f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_388", new float[] { -1.303f, 2.119f, 0.4f, 0.4f, 0f }, new float[] { 1.022f, 1.962f, 0.5365f, 0.5365f, 0f }, new float[] { -2.379f, 1.573f, 0.4f, 0.4f, 0f }, new float[] { 0.863f, 3.668f, 0.4f, 0.4f, 0f }, new float[] { -0.633f, 3.042f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 389   **************************************************
-        spots.Add(new LevelSpot("level_389", new float[] { -1.052f, 1.007f, 0.4f, 0.4f, 0f }, new float[] { 0.758f, 0.954f, 0.4f, 0.4f, 0f }, new float[] { -2.2f, 1.926f, 0.4f, 0.4f, 0f }, new float[] { -2.01f, 3.114f, 0.4f, 0.4f, 0f }, new float[] { 0.174f, 2.525f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_389", new float[] { 0.708f, 3.52f, 0.4f, 0.4f, 0f }, new float[] { -0.602f, 2.01f, 0.479f, 0.479f, 0f }, new float[] { -0.917f, 3.056f, 0.4f, 0.4f, 0f }, new float[] { 1.089f, 1.045f, 0.4f, 0.4f, 0f }, new float[] { 2.137f, 3.034f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 390   **************************************************
-        spots.Add(new LevelSpot("level_390", new float[] { 1.697f, 2.947f, 0.4f, 0.4f, 0f }, new float[] { 0.744f, 2.938f, 0.4f, 0.4f, 0f }, new float[] { -0.943f, 3.147f, 0.4f, 0.4f, 0f }, new float[] { -2.061f, 3.448f, 0.4f, 0.4f, 0f }, new float[] { -0.858f, 1.719f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_390", new float[] { -2.064f, 2.481f, 0.4f, 0.4f, 0f }, new float[] { 1.386f, 2.177f, 0.4f, 0.4f, 0f }, new float[] { 0.754f, 3.026f, 0.4f, 0.4f, 0f }, new float[] { 0.872f, 3.812f, 0.4f, 0.4f, 0f }, new float[] { -0.81f, 2.587f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 391   **************************************************
-        spots.Add(new LevelSpot("level_391", new float[] { 1.837f, 1.577f, 0.4f, 0.4f, 0f }, new float[] { -1.96f, 2.142f, 0.4f, 0.4f, 0f }, new float[] { -2.195f, 1.15f, 0.4f, 0.4f, 0f }, new float[] { -1.036f, 2.545f, 0.4f, 0.4f, 0f }, new float[] { -0.237f, 2.253f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_391", new float[] { 1.855f, 1.386f, 0.4f, 0.4f, 0f }, new float[] { -0.779f, 2.558f, 0.4f, 0.4f, 0f }, new float[] { 0.353f, 2.5f, 0.4f, 0.4f, 0f }, new float[] { 1.327f, 2.86f, 0.4f, 0.4f, 0f }, new float[] { 0.23f, 3.451f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 392   **************************************************
-        spots.Add(new LevelSpot("level_392", new float[] { -0.892f, 0.951f, 0.4f, 0.4f, 0f }, new float[] { 1.556f, 2.198f, 0.4f, 0.4f, 0f }, new float[] { 0.541f, 0.882f, 0.4f, 0.4f, 0f }, new float[] { -1.339f, 1.968f, 0.4f, 0.4f, 0f }, new float[] { 1.667f, 2.996f, 0.4161f, 0.4161f, 0f }));
+        spots.Add(new LevelSpot("level_392", new float[] { -0.287f, 3.25f, 0.4f, 0.4f, 0f }, new float[] { -0.755f, 1.203f, 0.5358f, 0.5358f, 0f }, new float[] { -2.325f, 1.622f, 0.4164f, 0.4164f, 0f }, new float[] { -1.187f, 2.281f, 0.4f, 0.4f, 0f }, new float[] { -0.165f, 2.166f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 393   **************************************************
-        spots.Add(new LevelSpot("level_393", new float[] { 0.314f, 3.596f, 0.4f, 0.4f, 0f }, new float[] { 1.259f, 4.033f, 0.4f, 0.4f, 0f }, new float[] { 0.52f, 1.005f, 0.4f, 0.4f, 0f }, new float[] { 1.606f, 2.961f, 0.4f, 0.4f, 0f }, new float[] { 1.315f, 2.159f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_393", new float[] { 1.053f, 3.344f, 0.4f, 0.4f, 0f }, new float[] { 2.055f, 2.434f, 0.4f, 0.4f, 0f }, new float[] { 1.121f, 2.442f, 0.4f, 0.4f, 0f }, new float[] { 1.909f, 3.252f, 0.4f, 0.4f, 0f }, new float[] { -0.601f, 1.762f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 394   **************************************************
-        spots.Add(new LevelSpot("level_394", new float[] { -1.81f, 1.174f, 0.4f, 0.4f, 0f }, new float[] { 0.584f, 2.037f, 0.4f, 0.4f, 0f }, new float[] { 2.244f, 2.484f, 0.4f, 0.4f, 0f }, new float[] { -0.804f, 3.021f, 0.4f, 0.4f, 0f }, new float[] { -1.614f, 2.45f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_394", new float[] { -1.958f, 2.967f, 0.4f, 0.4f, 0f }, new float[] { 0.351f, 2.136f, 0.4f, 0.4f, 0f }, new float[] { -0.673f, 1.652f, 0.4037f, 0.4037f, 0f }, new float[] { -1.762f, 1.734f, 0.4f, 0.4f, 0f }, new float[] { 0.054f, 2.978f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 395   **************************************************
-        spots.Add(new LevelSpot("level_395", new float[] { 0.734f, 2.079f, 0.4f, 0.4f, 0f }, new float[] { 1.615f, 2.335f, 0.4f, 0.4f, 0f }, new float[] { 1.612f, 1.083f, 0.5689f, 0.5689f, 0f }, new float[] { -1.349f, 0.792f, 0.4f, 0.4f, 0f }, new float[] { -1.227f, 1.982f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_395", new float[] { 1.147f, 2.69f, 0.4f, 0.4f, 0f }, new float[] { -1.598f, 1.521f, 0.6094f, 0.6094f, 0f }, new float[] { 0.089f, 1.628f, 0.4f, 0.4f, 0f }, new float[] { 1.851f, 1.513f, 0.4f, 0.4f, 0f }, new float[] { 1.122f, 1.545f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 396   **************************************************
-        spots.Add(new LevelSpot("level_396", new float[] { 0.884f, 1.515f, 0.4f, 0.4f, 0f }, new float[] { -2.261f, 0.628f, 0.5055f, 0.5055f, 0f }, new float[] { 1.726f, 1.85f, 0.4f, 0.4f, 0f }, new float[] { 1.982f, 0.697f, 0.4f, 0.4f, 0f }, new float[] { 0.027f, 2.159f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_396", new float[] { 0.456f, 1.996f, 0.5368f, 0.5368f, 0f }, new float[] { -1.788f, 1.388f, 0.4f, 0.4f, 0f }, new float[] { -1.761f, 2.376f, 0.4f, 0.4f, 0f }, new float[] { 1.93f, 1.664f, 0.4f, 0.4f, 0f }, new float[] { 2.269f, 2.5f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 397   **************************************************
-        spots.Add(new LevelSpot("level_397", new float[] { -0.479f, 3.571f, 0.4f, 0.4f, 0f }, new float[] { -1.248f, 0.473f, 0.4f, 0.4f, 0f }, new float[] { -0.098f, 1.28f, 0.4f, 0.4f, 0f }, new float[] { 2.183f, 1.412f, 0.4f, 0.4f, 0f }, new float[] { -1.571f, 2.227f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_397", new float[] { 2.423f, 3.143f, 0.4f, 0.4f, 0f }, new float[] { 0.886f, 0.973f, 0.5277f, 0.5277f, 0f }, new float[] { 0.653f, 3.037f, 0.4f, 0.4f, 0f }, new float[] { 0.995f, 2.029f, 0.4f, 0.4f, 0f }, new float[] { -0.959f, 1.402f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 398   **************************************************
-        spots.Add(new LevelSpot("level_398", new float[] { 1.506f, 2.936f, 0.4f, 0.4f, 0f }, new float[] { 0.63f, 1.594f, 0.4f, 0.4f, 0f }, new float[] { -0.464f, 0.936f, 0.4f, 0.4f, 0f }, new float[] { -0.223f, 3.663f, 0.4f, 0.4f, 0f }, new float[] { 1.483f, 0.907f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_398", new float[] { -1.893f, 3.367f, 0.4f, 0.4f, 0f }, new float[] { 1.334f, 3.461f, 0.4f, 0.4f, 0f }, new float[] { 0.718f, 2.52f, 0.4f, 0.4f, 0f }, new float[] { -2.275f, 2.553f, 0.4f, 0.4f, 0f }, new float[] { -1.484f, 2.555f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 399   **************************************************
-        spots.Add(new LevelSpot("level_399", new float[] { -1.385f, 1.322f, 0.4f, 0.4f, 0f }, new float[] { 2.168f, 1.829f, 0.4f, 0.4f, 0f }, new float[] { 0.876f, 1.286f, 0.4f, 0.4f, 0f }, new float[] { -1.727f, 3.678f, 0.4f, 0.4f, 0f }, new float[] { -0.509f, 2.961f, 0.4f, 0.4f, 0f }));
+        spots.Add(new LevelSpot("level_399", new float[] { -1.177f, 2.272f, 0.4f, 0.4f, 0f }, new float[] { -2.085f, 2.146f, 0.4f, 0.4f, 0f }, new float[] { 0.926f, 2.276f, 0.4f, 0.4f, 0f }, new float[] { -1.938f, 3.547f, 0.4f, 0.4f, 0f }, new float[] { 1.662f, 2.335f, 0.4f, 0.4f, 0f }));
 
         //**************************   Level: 400   **************************************************
         spots.Add(new LevelSpot("level_400", new float[] { -0.72f, 3.53f, 0.4f, 0.4f, 56.83858f }, new float[] { -1.68f, 0.72f, 0.4f, 0.4f, 357.8081f }, new float[] { 1.94f, 3.73f, 0.4f, 0.4f, 0f }, new float[] { 1.41f, 0.41f, 0.4f, 0.4f, 358.4342f }, new float[] { -2.58f, 2.08f, 0.4f, 0.4f, 0f }));

@@ -1,3 +1,5 @@
+using Morlavi.Authoring.Painting;
+using SkiaSharp;
 using Morlavi.Authoring.Checking;
 using Morlavi.Authoring.Levels;
 using Morlavi.Game.Gameplay;
@@ -127,5 +129,82 @@ public sealed class ColourBlindCheckTests
 
         Assert.All(measures, m => Assert.Equal(400, m.Visible));
         Assert.Contains(faults, f => f.Contains("more than the 300 this level allows"));
+    }
+}
+
+public sealed class ShownPictureCheckTests
+{
+    private static readonly LevelSpot Spot = TellingRows.For(1)!;
+
+    private static SKBitmap Grey()
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(PictureFrame.Width, PictureFrame.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        bitmap.Erase(new SKColor(128, 128, 128));
+        return bitmap;
+    }
+
+    /// <summary>Grey with a square patch of <paramref name="side"/> pixels in every box, coloured by <paramref name="colour"/>(x, y).</summary>
+    private static SKBitmap Patches(int side, Func<int, int, SKColor> colour)
+    {
+        var bitmap = Grey();
+        for (var k = 0; k < 5; k++)
+        {
+            var box = SpotBox.Of(Spot, k);
+            for (var dy = 0; dy < side; dy++)
+                for (var dx = 0; dx < side; dx++)
+                    bitmap.SetPixel((int)box.CentreX - side / 2 + dx, (int)box.CentreY - side / 2 + dy, colour(dx, dy));
+        }
+        return bitmap;
+    }
+
+    private static IReadOnlyList<string> Check(int level, SKBitmap first, SKBitmap second, bool shipped)
+    {
+        byte[] a = first.GetPixelSpan().ToArray(), b = second.GetPixelSpan().ToArray();
+        var shownA = shipped ? LevelPainter.Shown(LevelPainter.Encode(first)) : a;
+        var shownB = shipped ? LevelPainter.Shown(LevelPainter.Encode(second)) : b;
+        return ContentCheck.Compare(level, Spot, a, b, shownA, shownB, int.MaxValue, out _);
+    }
+
+    public static TheoryData<string, SKColor, SKColor, Func<int, bool>, string> Recolours => new()
+    {
+        // Two colours of one lightness in one-pixel stripes, swapped: every pixel changes on the canvas,
+        // but the JPEG keeps colour at half resolution, so the stored picture hardly changes at all.
+        { "fine stripes swapped", new SKColor(210, 70, 60), new SKColor(40, 140, 150), x => x % 2 == 0, "difference 1 at (2.16, 1.04) changes only 0 pixels visibly, 150 needed." },
+        // A light green turned lilac: plain on the canvas for every eyesight, lost to a tritanope once stored.
+        { "a green turned lilac", new SKColor(0x98, 0xDE, 0x5A), new SKColor(0xB7, 0x88, 0xF3), _ => true, "pixels visibly for a tritanope (blue-yellow colour blindness), 150 needed." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Recolours))]
+    public void A_recolour_that_the_jpeg_takes_away_passes_on_the_canvas_and_fails_on_what_ships(string _, SKColor from, SKColor to, Func<int, bool> first, string expected)
+    {
+        using var before = Patches(20, (x, _) => first(x) ? from : to);
+        using var after = Patches(20, (x, _) => first(x) ? to : from);
+
+        Assert.Empty(Check(60, before, after, shipped: false));
+        var faults = Check(60, before, after, shipped: true);
+
+        Assert.Contains(faults, f => f.StartsWith("Level 60: difference 1", StringComparison.Ordinal) && f.EndsWith(expected, StringComparison.Ordinal));
+    }
+
+    public static TheoryData<int, int, string?> Floors => new()
+    {
+        { 60, 16, null },
+        { 30, 16, "Level 30: difference 1 at (2.16, 1.04) changes only 256 pixels visibly, 300 needed." },
+        { 30, 20, null },
+        { 60, 11, "Level 60: difference 1 at (2.16, 1.04) changes only 121 pixels visibly, 150 needed." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Floors))]
+    public void A_difference_under_its_level_size_floor_fails(int level, int side, string? expected)
+    {
+        using var first = Grey();
+        using var second = Patches(side, (_, _) => new SKColor(250, 250, 250));
+
+        var faults = Check(level, first, second, shipped: false);
+
+        if (expected is null) Assert.Empty(faults);
+        else Assert.Equal(expected, faults[0]);
     }
 }

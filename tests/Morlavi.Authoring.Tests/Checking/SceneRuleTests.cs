@@ -12,6 +12,13 @@ public sealed class SceneRuleTests
     private static readonly Zone Shelf = new(ZoneKind.Shelf, new SKRect(300, 100, 500, 100));
     private static readonly PropDesign Crab = PropDesign.Emoji("crab", "🦀", 26, ZoneKind.Ground);
     private static readonly PropDesign Jar = PropDesign.Emoji("jar", "🫙", 30, ZoneKind.Shelf);
+    private static readonly PropDesign Bicycle = PropDesign.Emoji("bicycle", "🚲", 36, ZoneKind.Ground);
+
+    // A lawn seen from eye line 170: it begins at row 230, props grow towards the picture's foot.
+    private static readonly Zone Lawn = Zone.OnGround(ZoneKind.Ground, 0, 180, 560, 436, 170, 1.8f, 0.4f);
+
+    // A floor with a table in front: its picture rectangle down to its front edge at row 330.
+    private static readonly Zone Floor = new(ZoneKind.Ground, new SKRect(40, 270, 520, 420), 1f, 2f, Eye: 160) { Blockers = [new SKRect(200, 270, 360, 330)] };
 
     public static TheoryData<string, Prop, string?> Props => new()
     {
@@ -20,6 +27,11 @@ public sealed class SceneRuleTests
         { "a jar below its shelf", new Prop(Jar, Shelf, 400, 112, 30, SKColors.Red, 1), "Level 9: the jar at (400, 112) is off a shelf it belongs to." },
         { "a giant jar", new Prop(Jar, Shelf, 400, 100, 80, SKColors.Red, 1), "Level 9: the jar in a shelf is 80 pixels tall where about 30 fits its depth." },
         { "a jar on its shelf", new Prop(Jar, Shelf, 400, 100, 30, SKColors.Red, 1), null },
+        { "a bicycle floating above the lawn", new Prop(Bicycle, Lawn, 300, 200, 20, SKColors.Red, 1), "Level 9: the bicycle at (300, 200) floats above the ground, which begins at row 230." },
+        { "a bicycle as tall as a house near the horizon", new Prop(Bicycle, Lawn, 300, 240, 60, SKColors.Red, 1), "Level 9: the bicycle in the ground is 60 pixels tall where about 17 fits its depth." },
+        { "a bicycle on the lawn at its depth", new Prop(Bicycle, Lawn, 300, 400, 52, SKColors.Red, 1), null },
+        { "a bicycle behind the table reaching over it", new Prop(Bicycle, Floor, 280, 300, 40, SKColors.Red, 1), "Level 9: the bicycle at (280, 300) stands behind furniture but would be drawn in front of it." },
+        { "a bicycle in front of the table", new Prop(Bicycle, Floor, 280, 360, 40, SKColors.Red, 1), null },
     };
 
     [Theory]

@@ -47,6 +47,27 @@ public sealed class PainterTests
     }
 
     [Fact]
+    public void Every_indoor_place_has_three_furnished_layouts_of_its_own()
+    {
+        var indoor = ThemeCatalogue.All.Where(t => t.Scene == SceneKind.Indoor).ToList();
+        var layouts = (from theme in indoor
+                       from layout in Enumerable.Range(0, Variant.Layouts)
+                       let room = SceneLayout.Make(theme, new Variant(TimeOfDay.Noon, Season.Summer, Weather.Clear, 0, layout), 11).Room!
+                       select (theme.Name, Furniture: string.Join(" ", room.Pieces.Select(p => $"{p.Kind}:{p.Left:F0}-{p.Right:F0}@{p.Front:F2}")))).ToList();
+
+        Assert.True(indoor.Count >= 8);
+        Assert.All(layouts, l => Assert.NotEmpty(l.Furniture));
+        Assert.Equal(layouts.Count, layouts.Select(l => l.Furniture).Distinct().Count());
+        // Each place has furniture that no other place has.
+        foreach (var theme in indoor)
+        {
+            var own = layouts.Where(l => l.Name == theme.Name).SelectMany(l => l.Furniture.Split(' ').Select(p => p.Split(':')[0])).ToHashSet();
+            var others = layouts.Where(l => l.Name != theme.Name).Select(l => l.Furniture.Split(' ').Select(p => p.Split(':')[0]).ToHashSet());
+            Assert.All(others, o => Assert.False(o.SetEquals(own), $"{theme.Name} has the same kinds of furniture as another place."));
+        }
+    }
+
+    [Fact]
     public void The_game_built_in_spot_table_is_the_painter_records_of_the_default_seed()
     {
         Spots.EnsureBuiltIn();

@@ -26,6 +26,11 @@ public sealed class BuildAllTests
         Assert.Contains("| Protan |", report);
         var sheet = File.ReadAllBytes(workspace.Folders.ContactSheet);
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], sheet[..4]);
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(workspace.Folders.DifferenceSheet)[..4]);
+        Assert.Contains("- differences on signs: 0 of 30", report);
+        Assert.Contains("- least visibly changed pixels of any difference: normal sight", report);
+        Assert.Contains("| a sign's number changed |", report);
+        Assert.Contains("- largest repeat count of one prop image in a picture (a named group counts once): ", report);
     }
 
     [Fact]

@@ -15,21 +15,26 @@ internal static class Composer
         var theme = layout.Theme;
         var usable = theme.Props.Where(s => layout.Zones.Any(z => s.BelongsTo(z.Kind))).ToList();
         var props = new List<Prop>();
-        var used = new Dictionary<PropDesign, int>();
+        var groups = 0;
+        var focuses = Focuses(random);
+        // A room's floor is furnished towards the back; its front stays clear, as a room's does.
+        if (layout.Room is not null) focuses = [.. focuses.Select(f => (f.X, f.Depth * 0.55f))];
         for (var tries = 0; tries < 2500 && props.Count < wanted; tries++)
         {
             var design = Pick(usable, random);
-            if (used.GetValueOrDefault(design) >= Limit(design)) continue;
+            if (Units(props, design) >= Checking.DesignCheck.MostRepeats) continue;
             var zones = layout.Zones.Where(z => design.BelongsTo(z.Kind) && props.Count(p => p.Zone.Kind == z.Kind) < Cap(z.Kind)).ToList();
             if (zones.Count == 0) continue;
             var zone = zones[random.Next(zones.Count)];
             var group = random.Next(design.GroupMin, design.GroupMax + 1);
-            var (x, y) = Anchor(zone, random);
+            var (x, y) = zone.Mount == Mount.Stand && zone.Area.Height > 1 && random.NextDouble() < Gathered ? NearFocus(zone, focuses, random) : Anchor(zone, random);
             var colour = theme.Colours[random.Next(theme.Colours.Length)];
+            // Things of one kind at one depth have one size: a group shares its size factor.
+            var factor = 0.94f + (float)random.NextDouble() * 0.12f;
             var members = new List<Prop>();
             for (var m = 0; m < group; m++)
             {
-                var prop = Make(design, zone, x, y, colour, random);
+                var prop = Make(design, zone, x, y, colour, random, design.Size * zone.DepthScale(y) * factor);
                 if (prop is null) break;
                 if (!Fits(prop, props, members)) break;
                 members.Add(prop);
@@ -38,14 +43,51 @@ internal static class Composer
                 y = zone.Mount == Mount.Stand && zone.Area.Height > 1 ? Math.Clamp(y + (float)(random.NextDouble() * 10 - 5), zone.Area.Top, zone.Area.Bottom) : y + (float)(random.NextDouble() * 12 - 6);
                 if (design.IsShape) colour = theme.Colours[random.Next(theme.Colours.Length)];
             }
+            // Two or more together are a named group (a flock, a row, a pile): one appearance of their image.
+            if (members.Count > 1)
+            {
+                groups++;
+                for (var m = 0; m < members.Count; m++) members[m] = members[m] with { Group = groups };
+            }
             props.AddRange(members);
-            used[design] = used.GetValueOrDefault(design) + members.Count;
         }
         return props;
     }
 
-    /// <summary>How many of one kind a picture holds: a few of a small thing or a flock, one or two of a big one.</summary>
-    public static int Limit(PropDesign design) => design.Size >= 70 ? 2 : design.Size < 30 ? design.GroupMax + 5 : design.GroupMax > 1 ? design.GroupMax + 4 : 4;
+    /// <summary>The share of standing groups gathered round a focus; the rest keep the quieter ground between.</summary>
+    private const double Gathered = 0.75;
+
+    /// <summary>Three places across the picture where its groups gather, left, middle and right, in shuffled depth.</summary>
+    private static (float X, float Depth)[] Focuses(Random random)
+    {
+        float[] depths = [0.25f, 0.55f, 0.85f];
+        random.Shuffle(depths);
+        return [.. Enumerable.Range(0, 3).Select(i => (SceneLayout.Width * (0.18f + 0.32f * i) + (float)(random.NextDouble() * 60 - 30), depths[i]))];
+    }
+
+    /// <summary>An anchor in a standing zone near one of the focuses, or anywhere in it when none is near.</summary>
+    private static (float X, float Y) NearFocus(Zone zone, (float X, float Depth)[] focuses, Random random)
+    {
+        var a = zone.Area;
+        var focus = focuses[random.Next(focuses.Length)];
+        for (var i = 0; i < 12; i++)
+        {
+            var x = focus.X + Spread(random) * 55;
+            var y = a.Top + a.Height * focus.Depth + Spread(random) * a.Height * 0.12f;
+            if (x >= a.Left && x <= a.Right && y >= a.Top && y <= a.Bottom && zone.Accepts(x, y)) return (x, y);
+        }
+        return Anchor(zone, random);
+    }
+
+    private static float Spread(Random random) => (float)(random.NextDouble() + random.NextDouble() + random.NextDouble() - 1.5) / 1.5f;
+
+    /// <summary>How often the image of <paramref name="design"/> already comes among these props (a named group once).</summary>
+    public static int Units(IEnumerable<Prop> props, PropDesign design)
+    {
+        var image = design.IsShape ? design.Shape.ToString() : design.Glyph;
+        var same = props.Where(p => p.Image == image).ToList();
+        return same.Count(p => p.Group == 0) + same.Where(p => p.Group != 0).Select(p => p.Group).Distinct().Count();
+    }
 
     /// <summary>A wall, a sky or a window full of things looks like a sticker sheet, not a place.</summary>
     private static int Cap(ZoneKind kind) => kind switch { ZoneKind.Wall => 6, ZoneKind.Window => 4, ZoneKind.Sky => 12, _ => int.MaxValue };
@@ -80,8 +122,8 @@ internal static class Composer
         if (!zone.Accepts(x, y)) return null;
         var h = height ?? design.Size * zone.DepthScale(y) * (0.85f + (float)random.NextDouble() * 0.3f);
         var prop = new Prop(design, zone, x, y, h, colour, random.Next(1 << 20), Mirrored: design.Mirrorable && random.Next(2) == 0);
-        var b = prop.Bounds;
-        return b.Left >= 2 && b.Right <= SceneLayout.Width - 2 && b.Top >= 2 && b.Bottom <= SceneLayout.Height - 1 ? prop : null;
+        var b = prop.PaintBounds;
+        return !prop.Hidden && b.Left >= 2 && b.Right <= SceneLayout.Width - 2 && b.Top >= 2 && b.Bottom <= SceneLayout.Height - 1 ? prop : null;
     }
 
     /// <summary>Props may overlap a little (a group more), never so much that one hides another.</summary>

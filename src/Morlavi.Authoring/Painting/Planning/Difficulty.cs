@@ -15,15 +15,21 @@ public static class Difficulty
     /// <summary>The most pixels one difference of the level may change visibly: the ceiling the content check holds it to.</summary>
     public static int AreaCeiling(int level) => (int)(5200 - 3000 * Progress(level));
 
+    /// <summary>The least median colour change a difference of the level may have: early differences are bold.</summary>
+    public static int ContrastFloor(int level) => level <= 100 ? 142 - level / 4 : 0;
+
+    /// <summary>The most median colour change a difference of the level may have: late differences are subtle as well as small.</summary>
+    public static int ContrastCeiling(int level) => level <= 150 ? int.MaxValue : (int)(175 - 45 * Math.Clamp((level - 150) / 250f, 0, 1));
+
     public static float MoveShare(int level) => 0.8f - 0.4f * Progress(level);
 
     public static float Grow(int level) => 1.5f - 0.22f * Progress(level);
 
     public static float Shrink(int level) => 0.64f + 0.12f * Progress(level);
 
-    public static float Darken(int level) => 0.5f + 0.12f * Progress(level);
+    public static float Darken(int level) => 0.5f + 0.2f * Progress(level);
 
-    public static float Lighten(int level) => 1.5f - 0.14f * Progress(level);
+    public static float Lighten(int level) => 1.5f - 0.2f * Progress(level);
 
     /// <summary>How likely each kind of difference is at this level.</summary>
     public static float Weight(ChangeKind kind, int level)
@@ -37,7 +43,7 @@ public static class Difficulty
             ChangeKind.Resized => 0.9f - 0.2f * t,
             ChangeKind.Moved => 0.5f + 0.6f * t,
             ChangeKind.Mirrored => 0.4f + 0.7f * t,
-            _ => 0.4f + 1.6f * t,
+            _ => 0.4f + 3.6f * t,
         };
     }
 }

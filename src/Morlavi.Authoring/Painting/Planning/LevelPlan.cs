@@ -17,6 +17,8 @@ public sealed record Difference(ChangeKind Change, Prop? InFirst, Prop? InSecond
     public Prop? In(int pictureNo) => pictureNo == 1 ? InFirst : InSecond;
 
     public string Subject => (InFirst ?? InSecond)!.Design.Name;
+
+    public bool OnSign => (InFirst ?? InSecond)!.Design.Shape == Shape.Sign;
 }
 
 /// <summary>Everything needed to paint both pictures of one level.</summary>

@@ -13,7 +13,7 @@ public static class LevelPlanner
     public const int DefaultSeed = 20_200_504;
 
     /// <summary>Props a picture shows, at least and at most.</summary>
-    public const int FewestProps = 40;
+    public const int FewestProps = 18;
     public const int MostProps = 80;
 
     private static readonly Dictionary<(int Levels, int Seed), ThemeSchedule> Schedules = [];
@@ -43,7 +43,8 @@ public static class LevelPlanner
         var wanted = Math.Min(MostProps - 2, (int)(48 + 24 * t) + random.Next(0, 6));
         var scenery = Composer.Compose(layout, wanted, random);
 
-        var planner = new DifferencePlanner(level, layout, scenery, random);
+        // The later tries of a level that finds no room keep to the visibility rules alone, not the contrast aims.
+        var planner = new DifferencePlanner(level, layout, scenery, random, strict: attempt < 5);
         var kinds = planner.ChooseKinds();
         var fixedRow = TellingRows.For(level);
         for (var k = 0; k < LevelSpot.DifferenceCount; k++)

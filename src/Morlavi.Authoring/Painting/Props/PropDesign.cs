@@ -3,7 +3,7 @@ using Morlavi.Authoring.Painting.Scenes;
 namespace Morlavi.Authoring.Painting.Props;
 
 /// <summary>The painter's own props: drawn from shapes, with parts a difference can change.</summary>
-public enum Shape { None, House, Sign, Stall, Flower, Mug }
+public enum Shape { None, House, Sign, Stall, Flower, Mug, Tree, Lamp, Boat, Car, Shop, Bench, Painting, Books, Vase, Chest }
 
 /// <summary>
 /// One kind of prop a theme is furnished with: an emoji glyph or one of the painter's shapes, the

@@ -29,6 +29,16 @@ public static class PropGeometry
         Shape.Stall => 1.15f,
         Shape.Flower => 0.62f,
         Shape.Mug => 1.05f,
+        Shape.Tree => 0.82f,
+        Shape.Lamp => 0.3f,
+        Shape.Boat => 0.95f,
+        Shape.Car => 1.9f,
+        Shape.Shop => 1.2f,
+        Shape.Bench => 2.1f,
+        Shape.Painting => 1.25f,
+        Shape.Books => 1.1f,
+        Shape.Vase => 0.62f,
+        Shape.Chest => 1.3f,
         _ => Glyph(design.Glyph).Width / Glyph(design.Glyph).Height,
     };
 

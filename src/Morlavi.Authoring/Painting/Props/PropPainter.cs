@@ -11,6 +11,16 @@ public static class PropPainter
     {
         var filter = ColourMatrix.Compose(tint, prop.HueTurn, prop.Lightness);
         var bounds = prop.Bounds;
+        if (prop.CastsShadow)
+        {
+            using var shade = new SKPaint
+            {
+                IsAntialias = true,
+                Color = new SKColor(0x1A, 0x14, 0x10, 92),
+                MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, prop.ShadowBlur),
+            };
+            canvas.DrawOval(prop.Shadow, shade);
+        }
         canvas.Save();
         if (prop.Mirrored) canvas.Scale(-1, 1, bounds.MidX, 0);
         if (prop.Design.IsShape)

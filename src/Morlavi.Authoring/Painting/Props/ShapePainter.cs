@@ -7,7 +7,7 @@ namespace Morlavi.Authoring.Painting.Props;
 /// The painter's own props, each with a part a difference can change: a house's window (lit or
 /// dark), a sign's number, a stall's awning stripe, a flower's petal, a mug's handle.
 /// </summary>
-internal static class ShapePainter
+internal static partial class ShapePainter
 {
     private static readonly SKColor Lit = new(0xFF, 0xD5, 0x4F);
     private static readonly SKColor Dark = new(0x2C, 0x3E, 0x66);
@@ -22,6 +22,16 @@ internal static class ShapePainter
             case Shape.Stall: Stall(canvas, prop, b); break;
             case Shape.Flower: Flower(canvas, prop, b); break;
             case Shape.Mug: Mug(canvas, prop, b); break;
+            case Shape.Tree: Tree(canvas, prop, b); break;
+            case Shape.Lamp: Lamp(canvas, prop, b); break;
+            case Shape.Boat: Boat(canvas, prop, b); break;
+            case Shape.Car: Car(canvas, prop, b); break;
+            case Shape.Shop: Shop(canvas, prop, b); break;
+            case Shape.Bench: Bench(canvas, prop, b); break;
+            case Shape.Painting: Painting(canvas, prop, b); break;
+            case Shape.Books: Books(canvas, prop, b); break;
+            case Shape.Vase: Vase(canvas, prop, b); break;
+            case Shape.Chest: Chest(canvas, prop, b); break;
             default: throw new ArgumentOutOfRangeException(nameof(prop), prop.Design.Shape, "Not a shape.");
         }
     }

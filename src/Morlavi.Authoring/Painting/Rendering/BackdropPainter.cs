@@ -290,47 +290,8 @@ internal static class BackdropPainter
     {
         var theme = layout.Theme;
         var v = layout.Variant;
-        var space = theme.Name == "space station";
         var wall = Dim(theme.Walls[v.Palette % theme.Walls.Length], v.Time == TimeOfDay.Night ? v with { Time = TimeOfDay.Evening } : v);
-        using (var paint = Ink.VerticalGradient(0, layout.Floor, Ink.Lighter(wall, 0.15f), wall)) canvas.DrawRect(0, 0, W, layout.Floor, paint);
-        // Wallpaper: stripes, dots or panels, by layout.
-        using (var pattern = Ink.Fill(Ink.Darker(wall, 0.06f)))
-        {
-            if (space)
-                for (var x = 0f; x < W; x += 70) canvas.DrawRect(x, 0, 3, layout.Floor, pattern);
-            else if (v.Layout == 0)
-                for (var x = 0f; x < W; x += 28) canvas.DrawRect(x, 0, 12, layout.Floor, pattern);
-            else if (v.Layout == 1)
-                for (var y = 14f; y < layout.Floor; y += 26)
-                    for (var x = (y / 26 % 2) * 13f; x < W; x += 26) canvas.DrawCircle(x, y, 3, pattern);
-        }
-        using (var skirting = Ink.Fill(Ink.Darker(wall, 0.3f))) canvas.DrawRect(0, layout.Floor - 8, W, 8, skirting);
-        WindowView(canvas, layout, random, space);
-        var floor = Dim(theme.Floor, v);
-        using (var paint = Ink.VerticalGradient(layout.Floor, H, Ink.Lighter(floor, 0.1f), Ink.Darker(floor, 0.15f))) canvas.DrawRect(0, layout.Floor, W, H - layout.Floor, paint);
-        using (var boards = Ink.Stroke(Ink.Darker(floor, 0.25f), 1))
-            for (var y = layout.Floor + 12; y < H; y += 14 + (y - layout.Floor) * 0.2f) canvas.DrawLine(0, y, W, y, boards);
-        var woodColour = Dim(space ? new SKColor(0x8C, 0x96, 0xA6) : new SKColor(0x9C, 0x6B, 0x43), v);
-        foreach (var shelf in layout.Shelves)
-        {
-            using var board = Ink.Fill(woodColour);
-            canvas.DrawRect(shelf, board);
-            using var under = Ink.Fill(Ink.Darker(woodColour, 0.35f));
-            canvas.DrawRect(shelf.Left, shelf.Bottom, shelf.Width, 3, under);
-            canvas.DrawRect(shelf.Left + 10, shelf.Bottom, 5, 14, under);
-            canvas.DrawRect(shelf.Right - 15, shelf.Bottom, 5, 14, under);
-        }
-        if (theme.Table)
-        {
-            var t = layout.Table;
-            using var top = Ink.Fill(Ink.Lighter(woodColour, 0.1f));
-            using var front = Ink.Fill(woodColour);
-            using var leg = Ink.Fill(Ink.Darker(woodColour, 0.3f));
-            canvas.DrawRect(t.Left + 10, t.Top + 12, 10, t.Height - 12, leg);
-            canvas.DrawRect(t.Right - 20, t.Top + 12, 10, t.Height - 12, leg);
-            canvas.DrawRect(t.Left, t.Top, t.Width, 14, top);
-            canvas.DrawRect(t.Left + 4, t.Top + 14, t.Width - 8, 10, front);
-        }
+        RoomPainter.Paint(canvas, layout, wall, Dim(theme.Floor, v), c => Dim(c, v), random);
         if (v.Time == TimeOfDay.Night)
         {
             using var dusk = Ink.Fill(new SKColor(0x10, 0x18, 0x40, 60));
@@ -338,10 +299,10 @@ internal static class BackdropPainter
         }
     }
 
-    private static void WindowView(SKCanvas canvas, SceneLayout layout, Random random, bool space)
+    /// <summary>A window in a wall at <paramref name="w"/> (round for a porthole) with the weather and time outside.</summary>
+    public static void WindowView(SKCanvas canvas, SceneLayout layout, SKRect w, Random random, bool space)
     {
         var v = layout.Variant;
-        var w = layout.Window;
         var frame = space ? new SKColor(0x6A, 0x74, 0x86) : new SKColor(0xF4, 0xEE, 0xE2);
         using var framePaint = Ink.Fill(Dim(frame, v));
         if (space)

@@ -16,9 +16,9 @@ public sealed record SceneLayout(Theme Theme, Variant Variant, int Seed, IReadOn
     public SKRect Road { get; init; }
     public SKRect Pond { get; init; }
     public float Floor { get; init; }
-    public SKRect Window { get; init; }
-    public SKRect Table { get; init; }
-    public IReadOnlyList<SKRect> Shelves { get; init; } = [];
+
+    /// <summary>An indoor scene's room: its walls, floor and furniture in perspective.</summary>
+    public Rooms.Room? Room { get; init; }
 
     public Zone? Find(ZoneKind kind) => Zones.FirstOrDefault(z => z.Kind == kind);
 
@@ -32,6 +32,9 @@ public sealed record SceneLayout(Theme Theme, Variant Variant, int Seed, IReadOn
             _ => Underwater(theme, variant, seed, random),
         };
     }
+
+    /// <summary>How big a prop standing at the picture's foot is drawn outdoors, as a share of its design size.</summary>
+    public const float OutdoorNear = 1.8f;
 
     private static float Between(Random random, float low, float high) => low + (float)random.NextDouble() * (high - low);
 
@@ -48,14 +51,14 @@ public sealed record SceneLayout(Theme Theme, Variant Variant, int Seed, IReadOn
         if (theme.Far == Far.Sea)
         {
             shore = horizon + Between(random, 80, 105);
-            zones.Add(new Zone(ZoneKind.WaterSurface, new SKRect(0, horizon + 14, Width, shore - 6), 0.5f, 1f));
+            zones.Add(Zone.OnGround(ZoneKind.WaterSurface, 0, horizon + 14, Width, shore - 6, horizon, OutdoorNear, 0.3f));
         }
         var groundTop = shore + (theme.Far == Far.Sea ? 12 : 10);
         if (theme.Road)
         {
             var top = groundTop + (Height - groundTop) * Between(random, 0.3f, 0.42f);
             road = new SKRect(0, top, Width, top + 46 + (top - groundTop) * 0.15f);
-            zones.Add(new Zone(ZoneKind.Road, new SKRect(0, road.Top + road.Height * 0.55f, Width, road.Bottom - 3), 0.9f, 1.05f));
+            zones.Add(Zone.OnGround(ZoneKind.Road, 0, road.Top + road.Height * 0.55f, Width, road.Bottom - 3, horizon, OutdoorNear, 0.3f));
         }
         SKRect? hole = null;
         if (theme.Pond)
@@ -68,56 +71,101 @@ public sealed record SceneLayout(Theme Theme, Variant Variant, int Seed, IReadOn
             var surface = pond;
             surface.Inflate(-rx * 0.2f, -ry * 0.25f);
             surface.Offset(0, ry * 0.12f);
-            zones.Add(new Zone(ZoneKind.WaterSurface, surface, 0.8f, 1f, Elliptic: true));
+            zones.Add(new Zone(ZoneKind.WaterSurface, surface, 0.8f, OutdoorNear, Elliptic: true, Eye: horizon));
             hole = new SKRect(pond.Left, pond.Top, pond.Right, pond.Bottom + 6);
         }
         else if (theme.Road)
         {
             hole = new SKRect(road.Left, road.Top - 4, road.Right, road.Bottom + 2);
         }
-        zones.Add(new Zone(ZoneKind.Ground, new SKRect(0, groundTop, Width, Height - 4), 0.55f, 1.3f, Hole: hole));
+        zones.Add(Zone.OnGround(ZoneKind.Ground, 0, groundTop, Width, Height - 4, horizon, OutdoorNear, 0.25f, hole: hole));
         return new SceneLayout(theme, variant, seed, zones) { Horizon = horizon, Shore = shore, Road = road, Pond = pond };
     }
 
+    /// <summary>How big a prop is drawn against a room's back wall, as a share of its design size; nearer, bigger by the room's perspective.</summary>
+    public const float IndoorSize = 1.0f;
+
+    /// <summary>The nearest a prop may stand on a room's floor (nearness, as in <see cref="Rooms.Room"/>).</summary>
+    public const float NearestOnFloor = 2.7f;
+
     private static SceneLayout Indoor(Theme theme, Variant variant, int seed, Random random)
     {
-        var floor = variant.Layout switch { 0 => 300f, 1 => 318f, _ => 336f } + Between(random, -6, 6);
-        var windowLeft = (variant.Layout + seed) % 2 == 0;
-        var window = windowLeft
-            ? new SKRect(36, 34, 36 + Between(random, 170, 200), 34 + Between(random, 130, 150))
-            : new SKRect(Width - 36 - Between(random, 170, 200), 34, Width - 36, 34 + Between(random, 130, 150));
+        var floor = 252f + variant.Layout * 5 + Between(random, -7, 7);
+        var vanish = Width / 2 + Between(random, -40, 40);
+        var backLeft = Between(random, 46, 62);
+        var backRight = Width - Between(random, 46, 62);
+        var shell = new Rooms.Room(floor - 105, floor, vanish, backLeft, backRight, []);
+        var room = shell with { Pieces = Rooms.RoomPlans.For(theme.Name, variant.Layout, shell) };
+
         var zones = new List<Zone>();
-        var inner = window;
-        inner.Inflate(-18, -18);
-        zones.Add(new Zone(ZoneKind.Window, inner, Elliptic: theme.Name == "space station"));
-
-        var shelves = new List<SKRect>();
-        var shelfLeft = windowLeft ? window.Right + 40 : 24f;
-        var shelfRight = windowLeft ? Width - 24f : window.Left - 40;
-        for (var i = 0; i < theme.Shelves; i++)
+        // Furniture nearer than nearness s, as blockers: its picture rectangle down to its front edge.
+        IReadOnlyList<SKRect> NearerThan(float s, Rooms.Piece? own = null) => [.. room.Pieces.Where(p => p != own && p.OnFloor && p.Kind != Rooms.PieceKind.Rug && p.Front > s + 0.01f).Select(p =>
         {
-            var y = 92 + i * 70 + Between(random, -5, 5);
-            shelves.Add(new SKRect(shelfLeft, y, shelfRight, y + 10));
-            zones.Add(new Zone(ZoneKind.Shelf, new SKRect(shelfLeft + 6, y, shelfRight - 6, y), 1.1f, 1.1f));
-        }
-        // The whole wall but the window takes hanging props.
-        var frame = window;
-        frame.Inflate(16, 16);
-        SKRect? shelving = shelves.Count == 0 ? null : new SKRect(shelfLeft - 22, shelves[0].Top - 48, shelfRight + 22, shelves[^1].Bottom + 26);
-        zones.Add(new Zone(ZoneKind.Wall, new SKRect(14, 20, Width - 14, floor - 30), Hole: frame, OtherHole: shelving));
-
-        var tableWidth = Between(random, 250, 330);
-        var tableLeft = Between(random, 40, Width - 40 - tableWidth);
-        var tableTop = floor + Between(random, 26, 40);
-        var table = new SKRect(tableLeft, tableTop, tableLeft + tableWidth, Height - 10);
-        SKRect? hole = null;
-        if (theme.Table)
+            var r = p.Screen(room);
+            return new SKRect(r.Left, r.Top, r.Right, room.At(0, 0, p.Front).Y);
+        })];
+        var wallHoles = new List<SKRect>();
+        foreach (var piece in room.Pieces)
         {
-            zones.Add(new Zone(ZoneKind.TableTop, new SKRect(tableLeft + 14, tableTop, table.Right - 14, tableTop), 1.2f, 1.2f));
-            hole = new SKRect(tableLeft - 12, floor, table.Right + 12, Height);
+            var screen = piece.Screen(room);
+            if (piece.Kind is Rooms.PieceKind.Window or Rooms.PieceKind.Porthole)
+            {
+                var inner = screen;
+                inner.Inflate(-12, -12);
+                zones.Add(new Zone(ZoneKind.Window, inner, Elliptic: piece.Kind == Rooms.PieceKind.Porthole) { Blockers = NearerThan(1) });
+            }
+            if (piece.Kind == Rooms.PieceKind.Pegboard)
+            {
+                var board = screen;
+                board.Inflate(-14, -14);
+                zones.Add(new Zone(ZoneKind.Wall, board, IndoorSize, IndoorSize) { Blockers = NearerThan(1) });
+            }
+            if (piece.OnWall || piece.Height > 100)
+            {
+                var hole = screen;
+                var around = piece.Kind is Rooms.PieceKind.Window or Rooms.PieceKind.Porthole ? 6 : 12;
+                hole.Inflate(around, around);
+                // Above a shelf board stands what is on it.
+                if (piece.Kind == Rooms.PieceKind.WallShelf) hole.Top -= 36;
+                wallHoles.Add(hole);
+            }
+            foreach (var (height, s) in Supports(piece))
+            {
+                var left = room.At(piece.Left, height, s).X + 8;
+                var right = room.At(piece.Right, height, s).X - 8;
+                var y = room.At(0, height, s).Y;
+                var kind = piece.Kind is Rooms.PieceKind.WallShelf or Rooms.PieceKind.Bookcase or Rooms.PieceKind.DisplayStand
+                    || piece.Kind == Rooms.PieceKind.GlassCounter && height < piece.Height ? ZoneKind.Shelf : ZoneKind.TableTop;
+                if (right - left > 20) zones.Add(new Zone(kind, new SKRect(left, y, right, y), IndoorSize * s, IndoorSize * s) { Blockers = NearerThan(s, piece) });
+            }
         }
-        zones.Add(new Zone(ZoneKind.Ground, new SKRect(0, floor + 14, Width, Height - 4), 0.9f, 1.15f, Hole: hole));
-        return new SceneLayout(theme, variant, seed, zones) { Floor = floor, Window = window, Table = theme.Table ? table : default, Shelves = shelves };
+        zones.Add(new Zone(ZoneKind.Wall, new SKRect(backLeft + 14, 18, backRight - 14, floor - 92), IndoorSize, IndoorSize) { Holes = wallHoles, Blockers = NearerThan(1) });
+        var footprints = room.Pieces.Where(p => p.OnFloor && p.Kind != Rooms.PieceKind.Rug).Select(p =>
+        {
+            var r = p.Screen(room);
+            return new SKRect(r.Left - 4, room.At(0, 0, p.Back).Y - 2, r.Right + 4, room.At(0, 0, p.Front).Y + 3);
+        }).ToList();
+        var nearest = MathF.Min(Height - 6, room.At(0, 0, NearestOnFloor).Y);
+        var near = IndoorSize * (Height - room.Eye) / (floor - room.Eye);
+        zones.Add(new Zone(ZoneKind.Ground, new SKRect(backLeft - 10, floor + 8, backRight + 10, nearest), IndoorSize, near, Eye: room.Eye)
+        {
+            Holes = footprints,
+            Blockers = NearerThan(1),
+        });
+        return new SceneLayout(theme, variant, seed, zones) { Floor = floor, Room = room };
+    }
+
+    /// <summary>Where things stand on a piece: its shelves and its top, each as a height and a nearness.</summary>
+    private static IEnumerable<(float Height, float Nearness)> Supports(Rooms.Piece piece)
+    {
+        if (piece.Kind == Rooms.PieceKind.DisplayStand)
+        {
+            var step = (piece.Front - piece.Back) / piece.Tiers;
+            for (var i = 0; i < piece.Tiers; i++) yield return (piece.Height * (i + 1) / piece.Tiers, piece.Front - (i + 0.5f) * step);
+            yield break;
+        }
+        foreach (var h in piece.ShelfHeights()) yield return (h, piece.OnWall ? 1f : piece.Front);
+        if (piece.HasTop) yield return (piece.Height, (piece.Back + piece.Front) / 2);
     }
 
     private static SceneLayout Underwater(Theme theme, Variant variant, int seed, Random random)

@@ -12,8 +12,8 @@ public enum GroundKind { Grass, Sand, Snow, Paving, Desert, Field, Dirt, Metal }
 
 /// <summary>
 /// One kind of place: how its backdrop is laid out and which props furnish it. Outdoor scenes have
-/// a sky, a horizon and ground (and may have a road, a pond or the sea); indoor ones a wall with a
-/// window, shelves, a table and a floor; the seabed has open water over sand.
+/// a sky, a horizon and ground (and may have a road, a pond or the sea); indoor ones are a furnished
+/// room of their own (<see cref="Rooms.RoomPlans"/>); the seabed has open water over sand.
 /// </summary>
 public sealed record Theme(string Name, SceneKind Scene, IReadOnlyList<PropDesign> Props)
 {
@@ -22,8 +22,6 @@ public sealed record Theme(string Name, SceneKind Scene, IReadOnlyList<PropDesig
     public bool Road { get; init; }
     public bool Pond { get; init; }
     public bool Rails { get; init; }
-    public int Shelves { get; init; } = 3;
-    public bool Table { get; init; } = true;
 
     /// <summary>Indoor wall colours, one per palette; outdoor scenes shift their ground and sky instead.</summary>
     public SKColor[] Walls { get; init; } = [new(0xF3, 0xE3, 0xC3), new(0xCF, 0xE3, 0xE8), new(0xE8, 0xD0, 0xDC)];
