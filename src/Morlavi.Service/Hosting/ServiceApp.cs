@@ -59,6 +59,8 @@ internal static class ServiceApp
         builder.Services.AddSingleton(AdCatalog.Default);
         builder.Services.AddSingleton(services => new UploadsFiles(content, services.GetRequiredService<ILoggerFactory>().CreateLogger("Morlavi.Service.Uploads")));
         builder.Services.AddSingleton(new HealthApi.Instance(options.InstanceName));
+        builder.Services.AddSingleton<Readiness>();
+        builder.Services.AddSingleton(services => new LogThrottle(services.GetRequiredService<ILoggerFactory>(), options.LogRepeatInterval));
         builder.Services.AddReportLimit(options);
         builder.Services.AddSingleton(new UploadedFileCache());
         // A request that fails inside the service answers a problem document (RFC 9457), never a stack trace.
@@ -75,6 +77,7 @@ internal static class ServiceApp
         app.UseMiddleware<RequestLogMiddleware>();
         // Inside the request log, so the log records the 500 the client receives.
         app.UseExceptionHandler();
+        app.UseMiddleware<ClientErrorMiddleware>();
         app.UseMiddleware<DatabaseUnavailableMiddleware>();
         app.UseRouting();
         app.UseRateLimiter();

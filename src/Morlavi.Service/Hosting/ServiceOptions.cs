@@ -35,6 +35,9 @@ public sealed class ServiceOptions
     /// </summary>
     public int RequestLogSampleEvery { get; init; } = 1000;
 
+    /// <summary>How long the same error is only counted after it is logged; the count is logged when it is over.</summary>
+    public TimeSpan LogRepeatInterval { get; init; } = TimeSpan.FromSeconds(10);
+
     /// <summary>The name /health answers with; empty: the machine's name and the port the request came in on.</summary>
     public string? InstanceName { get; init; }
 

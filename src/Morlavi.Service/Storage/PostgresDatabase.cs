@@ -23,13 +23,13 @@ internal sealed class PostgresDatabase(string connectionString) : ServiceDatabas
     /// server's own word that it cannot serve: connection errors (class 08), the database does not exist
     /// (dropped), shutting down or starting up, too many connections.
     /// </summary>
-    public override bool IsUnavailable(Exception error) => error switch
+    protected override bool IsServerUnavailable(Exception error) => error switch
     {
         PostgresException server => server.SqlState.StartsWith("08", StringComparison.Ordinal) ||
             server.SqlState is PostgresErrorCodes.InvalidCatalogName or PostgresErrorCodes.AdminShutdown or
                 PostgresErrorCodes.CrashShutdown or PostgresErrorCodes.CannotConnectNow or PostgresErrorCodes.TooManyConnections,
         NpgsqlException or TimeoutException => true,
-        _ => error.InnerException is { } inner && IsUnavailable(inner),
+        _ => error.InnerException is { } inner && IsServerUnavailable(inner),
     };
 
     /// <summary>

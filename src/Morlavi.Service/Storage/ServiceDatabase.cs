@@ -26,7 +26,25 @@ internal abstract class ServiceDatabase : IAsyncDisposable, IDisposable
     /// Whether a failure means the database cannot be reached or used just now (refused, gone, busy, out
     /// of connections), as opposed to a fault in a statement, which stays a 500.
     /// </summary>
-    public abstract bool IsUnavailable(Exception error);
+    public bool IsUnavailable(Exception error) => error is StorageFaultException || IsServerUnavailable(error);
+
+    /// <summary>The kind's own reading of <see cref="IsUnavailable"/>: which of its driver's errors mean "not now".</summary>
+    protected abstract bool IsServerUnavailable(Exception error);
+
+    /// <summary>
+    /// What is wrong with the storage under the database, or null when nothing is: a SQLite file removed,
+    /// replaced or made unwritable since the service opened it. A server database has nothing to check here.
+    /// </summary>
+    public virtual string? StorageFault() => null;
+
+    /// <summary>
+    /// Called after a write has committed and before it is acknowledged: throws when the storage it went
+    /// to is not the one the service keeps, so the client is told to try again instead of "stored".
+    /// </summary>
+    public void ConfirmStored()
+    {
+        if (StorageFault() is { } fault) throw new StorageFaultException(fault);
+    }
 
     /// <summary>Brings the schema up to the newest migration; safe to call from several processes at once.</summary>
     public abstract void Migrate();

@@ -40,9 +40,14 @@ public sealed class HostingTests
             new ServiceOptions { ContentRoot = content.ContentRoot, DataFolder = content.DataFolder, ConfigureLogging = _ => { } });
         using var http = new HttpClient { BaseAddress = service.BaseAddress };
 
-        var health = JsonDocument.Parse(await http.GetStringAsync("health")).RootElement;
+        var ready = await http.GetAsync("health");
+        var health = JsonDocument.Parse(await ready.Content.ReadAsStringAsync()).RootElement;
+        var live = await http.GetAsync("health/live");
         var pack = await http.GetAsync("uploads/morlavi/resources/level_0.zip");
 
+        // Alive, but not ready for players: it has nothing to serve them.
+        Assert.Equal(HttpStatusCode.OK, live.StatusCode);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, ready.StatusCode);
         Assert.True(health.GetProperty("database").GetBoolean());
         Assert.False(health.GetProperty("uploads").GetBoolean());
         Assert.Equal(HttpStatusCode.NotFound, pack.StatusCode);
