@@ -54,6 +54,9 @@ internal static class ServiceApp
         builder.Services.AddSingleton<ReleaseStore>();
         builder.Services.AddSingleton<ContentChangeStore>();
         builder.Services.AddSingleton<UpdateCheckQuery>();
+        builder.Services.AddSingleton(services => new UpdateCheckCache(services.GetRequiredService<UpdateCheckQuery>(),
+            services.GetRequiredService<ServiceDatabase>()) { MaxAge = options.UpdateCheckMaxAge });
+        builder.Services.AddHostedService<ChangeFollower>();
         builder.Services.AddSingleton<ReportStore>();
         builder.Services.AddSingleton(services => new FixArchiveCache(content, services.GetRequiredService<ILoggerFactory>()));
         builder.Services.AddSingleton(AdCatalog.Default);

@@ -41,6 +41,9 @@ public sealed class ServiceOptions
     /// <summary>The name /health answers with; empty: the machine's name and the port the request came in on.</summary>
     public string? InstanceName { get; init; }
 
+    /// <summary>The longest an update check answers from what it read without reading again, when no change is heard of.</summary>
+    internal TimeSpan UpdateCheckMaxAge { get; init; } = TimeSpan.FromMilliseconds(500);
+
     /// <summary>How long a client may take to send a request's headers before the connection is closed.</summary>
     internal TimeSpan ClientHeadersTimeout { get; init; } = TimeSpan.FromSeconds(10);
 

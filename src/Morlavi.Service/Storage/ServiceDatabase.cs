@@ -46,6 +46,19 @@ internal abstract class ServiceDatabase : IAsyncDisposable, IDisposable
         if (StorageFault() is { } fault) throw new StorageFaultException(fault);
     }
 
+    /// <summary>
+    /// A value that moves whenever the content may have changed, cheap enough to read on every request;
+    /// what the update check caches is read again when it moves. Constant for a kind that cannot tell.
+    /// </summary>
+    public virtual long ChangeStamp() => 0;
+
+    /// <summary>Tells every instance, inside the writer's transaction, that releases or content changed.</summary>
+    public virtual Task AnnounceChangeAsync(DbConnection connection, DbTransaction? transaction, CancellationToken cancellationToken) =>
+        Task.CompletedTask;
+
+    /// <summary>Follows other writers' announcements, moving <see cref="ChangeStamp"/>, until stopped. Nothing to follow by default.</summary>
+    public virtual Task FollowChangesAsync(Action<Exception> connectionLost, CancellationToken stop) => Task.CompletedTask;
+
     /// <summary>Brings the schema up to the newest migration; safe to call from several processes at once.</summary>
     public abstract void Migrate();
 

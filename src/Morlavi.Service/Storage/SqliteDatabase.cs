@@ -73,6 +73,12 @@ internal sealed class SqliteDatabase : ServiceDatabase
         }
     }
 
+    /// <summary>
+    /// Every commit writes the file (a rollback journal writes the database file itself), in this process
+    /// or in an operator's, so its modification time moves with each one.
+    /// </summary>
+    public override long ChangeStamp() => File.GetLastWriteTimeUtc(FilePath).Ticks;
+
     /// <summary>BEGIN IMMEDIATE: takes the file's write lock now rather than at the first write.</summary>
     public override Task<DbTransaction> BeginContentWriteAsync(DbConnection connection, CancellationToken cancellationToken = default) =>
         Task.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: false));
