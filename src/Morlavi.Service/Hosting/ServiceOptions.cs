@@ -35,6 +35,12 @@ public sealed class ServiceOptions
     /// </summary>
     public int RequestLogSampleEvery { get; init; } = 1000;
 
+    /// <summary>
+    /// On a stop, how long the instance says it is not ready and closes each connection after its answer
+    /// before it stops listening (see <see cref="Draining"/>); zero: it stops at once, as the embedded service does.
+    /// </summary>
+    public TimeSpan DrainDelay { get; init; }
+
     /// <summary>How long the same error is only counted after it is logged; the count is logged when it is over.</summary>
     public TimeSpan LogRepeatInterval { get; init; } = TimeSpan.FromSeconds(10);
 

@@ -61,6 +61,17 @@ internal sealed class ServiceProcess : IAsyncDisposable
         get { lock (output) return output.ToString(); }
     }
 
+    /// <summary>SIGTERM, as systemd stops a unit: the instance drains and ends on its own. Waits for the end.</summary>
+    public async Task TerminateAsync()
+    {
+        if (process.HasExited) return;
+        using (var signal = Process.Start(new ProcessStartInfo("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))!)
+            await signal.WaitForExitAsync();
+        await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+    }
+
+    public bool HasExited => process.HasExited;
+
     public void Kill()
     {
         if (process.HasExited) return;
