@@ -37,11 +37,13 @@ load=$!
 probe=$!
 
 sleep 6
+lines_before=$(cat "$work"/service-*.log | wc -l)
 down_at=$(date +%s.%N)
 stop_postgres
 sleep "$DOWN"
 start_postgres
 back_at=$(date +%s.%N)
+lines_during=$(( $(cat "$work"/service-*.log | wc -l) - lines_before ))
 wait "$load"
 wait "$probe" || true
 
@@ -57,3 +59,4 @@ awk -v down="$down_at" -v back="$back_at" '
     printf "first stored report %.2f s after the database was back; last refusal %.2f s after it\n",
       first_ok - back, (last_refused ? last_refused - back : 0)
   }' "$work/probe.txt"
+echo "log lines the two instances wrote while the database was down: $lines_during"

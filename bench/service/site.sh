@@ -91,7 +91,7 @@ start_nginx() {
   mkdir -p "$work/nginx-tmp"
   cat > "$work/nginx.conf" <<CONF
 worker_processes ${NGINX_WORKERS:-4};
-worker_rlimit_nofile 65536;
+worker_rlimit_nofile 20000;
 pid $work/nginx.pid;
 error_log $work/nginx-error.log;
 events { worker_connections 16384; }
