@@ -25,11 +25,11 @@ internal sealed partial class Draining(Readiness readiness, ServiceOptions optio
     }
 
     /// <summary>While draining, each answer ends its connection (Kestrel closes it once the answer is sent).</summary>
-    public static Task CloseConnectionsWhileDraining(HttpContext context, RequestDelegate next)
+    public static Func<HttpContext, RequestDelegate, Task> CloseConnectionsWhileDraining(Readiness readiness) => (context, next) =>
     {
-        if (context.RequestServices.GetRequiredService<Readiness>().Draining) context.Response.Headers.Connection = "close";
+        if (readiness.Draining) context.Response.Headers.Connection = "close";
         return next(context);
-    }
+    };
 
     public Task StartingAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 

@@ -80,7 +80,7 @@ internal static class ServiceApp
         app.Services.GetRequiredService<ServiceDatabase>();
         _ = app.Services.GetRequiredService<UploadsFiles>().Find("data/" + ContentFolder.SpotDataName);
 
-        app.Use(Draining.CloseConnectionsWhileDraining);
+        app.Use(Draining.CloseConnectionsWhileDraining(app.Services.GetRequiredService<Readiness>()));
         app.UseClientAddress(options);
         app.UseMiddleware<RequestLogMiddleware>();
         // Inside the request log, so the log records the 500 the client receives.

@@ -52,4 +52,29 @@ public sealed class HostingTests
         Assert.False(health.GetProperty("uploads").GetBoolean());
         Assert.Equal(HttpStatusCode.NotFound, pack.StatusCode);
     }
+
+    [Fact]
+    public async Task On_SIGTERM_an_instance_says_it_is_not_ready_closes_connections_after_their_answers_then_ends_cleanly()
+    {
+        using var content = new TestContent();
+        await using var instance = ServiceProcess.Start(TestNginx.FreePort(), content.ContentRoot,
+            new Dictionary<string, string> { ["DataFolder"] = content.DataFolder, ["DrainSeconds"] = "3" });
+        using var http = new HttpClient();
+        await instance.WaitUntilHealthyAsync(http);
+
+        instance.Signal();
+        await Task.Delay(500);
+        var ready = await http.GetAsync(new Uri(instance.BaseAddress, "health/ready"));
+        var live = await http.GetAsync(new Uri(instance.BaseAddress, "health/live"));
+        var check = await http.GetAsync(new Uri(instance.BaseAddress, "update/check/2/1.0"));
+        var exitCode = await instance.WaitForExitAsync();
+
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, ready.StatusCode);
+        Assert.Equal("shutting down", JsonDocument.Parse(await ready.Content.ReadAsStringAsync()).RootElement.GetProperty("reason").GetString());
+        Assert.Equal(HttpStatusCode.OK, live.StatusCode);
+        // Still served while draining, each on a connection that then closes.
+        Assert.Equal(HttpStatusCode.OK, check.StatusCode);
+        Assert.True(check.Headers.ConnectionClose, "an answer while draining keeps its connection open");
+        Assert.Equal(0, exitCode);
+    }
 }
