@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # A rolling restart under load: nginx with deploy/nginx/morlavi.conf in front of two instances on one
-# PostgreSQL database, RATE (25,000 offered, about 20,000 answered here) requests/s of the game's mixed traffic (update checks, change
+# PostgreSQL database, RATE (26,000 offered over 512 connections, about 24,000 answered here) requests/s of the game's mixed traffic (update checks, change
 # details, data files, error reports with ids) from wrk, and meanwhile each instance in turn stopped with
 # SIGTERM (as systemd stops it), started again, and waited for until nginx sends it requests.
 # Target: 0 failed requests (every reply 200, no socket error) and every report answered "1" stored once.
@@ -10,8 +10,8 @@ cd "$(dirname "$0")/../.."
 source bench/service/site.sh
 trap site_cleanup EXIT
 
-RATE=${RATE:-25000}
-CONNECTIONS=${CONNECTIONS:-256}
+RATE=${RATE:-26000}
+CONNECTIONS=${CONNECTIONS:-512}
 DURATION=${DURATION:-40}
 
 prepare_site
