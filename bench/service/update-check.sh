@@ -19,7 +19,7 @@ git archive "$BASE" Directory.Build.props Directory.Packages.props src/Morlavi.S
 mkdir -p "$work/base" && mv "$work/src" "$work/base/" && mv "$work"/Directory.*.props "$work/base/"
 dotnet build "$work/base/src/Morlavi.Service" -c Release -v q -nologo >/dev/null
 
-measure() { # label, program
+measure() { # label, program [, paced rate]
   taskset -c "$SERVER_CPUS" env "Logging__LogLevel__Morlavi.Service.Requests=Warning" \
     dotnet "$2" --content-root "$work/content" --database "$database" --url "http://127.0.0.1:$PORT_A" >"$work/measured.log" 2>&1 &
   local pid=$!
@@ -28,11 +28,17 @@ measure() { # label, program
   echo "== $1"
   taskset -c "$LOAD_CPUS" wrk -t4 -c64 -d"$DURATION" --latency "http://127.0.0.1:$PORT_A/update/check/2/1.0" |
     grep -E "Requests/sec|^ +(50|90|99)%|Non-2xx|Socket errors"
+  if [ -n "${3:-}" ]; then
+    # Each connection paced so that all 64 together offer about that rate: the latency at the target load.
+    echo "== the same, paced at about $3 req/s"
+    taskset -c "$LOAD_CPUS" env RATE="$3" CONNECTIONS=64 wrk -t4 -c64 -d"$DURATION" --latency -s bench/service/paced.lua \
+      "http://127.0.0.1:$PORT_A/update/check/2/1.0" | grep -E "Requests/sec|^ +(50|90|99)%|Non-2xx|Socket errors"
+  fi
   kill -TERM "$pid"; wait "$pid" || true
 }
 
 measure "update check, $BASE (reads the database on every request)" "$work/base/src/Morlavi.Service/bin/Release/net10.0/Morlavi.Service.dll"
-measure "update check, this checkout (cached, read again on a change)" src/Morlavi.Service/bin/Release/net10.0/Morlavi.Service.dll
+measure "update check, this checkout (cached, read again on a change)" src/Morlavi.Service/bin/Release/net10.0/Morlavi.Service.dll "${PACED:-100000}"
 
 # A publish seen by every instance: two instances of this checkout answer the update check from their
 # caches; the time from the end of a publish until both announce its content date (target: within 1 s).
