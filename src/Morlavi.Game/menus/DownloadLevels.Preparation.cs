@@ -147,9 +147,10 @@ public sealed partial class DownloadLevels
             var refreshed = true;
             if (isSpot == 1) yield return StartRoutine(Refresh(loadJson, Communicator.SpotDataFile, ok => refreshed &= ok, Left()));
             if (isCode == 1 && refreshed) yield return StartRoutine(Refresh(loadJson, Communicator.CodesDataFile, ok => refreshed &= ok, Left()));
-            Hide(panelLoading);
             if (!refreshed)
             {
+                // The loading card gives way to the failure panel; on success it stays until the level opens.
+                Hide(panelLoading);
                 result.Fail(LevelPreparation.FixRefreshFailed);
                 if (!Shown(panelNoInternet) && !Shown(panelDownloadFailed)) Show(panelDownloadFailed);
             }
