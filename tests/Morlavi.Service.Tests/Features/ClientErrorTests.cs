@@ -38,13 +38,12 @@ public sealed class ClientErrorTests
         }
         var answer = await ReadAnswerAsync(stream);
 
-        Assert.StartsWith($"HTTP/1.1 {status} ", answer);
+        Assert.True(answer.StartsWith($"HTTP/1.1 {status} ", StringComparison.Ordinal), $"{what}: {answer}");
         var lines = log.Entries.Where(line => line.Category.StartsWith("Morlavi", StringComparison.Ordinal) || line.Level >= LogLevel.Error).ToList();
         var line = Assert.Single(lines, entry => entry.Message.Contains($"answered {status}"));
         Assert.Equal(LogLevel.Information, line.Level);
         Assert.DoesNotContain(log.Entries, entry => entry.Level >= LogLevel.Error);
         Assert.DoesNotContain(" at ", line.Message);
-        _ = what;
     }
 
     [Fact]
