@@ -3,7 +3,8 @@
 # front of two service instances on one PostgreSQL database (a throw-away cluster with the default
 # durability settings).
 #   - update check through nginx at 256 connections (target: >= 20,000 req/s, p99 <= 10 ms, no errors);
-#   - error reports into PostgreSQL at 64 connections (target: >= 2,000 stored/s, every "1" a row);
+#   - error reports into PostgreSQL at 64 connections from 64 client addresses, so that nginx's
+#     per-client hash sends them to both instances (target: >= 2,000 stored/s, every "1" a row);
 #   - a level pack through nginx with the committed configuration against nginx serving the same file
 #     with nothing else configured, at 1, 4, 16 and 64 connections (target: >= 95 %).
 # Needs wrk, nginx and postgresql (apt-get install wrk nginx postgresql); CI does not run this.
@@ -69,14 +70,14 @@ sed -e "s|listen 80;|listen 127.0.0.1:$NGINX_PORT;|" -e "s|root /srv/morlavi/con
     -e "s|server 127.0.0.1:5081 |server 127.0.0.1:$PORT_A |g" -e "s|server 127.0.0.1:5082 |server 127.0.0.1:$PORT_B |g" \
     deploy/nginx/morlavi.conf > "$work/morlavi.conf"
 mkdir -p "$work/nginx-tmp"
-main_conf() { # pid file, body
+main_conf() { # pid file, body [, access log]
   cat <<CONF
 worker_processes ${NGINX_WORKERS:-4};
 pid $1;
 error_log $work/nginx-error.log;
 events { worker_connections 4096; }
 http {
-  access_log off;
+  ${3:-access_log off;}
   client_body_temp_path $work/nginx-tmp;
   proxy_temp_path $work/nginx-tmp;
   fastcgi_temp_path $work/nginx-tmp;
@@ -86,7 +87,14 @@ http {
 }
 CONF
 }
-main_conf "$work/nginx.pid" "include $work/morlavi.conf;" > "$work/nginx.conf"
+# The load comes from one address, so the bench's front nginx takes each report's client address from
+# the X-Bench-Client header that reports.lua sets (from wrk on loopback only), and logs the instance
+# that took each report.
+front_extra="set_real_ip_from 127.0.0.1; real_ip_header X-Bench-Client;
+  map \$request_uri \$is_report { /contact/reportError 1; default 0; }
+  log_format instance '\$upstream_addr';
+  access_log $work/reports-by-instance.log instance buffer=256k if=\$is_report;"
+main_conf "$work/nginx.pid" "$front_extra include $work/morlavi.conf;" "# access log below" > "$work/nginx.conf"
 # The plain one has what Debian's own nginx.conf sets for static files: sendfile and tcp_nopush.
 main_conf "$work/plain.pid" "sendfile on; tcp_nopush on; server { listen 127.0.0.1:$PLAIN_PORT; root $work/content; }" > "$work/plain.conf"
 taskset -c "$SERVER_CPUS" nginx -e "$work/nginx-error.log" -c "$work/nginx.conf"
@@ -128,6 +136,9 @@ taskset -c "$LOAD_CPUS" env STOP_AFTER="$seconds" wrk -t64 -c64 -d"$((seconds + 
 "$pg_bin/psql" -At -F ' ' -h 127.0.0.1 -p "$PG_PORT" -U morlavi -d morlavi -c \
   "SELECT count(*), max(received_at) - min(received_at) + 1 FROM error_reports WHERE id > $last_id" |
   awk '{ printf "rows added to error_reports: %d over %d s: %.0f stored/s\n", $1, $2, $1 / $2 }'
+kill -USR1 "$(cat "$work/nginx.pid")"; sleep 1   # nginx writes out its log buffers
+echo "reports taken by each instance (warm-up included):"
+sort "$work/reports-by-instance.log" | uniq -c | sed 's/^/  /'
 
 fi
 

@@ -2,6 +2,8 @@
 -- At the end prints "answered 1: N, other: M", to compare with the rows in the database. With
 -- STOP_AFTER seconds set (and one connection per thread), each thread stops right after a reply once
 -- that time has passed, so no request is left in flight when wrk ends and the two counts must be equal.
+-- Each thread posts as a client address of its own (10.1.0.N in X-Bench-Client, which the bench's
+-- nginx takes as the client's address), so nginx's per-client hash spreads the reports over the instances.
 wrk.method = "POST"
 wrk.headers["Content-Type"] = "application/x-www-form-urlencoded"
 wrk.body = "name=Bench&email=bench%40example.org&errorType=Wrong+difference&level=12" ..
@@ -12,12 +14,14 @@ local threads = {}
 
 function setup(thread)
   table.insert(threads, thread)
+  thread:set("client", string.format("10.1.%d.%d", math.floor(#threads / 250), #threads % 250 + 1))
 end
 
 local stop_after = tonumber(os.getenv("STOP_AFTER") or "0")
 local deadline
 
 function init(args)
+  wrk.headers["X-Bench-Client"] = client
   stored = 0
   other = 0
   deadline = os.time() + stop_after

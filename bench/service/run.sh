@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Load figures for the web service on loopback, with wrk (Debian package "wrk"):
 #   - update check and change details at 64 connections (target: >= 5,000 req/s, p99 <= 5 ms);
-#   - a level pack served by the service and by nginx side by side (target: service >= 80% of nginx).
+#   - a level pack served by the service and by nginx side by side, at 1, 4, 16 and 64 connections
+#     (target: the service at least 95 % of nginx at each; bench/service/many-players.sh measures the
+#     deployed shape, where nginx serves the packs itself).
 # Uses the committed level_0.zip when there is one, otherwise a 10 MB file of random bytes.
 # Needs wrk and nginx (apt-get install wrk nginx-light); CI does not run this.
 set -euo pipefail
@@ -104,8 +106,11 @@ for path in ${REPLY_PATHS-"update/check/2/1.0" "update/getDetail/2/05/04/2020%20
   paced "$path" 20000 "$base/$path"
 done
 echo "level pack: $pack_note, $pack_bytes bytes"
-for connections in ${PACK_CONNECTIONS:-1 4 16}; do
-  run "pack from the service" "$connections" "$base/uploads/morlavi/resources/level_0.zip"
-  run "pack from nginx" "$connections" "http://127.0.0.1:$NGINX_PORT/uploads/morlavi/resources/level_0.zip"
+rate() { sed -n 's/^Requests\/sec: *//p' | tail -1; }
+for connections in ${PACK_CONNECTIONS:-1 4 16 64}; do
+  from_service=$(run "pack from the service" "$connections" "$base/uploads/morlavi/resources/level_0.zip" | tee /dev/stderr | rate)
+  from_nginx=$(run "pack from nginx" "$connections" "http://127.0.0.1:$NGINX_PORT/uploads/morlavi/resources/level_0.zip" | tee /dev/stderr | rate)
+  awk -v s="$from_service" -v n="$from_nginx" -v c="$connections" \
+    'BEGIN { r = 100 * s / n; printf "pack at %d connections: the service at %.0f %% of nginx (target 95 %%: %s)\n", c, r, (r >= 95 ? "met" : "missed") }'
 done
 echo "request log lines written: $(grep -c 'Morlavi.Service.Requests' "$work/service.log" || true)"

@@ -3,8 +3,7 @@ using Morlavi.Window.Tests.Infrastructure;
 namespace Morlavi.Window.Tests;
 
 /// <summary>The hint button in the real window: spinners over a difference, and the rewarded-video overlay.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class HintsWindowTests(XDisplay display)
+public sealed class HintsWindowTests(XDisplay display) : IClassFixture<XDisplay>
 {
     // Level 6 (no tutorial, no rate prompt) at the window's 540 × 960 game area.
     private const string HintButton = "430,908";

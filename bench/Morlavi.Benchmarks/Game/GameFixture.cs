@@ -2,6 +2,7 @@ using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Scenes;
 using Morlavi.Game.Gameplay;
 using Morlavi.Game.LevelContent;
+using Morlavi.Game.Progress;
 using Morlavi.Game.Scenes;
 using Morlavi.Game.Shell;
 
@@ -27,8 +28,8 @@ internal sealed class GameFixture : IDisposable
             Thread.Sleep(1);
         }
         // Past the tutorial and rate prompts, so every visit plays straight away.
-        Host.Runtime.Settings.SetInt(GameManager.IsFirstKey, 1);
-        Host.Runtime.Settings.SetInt(GameManager.IsRateKey, 1);
+        Host.Runtime.Settings.SetInt(ProgressSettings.IsFirstKey, 1);
+        Host.Runtime.Settings.SetInt(ProgressSettings.IsRateKey, 1);
     }
 
     public HeadlessHost Host { get; }

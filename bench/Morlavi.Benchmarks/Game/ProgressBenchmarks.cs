@@ -22,7 +22,7 @@ public class ProgressBenchmarks
     public void Setup()
     {
         _game = new GameFixture();
-        _game.Runtime.Settings.SetInt(GameManager.LockLevelKey, ResultsBook.LastLevel + 1);
+        _game.Runtime.Settings.SetInt(ProgressSettings.LockLevelKey, ResultsBook.LastLevel + 1);
         _store = ResultsStore.For(_game.Runtime);
         for (var level = 1; level <= ResultsBook.LastLevel; level++)
             _store.Book.Record(new LevelTry(level, TryOutcome.Won, 20_000 + level * 37, level % 3, level % 2), new DateOnly(2026, 12, 1).AddDays(level % 40));

@@ -4,6 +4,7 @@ using Morlavi.Engine.Logging;
 using Morlavi.Engine.Raylib.Hosting;
 using Morlavi.Engine.Scenes;
 using Morlavi.Game.Gameplay;
+using Morlavi.Game.Progress;
 using Morlavi.Game.Shell;
 
 namespace Morlavi.Benchmarks.Game;
@@ -50,8 +51,8 @@ internal static class ZoomWindowFrames
         var driver = runtime.World.Create("ZoomDriver");
         runtime.World.KeepAcrossScenes(driver);
         driver.AddComponent<ZoomDriver>();
-        runtime.Settings.SetInt(GameManager.IsFirstKey, 1);
-        runtime.Settings.SetInt(GameManager.IsRateKey, 1);
+        runtime.Settings.SetInt(ProgressSettings.IsFirstKey, 1);
+        runtime.Settings.SetInt(ProgressSettings.IsRateKey, 1);
         runtime.Scenes.Load("Boot");
         host.Run();
         runtime.ShutdownServices();

@@ -59,16 +59,15 @@ public sealed unsafe class DesktopHost
         _gpuTextures = new GpuTextures(runtime.Textures);
         _sleepGuard = new ScreenSleepGuard(runtime.Log);
         // Draw order: the gate (draw or not), the world through the main camera, the interface, debug text.
-        _gate = new FrameGate(_surface, Background);
+        var frame = new FrameDraw();
+        var world = new WorldDrawer(_gpuTextures, frame);
+        _interface = new RaylibInterfaceRenderer(_gpuTextures, frame);
+        DebugText = new DebugTextLayer(Texts, frame);
+        _gate = new FrameGate(_surface, Background, frame, world, _interface, DebugText);
         runtime.AddSystem(FramePhase.Draw, _gate);
-        var world = new WorldDrawer(_gpuTextures, _gate);
         runtime.AddSystem(FramePhase.Draw, world);
-        _interface = new RaylibInterfaceRenderer(_gpuTextures, _gate);
         runtime.AddSystem(FramePhase.Draw, _interface);
-        DebugText = new DebugTextLayer(Texts, _gate);
         runtime.AddSystem(FramePhase.Draw, DebugText);
-        _gate.World = world;
-        _gate.DebugText = DebugText;
     }
 
     public Runtime Runtime { get; }

@@ -1,14 +1,12 @@
 using Morlavi.Engine.Hosting;
-using Morlavi.Engine.Raylib.Text;
-using Morlavi.Engine.Raylib.UI;
 using Morlavi.Engine.Raylib.Window;
 
 namespace Morlavi.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Decides in the draw phase, before anything is drawn, whether this frame would look any
-/// different from the last one drawn: the world, the interface and the debug text add what they
-/// would draw to one digest; the same digest as the last drawn frame means the window already
+/// different from the last one drawn: its layers (the world, the interface, the debug text) add
+/// what they would draw to one digest; the same digest as the last drawn frame means the window already
 /// shows this frame, so nothing is drawn and nothing is presented. Otherwise it opens the game
 /// surface and the drawers draw as usual. The first frame and a resize always draw; an exposed
 /// window is presented again from the surface.
@@ -17,27 +15,26 @@ internal sealed class FrameGate : IFrameSystem
 {
     private readonly GameSurface _surface;
     private readonly Raylib_cs.Color _background;
+    private readonly FrameDraw _draw;
+    private readonly IFrameLayer[] _layers;
     private ulong _lastDrawn;
     private bool _hasDrawn;
 
-    public FrameGate(GameSurface surface, Raylib_cs.Color background)
+    /// <param name="draw">The frame's drawing, which the layers draw into.</param>
+    /// <param name="layers">Everything that draws this frame, in drawing order.</param>
+    public FrameGate(GameSurface surface, Raylib_cs.Color background, FrameDraw draw, params IFrameLayer[] layers)
     {
         _surface = surface;
         _background = background;
+        _draw = draw;
+        _layers = layers;
     }
-
-    public WorldDrawer World { get; set; } = null!;
-
-    public DebugTextLayer DebugText { get; set; } = null!;
-
-    /// <summary>True between the gate and the end of the frame when this frame is being drawn.</summary>
-    public bool Drawing { get; private set; }
 
     /// <summary>Makes the next frame draw whatever its digest says.</summary>
     public bool ForceNext { get; set; }
 
-    /// <summary>Draw operations (quads, rectangles, glyphs, discs, text lines) submitted this frame.</summary>
-    public int DrawCalls { get; set; }
+    /// <summary>Draw operations submitted this frame.</summary>
+    public int DrawCalls => _draw.DrawCalls;
 
     public long DrawnFrames { get; private set; }
 
@@ -45,15 +42,13 @@ internal sealed class FrameGate : IFrameSystem
 
     public void RunFrame(Runtime runtime)
     {
-        DrawCalls = 0;
+        _draw.DrawCalls = 0;
         var hash = new FrameHash();
-        World.Fingerprint(runtime, ref hash);
-        RaylibInterfaceRenderer.Fingerprint(runtime.Interface.DrawList, ref hash);
-        DebugText.Fingerprint(runtime, ref hash);
+        foreach (var layer in _layers) layer.Fingerprint(runtime, ref hash);
         var digest = hash.Value;
-        Drawing = ForceNext || !_hasDrawn || digest != _lastDrawn;
+        _draw.Drawing = ForceNext || !_hasDrawn || digest != _lastDrawn;
         ForceNext = false;
-        if (!Drawing)
+        if (!_draw.Drawing)
         {
             SkippedFrames++;
             return;
@@ -67,8 +62,8 @@ internal sealed class FrameGate : IFrameSystem
     /// <summary>Closes the game surface if this frame drew; true when it did.</summary>
     public bool EndFrame()
     {
-        if (!Drawing) return false;
-        Drawing = false;
+        if (!_draw.Drawing) return false;
+        _draw.Drawing = false;
         _surface.EndGame();
         return true;
     }

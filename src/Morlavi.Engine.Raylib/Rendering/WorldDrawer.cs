@@ -13,7 +13,7 @@ namespace Morlavi.Engine.Raylib.Rendering;
 /// quads through their full world matrix, so parent rotation and non-uniform scale come out as
 /// they are hit-tested; discs (particles) as filled circles.
 /// </summary>
-internal sealed class WorldDrawer(GpuTextures textures, FrameGate gate) : IFrameSystem
+internal sealed class WorldDrawer(GpuTextures textures, FrameDraw frame) : IFrameSystem, IFrameLayer
 {
     /// <summary>Adds to the frame's digest everything <see cref="RunFrame"/> would draw.</summary>
     public void Fingerprint(Runtime runtime, ref FrameHash hash)
@@ -57,7 +57,7 @@ internal sealed class WorldDrawer(GpuTextures textures, FrameGate gate) : IFrame
     public void RunFrame(Runtime runtime)
     {
         textures.ReleaseUnused();
-        if (!gate.Drawing) return;
+        if (!frame.Drawing) return;
         foreach (var camera in runtime.Cameras.All) DrawThrough(runtime, camera);
     }
 
@@ -102,7 +102,7 @@ internal sealed class WorldDrawer(GpuTextures textures, FrameGate gate) : IFrame
         var toScreen = command.LocalToWorld * view.WorldToScreen;
 
         var c = command.Color;
-        gate.DrawCalls++;
+        frame.DrawCalls++;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(gpu.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -122,7 +122,7 @@ internal sealed class WorldDrawer(GpuTextures textures, FrameGate gate) : IFrame
         var radius = command.Diameter * 0.5f * view.PixelsPerUnit;
         if (radius < 0.25f) return;
         var c = command.Color;
-        gate.DrawCalls++;
+        frame.DrawCalls++;
         RL.DrawCircleV(view.ToScreen(command.Center), radius, new Raylib_cs.Color(c.R, c.G, c.B, c.A));
     }
 

@@ -12,15 +12,15 @@ namespace Morlavi.Engine.Raylib.Text;
 /// For diagnostics and placeholders; the game's interface draws its own labels. Lines are kept
 /// until removed; their texts go through the shared cache, so drawing them allocates nothing.
 /// </summary>
-public sealed unsafe class DebugTextLayer : IFrameSystem
+public sealed unsafe class DebugTextLayer : IFrameSystem, IFrameLayer
 {
     private readonly NativeTextCache texts;
-    private readonly FrameGate _gate;
+    private readonly FrameDraw _frame;
 
-    internal DebugTextLayer(NativeTextCache texts, FrameGate gate)
+    internal DebugTextLayer(NativeTextCache texts, FrameDraw frame)
     {
         this.texts = texts;
-        _gate = gate;
+        _frame = frame;
     }
 
     private readonly List<Line> _lines = [];
@@ -40,7 +40,7 @@ public sealed unsafe class DebugTextLayer : IFrameSystem
     public const float ReferenceHeight = 960f;
 
     /// <summary>Adds to the frame's digest everything <see cref="RunFrame"/> would draw.</summary>
-    internal void Fingerprint(Runtime runtime, ref FrameHash hash)
+    void IFrameLayer.Fingerprint(Runtime runtime, ref FrameHash hash)
     {
         hash.Add(runtime.Screen.Height);
         foreach (var line in _lines)
@@ -56,7 +56,7 @@ public sealed unsafe class DebugTextLayer : IFrameSystem
 
     public void RunFrame(Runtime runtime)
     {
-        if (!_gate.Drawing) return;
+        if (!_frame.Drawing) return;
         var scale = runtime.Screen.Height / ReferenceHeight;
         foreach (var line in _lines)
         {
@@ -65,7 +65,7 @@ public sealed unsafe class DebugTextLayer : IFrameSystem
             var size = Math.Max(1, (int)MathF.Round(line.Size * scale));
             var x = (int)MathF.Round(line.Position.X * scale);
             if (line.Centered) x -= RL.MeasureText(text, size) / 2;
-            _gate.DrawCalls++;
+            _frame.DrawCalls++;
             RL.DrawText(text, x, (int)MathF.Round(line.Position.Y * scale), size, line.Color);
         }
     }

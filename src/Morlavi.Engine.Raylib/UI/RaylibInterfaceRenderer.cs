@@ -19,18 +19,18 @@ namespace Morlavi.Engine.Raylib.UI;
 /// Text glyphs are placed where the engine's font measuring put them, so layout is the same as
 /// without a window; each glyph is drawn from an atlas rasterised at the text's pixel size.
 /// </summary>
-public sealed class RaylibInterfaceRenderer : IFrameSystem, IDisposable
+public sealed class RaylibInterfaceRenderer : IFrameSystem, IFrameLayer, IDisposable
 {
     private readonly InterfaceTextures _textures;
     private readonly InterfaceFonts _fonts = new();
-    private readonly FrameGate _gate;
+    private readonly FrameDraw _frame;
     private ScreenRect _scissor;
     private bool _scissorOn;
 
-    internal RaylibInterfaceRenderer(GpuTextures textures, FrameGate gate)
+    internal RaylibInterfaceRenderer(GpuTextures textures, FrameDraw frame)
     {
         _textures = new InterfaceTextures(textures);
-        _gate = gate;
+        _frame = frame;
     }
 
     /// <summary>Font atlases loaded so far (one per font and pixel size).</summary>
@@ -38,11 +38,13 @@ public sealed class RaylibInterfaceRenderer : IFrameSystem, IDisposable
 
     public void RunFrame(Runtime runtime)
     {
-        if (_gate.Drawing) Draw(runtime.Interface.DrawList);
+        if (_frame.Drawing) Draw(runtime.Interface.DrawList);
     }
 
+    void IFrameLayer.Fingerprint(Runtime runtime, ref FrameHash hash) => Fingerprint(runtime.Interface.DrawList, ref hash);
+
     /// <summary>Adds to the frame's digest everything <see cref="Draw"/> would draw from the list.</summary>
-    internal static void Fingerprint(DrawList list, ref FrameHash hash)
+    private static void Fingerprint(DrawList list, ref FrameHash hash)
     {
         hash.Add(list.Count);
         foreach (ref readonly var command in list.Commands)
@@ -82,7 +84,7 @@ public sealed class RaylibInterfaceRenderer : IFrameSystem, IDisposable
     {
         foreach (ref readonly var command in list.Commands)
         {
-            _gate.DrawCalls += command.Kind == DrawKind.Text ? ((Label)command.Graphic).Layout.GlyphCount : 1;
+            _frame.DrawCalls += command.Kind == DrawKind.Text ? ((Label)command.Graphic).Layout.GlyphCount : 1;
             Clip(command);
             switch (command.Kind)
             {

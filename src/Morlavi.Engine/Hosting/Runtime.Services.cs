@@ -9,19 +9,15 @@ namespace Morlavi.Engine.Hosting;
 // The runtime's services: audio output, device services, persisted settings and web requests.
 public sealed partial class Runtime
 {
-    private IAudioOutput _audio = null!;
     private SettingsStore? _settings;
     private FileLogSink? _logFile;
 
     /// <summary>
-    /// Where sounds go: the platform's output, or the silent (recording) one. Replace it only
-    /// before scenes load, since voices handed out by one output mean nothing to another.
+    /// Where sounds go: the platform's output (<see cref="PlatformServices.Audio"/>), or else the
+    /// silent, recording one. Chosen once when the runtime is built and never replaced: voices
+    /// handed out by one output mean nothing to another.
     /// </summary>
-    public IAudioOutput Audio
-    {
-        get => _audio;
-        set => _audio = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    public IAudioOutput Audio { get; private set; } = null!;
 
     /// <summary>Folders, version, opening addresses, quitting, vibration, device description.</summary>
     public DeviceServices Device { get; private set; } = null!;
@@ -82,7 +78,7 @@ public sealed partial class Runtime
 
     partial void InitServices()
     {
-        _audio = Platform.Audio?.Invoke(Time) ?? new SilentAudioOutput(Time);
+        Audio = Platform.Audio?.Invoke(Time) ?? new SilentAudioOutput(Time);
         AddSystem(FramePhase.Animate, new AudioFrameSystem());
         Device = new DeviceServices(Log, Screen, background: Background);
         if (Platform.Clipboard is { } clipboard) Device.Clipboard = clipboard;

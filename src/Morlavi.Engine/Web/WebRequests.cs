@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Net;
-using System.Net.Http.Headers;
 using Morlavi.Engine.Logging;
 using Morlavi.Engine.Threading;
 
@@ -42,9 +41,6 @@ public sealed class WebRequests : IDisposable
     /// answer the game expects, it keeps a hostile or broken server from filling memory or disk.
     /// </summary>
     public long DefaultMaxBytes { get; set; } = 64L * 1024 * 1024;
-
-    /// <summary>Sent with every request; read once, when the first request creates the client.</summary>
-    public string UserAgent { get; set; } = "Morlavi";
 
     public bool IsShutDown => _shutdown.IsCancellationRequested;
 
@@ -123,8 +119,8 @@ public sealed class WebRequests : IDisposable
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         };
         // Time limits are per request (see RunAsync), not the client's.
+        // No headers of the game's own: requests carry what the platform's HTTP stack sends by default.
         _http = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-        _http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue(UserAgent, null));
         return _http;
     }
 

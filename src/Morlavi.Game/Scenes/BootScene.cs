@@ -8,6 +8,7 @@ using Morlavi.Engine.UI.Graphics;
 using Morlavi.Game.Gameplay;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Menus;
+using Morlavi.Game.Progress;
 using Morlavi.Game.Scenes.Ui;
 
 namespace Morlavi.Game.Scenes;
@@ -87,7 +88,7 @@ public static class BootScene
             yield return service; // no request before the game knows where its service is
             var checker = LoadJSON.Ensure(World);
             yield return Wait.Until(() => checker.StartupCheck is { IsDone: true });
-            if (Communicator.level == 0) Communicator.level = Math.Max(1, Runtime.Settings.GetInt(GameManager.LastLevelPlayedKey, 1));
+            if (Communicator.level == 0) Communicator.level = Math.Max(1, Runtime.Settings.GetInt(ProgressSettings.LastLevelPlayedKey, 1));
             if (LevelIsReady(Communicator.level))
             {
                 Runtime.Scenes.Load(StartScene);

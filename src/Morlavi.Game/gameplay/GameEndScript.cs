@@ -5,6 +5,7 @@ using Morlavi.Engine.Scenes;
 using Morlavi.Game.HintsServices.Analytics;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Shell;
+using Morlavi.Game.Shell.Sound;
 
 namespace Morlavi.Game.Gameplay;
 
@@ -21,7 +22,7 @@ public sealed class GameEndScript : Component
 
     protected override void Start()
     {
-        isSFX = Runtime.Settings.GetInt(GameManager.SettingSfxKey) == 1;
+        isSFX = SoundSettings.SoundEffectsOn(Runtime.Settings);
         AnalyticsInit.SetScreen(AnalyticsScreen.GAME_END);
     }
 

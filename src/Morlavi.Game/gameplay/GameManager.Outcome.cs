@@ -6,15 +6,13 @@ using Morlavi.Game.Gameplay.Animations;
 using Morlavi.Game.HintsServices.Analytics;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Menus;
+using Morlavi.Game.Progress;
 using Morlavi.Game.Shell;
 
 namespace Morlavi.Game.Gameplay;
 
 public sealed partial class GameManager
 {
-    public const string LockLevelKey = "lockLevel";
-    public const string LastLevelPlayedKey = "lastLevelPlayed";
-
     private static readonly WaitForSeconds OneSecond = new(1f);
 
     /// <summary>The fifth find: unlock, report, and either the win panel or, after the last level, the closing scene.</summary>
@@ -24,7 +22,7 @@ public sealed partial class GameManager
         isGameOver = true;
         var level = Communicator.level;
         var settings = Runtime.Settings;
-        if (settings.GetInt(LockLevelKey) == level + 1) settings.SetInt(LockLevelKey, level + 2);
+        if (settings.GetInt(ProgressSettings.LockLevelKey) == level + 1) settings.SetInt(ProgressSettings.LockLevelKey, level + 2);
         winText.Text = winMessage[Random.Shared.Next(winMessage.Length)] + " !";
         winLevelText.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
         RecordWin();
@@ -95,7 +93,7 @@ public sealed partial class GameManager
     public void NextLevel()
     {
         if (Config.lastLevel < Communicator.level) return;
-        Runtime.Settings.SetInt(LastLevelPlayedKey, Communicator.level);
+        Runtime.Settings.SetInt(ProgressSettings.LastLevelPlayedKey, Communicator.level);
         Runtime.Settings.Save();
         ParticleManager.GameWinStop();
         var downloader = GetComponent<DownloadLevels>();
@@ -176,7 +174,7 @@ public sealed partial class GameManager
 
     private void StoreRate(int answer)
     {
-        Runtime.Settings.SetInt(IsRateKey, answer);
+        Runtime.Settings.SetInt(ProgressSettings.IsRateKey, answer);
         Runtime.Settings.Save();
     }
 

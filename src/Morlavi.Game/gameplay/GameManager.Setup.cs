@@ -6,18 +6,15 @@ using Morlavi.Engine.Scenes;
 using Morlavi.Game.HintsServices;
 using Morlavi.Game.HintsServices.Analytics;
 using Morlavi.Game.LevelContent;
+using Morlavi.Game.Progress;
 using Morlavi.Game.Shell;
 using Morlavi.Game.Shell.Accessibility;
+using Morlavi.Game.Shell.Sound;
 
 namespace Morlavi.Game.Gameplay;
 
 public sealed partial class GameManager
 {
-    public const string IsFirstKey = "isFirst";
-    public const string IsRateKey = "isRate";
-    public const string SettingSfxKey = "settingSFX";
-    public const string SettingVibrateKey = "settingVibrate";
-
     /// <summary>Gap between picture 1 and picture 2, in world units.</summary>
     public const float PictureGap = 0.022f;
 
@@ -48,10 +45,10 @@ public sealed partial class GameManager
         // 2. First visit of the first levels.
         if (level <= 5)
         {
-            if (settings.HasKey(IsFirstKey)) settings.SetInt(IsFirstKey, 0);
+            if (settings.HasKey(ProgressSettings.IsFirstKey)) settings.SetInt(ProgressSettings.IsFirstKey, 0);
             else
             {
-                settings.SetInt(IsFirstKey, 1);
+                settings.SetInt(ProgressSettings.IsFirstKey, 1);
                 isFirst = true;
             }
         }
@@ -122,8 +119,8 @@ public sealed partial class GameManager
 
         // 12–13. Sound channel and player settings.
         if (!isEditor) audioSource = GetComponent<AudioSource>();
-        isSFX = settings.GetInt(SettingSfxKey) == 1;
-        isVibrate = settings.GetInt(SettingVibrateKey) == 1;
+        isSFX = SoundSettings.SoundEffectsOn(settings);
+        isVibrate = SoundSettings.VibrationOn(settings);
         access = AccessibilitySettings.Read(settings);
 
         // 14. Spot capture is an authoring step of its own.
@@ -143,7 +140,7 @@ public sealed partial class GameManager
         Runtime.Time.SleepTimeout = -1;
 
         // 17. The rate prompt on every twentieth level until answered.
-        if (level % Config.gameNoToShowRatePanel == 0 && settings.GetInt(IsRateKey) == 0)
+        if (level % Config.gameNoToShowRatePanel == 0 && settings.GetInt(ProgressSettings.IsRateKey) == 0)
         {
             isGamePaused = true;
             panelRateUs.SetActive(true);

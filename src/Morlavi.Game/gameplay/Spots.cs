@@ -20,7 +20,6 @@ public sealed partial class Spots
     {
         if (isAwake) return;
         isAwake = true;
-        Config.Log("Spot Awake");
         AddBuiltInSpots();
     }
 

@@ -1,3 +1,4 @@
+using Morlavi.Game.Progress;
 using Morlavi.Game.Shell;
 
 namespace Morlavi.Game.HintsServices;
@@ -8,8 +9,6 @@ namespace Morlavi.Game.HintsServices;
 /// </summary>
 public sealed partial class Ad : SingletonDontDestroy<Ad>
 {
-    public const string RewardAmountKey = "_rewardAmount";
-
     public int rewardAmount;
 
     protected override void Awake()
@@ -24,8 +23,8 @@ public sealed partial class Ad : SingletonDontDestroy<Ad>
     {
         SelectAdIdentifiers();
         var settings = Runtime.Settings;
-        if (!settings.HasKey(RewardAmountKey)) settings.SetInt(RewardAmountKey, Config.initialRewardAmount);
-        rewardAmount = settings.GetInt(RewardAmountKey, Config.initialRewardAmount);
+        if (!settings.HasKey(ProgressSettings.RewardAmountKey)) settings.SetInt(ProgressSettings.RewardAmountKey, Config.initialRewardAmount);
+        rewardAmount = settings.GetInt(ProgressSettings.RewardAmountKey, Config.initialRewardAmount);
     }
 
     public int GetRewardAmount() => rewardAmount;
@@ -46,7 +45,7 @@ public sealed partial class Ad : SingletonDontDestroy<Ad>
 
     private void Store()
     {
-        Runtime.Settings.SetInt(RewardAmountKey, rewardAmount);
+        Runtime.Settings.SetInt(ProgressSettings.RewardAmountKey, rewardAmount);
         Runtime.Settings.Save();
     }
 

@@ -16,7 +16,6 @@ public sealed partial class DownloadLevels
     /// </summary>
     public IEnumerator PrepareLevel(int level, LevelPreparationResult result)
     {
-        Config.Log("Codes Length" + Codes.code1.Length);
         var loadJson = LoadJSON.Find(World);
 
         if (!Communicator.isFilesChecked || !HoldsLevel(level))
@@ -57,10 +56,8 @@ public sealed partial class DownloadLevels
     /// </summary>
     private IEnumerator EnsureLevelData(int level, LoadJSON? loadJson, LevelPreparationResult result)
     {
-        Config.Log("Files still not Checked!");
         if (!Communicator.isFilesCheckedDone)
         {
-            Config.Log("Waiting to Finish Checking");
             result.Fail(LevelPreparation.CheckStillRunning);
             yield break;
         }
@@ -73,7 +70,6 @@ public sealed partial class DownloadLevels
         if (!Communicator.isFilesChecked)
         {
             Show(panelLoading);
-            Config.Log("22222");
             yield return StartRoutine(loadJson.DoCheckFile(panelNoInternet, panelDownloadFailed));
         }
         if (!Communicator.isFilesChecked)
@@ -88,10 +84,9 @@ public sealed partial class DownloadLevels
         loadJson.showPanel = true;
         loadJson.panelNoInternet = panelNoInternet;
         loadJson.panelDownloadFailed = panelDownloadFailed;
-        Config.Log("Force Update Files");
         var refreshed = true;
-        yield return StartRoutine(loadJson.CheckFiles(Communicator.SpotDataFile, ok => { refreshed &= ok; Config.Log("Force File Updated 1" + ok); }, true));
-        yield return StartRoutine(loadJson.CheckFiles(Communicator.CodesDataFile, ok => { refreshed &= ok; Config.Log("Force File Updated 2" + ok); }, true));
+        yield return StartRoutine(loadJson.CheckFiles(Communicator.SpotDataFile, ok => refreshed &= ok, true));
+        yield return StartRoutine(loadJson.CheckFiles(Communicator.CodesDataFile, ok => refreshed &= ok, true));
         Hide(panelLoading);
         if (!refreshed) result.Fail(LevelPreparation.DataRefreshFailed);
     }

@@ -4,6 +4,7 @@ using Morlavi.Engine.Scenes;
 using Morlavi.Engine.UI.Graphics;
 using Morlavi.Engine.UI.Widgets;
 using Morlavi.Game.Gameplay;
+using Morlavi.Game.Shell.Sound;
 
 namespace Morlavi.Game.Menus;
 
@@ -27,7 +28,7 @@ public sealed partial class DownloadLevels : Component
     /// <summary>The click played by the panel buttons, through the object's audio source.</summary>
     public AudioClip? audioButton;
 
-    protected override void Start() => isSFX = Runtime.Settings.GetInt(GameManager.SettingSfxKey) == 1;
+    protected override void Start() => isSFX = SoundSettings.SoundEffectsOn(Runtime.Settings);
 
     public void ButtonAudio()
     {

@@ -1,7 +1,6 @@
 using System.Collections;
 using Morlavi.Engine.Web;
 using Morlavi.Game.LevelContent;
-using Morlavi.Game.Shell;
 
 namespace Morlavi.Game.Menus;
 
@@ -35,7 +34,6 @@ public sealed partial class LoadJSON
         var stored = result.IsSuccess && TryReplaceDataFile(file, result.Text);
         if (stored)
         {
-            Config.Log("FILE WRITE DONE: " + file);
             action(true);
             yield break;
         }
@@ -45,7 +43,7 @@ public sealed partial class LoadJSON
             yield break;
         }
         ShowFailure(!result.IsSuccess && result.IsConnectionProblem ? panelNoInternet : panelDownloadFailed);
-        if (!result.IsSuccess) Config.Log("File Failed");
+        if (!result.IsSuccess) Runtime.Log.Warning($"The data file {file} could not be fetched ({result}).");
         action(false);
     }
 

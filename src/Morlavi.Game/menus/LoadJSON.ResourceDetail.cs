@@ -40,7 +40,7 @@ public sealed partial class LoadJSON
         var result = request.Result!;
         if (!result.IsSuccess)
         {
-            Config.Log("Detail NO INTERNET");
+            Runtime.Log.Warning($"The content changes since {date} could not be fetched ({result}).");
             yield break;
         }
         var body = result.Text;

@@ -2,7 +2,6 @@ using System.Collections;
 using Morlavi.Engine.Routines;
 using Morlavi.Engine.Scenes;
 using Morlavi.Game.LevelContent;
-using Morlavi.Game.Shell;
 
 namespace Morlavi.Game.Menus;
 
@@ -63,8 +62,8 @@ public sealed partial class LoadJSON : Component
         this.panelNoInternet = panelNoInternet;
         this.panelDownloadFailed = panelDownloadFailed;
 
-        yield return StartRoutine(CheckFiles(Communicator.SpotDataFile, ok => { spotsLoaded = ok; Config.Log("END FILE"); }, false));
-        yield return StartRoutine(CheckFiles(Communicator.CodesDataFile, ok => { codesLoaded = ok; Config.Log("END FILE"); }, false));
+        yield return StartRoutine(CheckFiles(Communicator.SpotDataFile, ok => spotsLoaded = ok, false));
+        yield return StartRoutine(CheckFiles(Communicator.CodesDataFile, ok => codesLoaded = ok, false));
 
         if (spotsLoaded && codesLoaded) Communicator.isFilesChecked = true;
         Communicator.isFilesCheckedDone = true;

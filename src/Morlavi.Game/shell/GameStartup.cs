@@ -1,5 +1,6 @@
 using Morlavi.Engine.Hosting;
 using Morlavi.Game.LevelContent;
+using Morlavi.Game.Progress;
 using Morlavi.Game.Scenes;
 using Morlavi.Game.Scenes.Art;
 using Morlavi.Game.Scenes.Ui;
@@ -22,7 +23,7 @@ public static class GameStartup
         if (startLevel is > 0) Communicator.level = startLevel.Value;
         // Before any file work of this run starts, so nothing it clears is in use.
         Leftovers.Clear(runtime.Device.DataFolder, runtime.Log);
-        SettingRanges.Apply(runtime.Settings, runtime.Log);
+        ProgressSettings.BringIntoRange(runtime.Settings, runtime.Log);
         Toasts.MessageTemplate.Register();
         MainScene.Register(runtime);
         LevelMenuScene.Register(runtime);

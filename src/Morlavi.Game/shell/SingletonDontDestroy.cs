@@ -21,12 +21,11 @@ public abstract class SingletonDontDestroy<T> : Component where T : SingletonDon
         {
             if (ComponentPresence.IsPresent(_instance)) return _instance!;
 
-            Config.Log("_instance is null at SingletonDontDestroy");
             var world = GameServices.Runtime.World;
             _instance = world.FindObjectOfType<T>();
             if (_instance is not null) return _instance;
 
-            Config.Log("Creating Game Object from SingletonDontDestroy class");
+            Config.Log($"No {typeof(T).Name} in the scene: one is made now and kept across scenes.");
             var created = world.Create(typeof(T).Name);
             var component = created.AddComponent<T>();
             // During a scene build awakening waits for the build's end; register now so the

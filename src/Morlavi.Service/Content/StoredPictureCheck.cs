@@ -1,5 +1,4 @@
 using System.Buffers.Text;
-using Morlavi.Service.Operators;
 using SkiaSharp;
 
 namespace Morlavi.Service.Content;

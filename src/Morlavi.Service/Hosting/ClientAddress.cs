@@ -22,7 +22,7 @@ internal static class ClientAddress
         {
             if (IPAddress.TryParse(proxy, out var address)) forwarded.KnownProxies.Add(address);
             else if (System.Net.IPNetwork.TryParse(proxy, out var network)) forwarded.KnownIPNetworks.Add(network);
-            else throw new Operators.OperatorInputException($"Trusted proxy '{proxy}' is neither an IP address nor a network such as 10.0.0.0/8.");
+            else throw new OperatorInputException($"Trusted proxy '{proxy}' is neither an IP address nor a network such as 10.0.0.0/8.");
         }
         return app.UseForwardedHeaders(forwarded);
     }

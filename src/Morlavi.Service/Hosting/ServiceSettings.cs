@@ -45,7 +45,7 @@ internal static class ServiceSettings
         if (service[key] is not { Length: > 0 } text) return null;
         return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value)
             ? value
-            : throw new Operators.OperatorInputException($"Service:{key} must be a whole number, not '{text}'.");
+            : throw new OperatorInputException($"Service:{key} must be a whole number, not '{text}'.");
     }
 
     private static string? Pick(params string?[] values) => values.FirstOrDefault(value => !string.IsNullOrWhiteSpace(value));

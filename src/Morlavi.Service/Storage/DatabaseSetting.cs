@@ -1,5 +1,4 @@
 using System.Data.Common;
-using Morlavi.Service.Operators;
 
 namespace Morlavi.Service.Storage;
 

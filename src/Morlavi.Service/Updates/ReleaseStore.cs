@@ -1,4 +1,3 @@
-using Morlavi.Service.Operators;
 using Morlavi.Service.Storage;
 
 namespace Morlavi.Service.Updates;

@@ -12,11 +12,11 @@ public sealed class WebRequestTests : IDisposable
 
     private readonly HeadlessHost _host = new();
     private readonly TaskCompletionSource _release = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private readonly LoopbackServer _server;
+    private readonly RawHttpServer _server;
 
     public WebRequestTests()
     {
-        _server = new LoopbackServer(Handle);
+        _server = new RawHttpServer(Handle);
     }
 
     private WebRequests Web => _host.Runtime.Web;
@@ -33,12 +33,12 @@ public sealed class WebRequestTests : IDisposable
     {
         switch (request.Path)
         {
-            case "/hello": await LoopbackServer.Respond(stream, 200, "héllo"); break;
-            case "/missing": await LoopbackServer.Respond(stream, 404, "no such page"); break;
-            case "/broken": await LoopbackServer.Respond(stream, 500, "server error"); break;
-            case "/echo": await LoopbackServer.Respond(stream, 200, $"{request.Headers["Content-Type"]}|{request.Body}"); break;
+            case "/hello": await RawHttpServer.Respond(stream, 200, "héllo"); break;
+            case "/missing": await RawHttpServer.Respond(stream, 404, "no such page"); break;
+            case "/broken": await RawHttpServer.Respond(stream, 500, "server error"); break;
+            case "/echo": await RawHttpServer.Respond(stream, 200, $"{request.Headers["Content-Type"]}|{request.Body}"); break;
             case "/silent": await _release.Task; break;   // accepts, never answers
-            case "/truncated": await LoopbackServer.Respond(stream, 200, new byte[10], contentLength: "1000"); break;
+            case "/truncated": await RawHttpServer.Respond(stream, 200, new byte[10], contentLength: "1000"); break;
             case "/halves":
                 // Half the body, then wait until the test has looked at the progress.
                 var body = Pattern(200_000);
@@ -111,7 +111,7 @@ public sealed class WebRequestTests : IDisposable
     [InlineData("not an address", TransportError.Other, "")]
     public async Task An_unreachable_or_unusable_address_is_a_transport_failure(string url, TransportError error, string mentioned)
     {
-        url = url.Replace("{closed}", LoopbackServer.ClosedPort().ToString());
+        url = url.Replace("{closed}", RawHttpServer.ClosedPort().ToString());
 
         var result = await Deliver(Web.Get(url));
 
@@ -241,6 +241,16 @@ public sealed class WebRequestTests : IDisposable
 
         Assert.Equal("application/x-www-form-urlencoded|email=ann%2B1%40example.com&message=spot+3+%26+4+%3D+wrong&level=12", result.Text);
         Assert.Equal("POST", Assert.Single(_server.Received).Method);
+    }
+
+    [Fact]
+    public async Task Requests_carry_only_the_platform_s_default_headers_and_no_user_agent_of_the_game_s_own()
+    {
+        await Deliver(Web.Get(_server.Url("/hello")));
+        await Deliver(Web.PostForm(_server.Url("/echo"), [new("level", "12")]));
+
+        Assert.All(_server.Received, r => Assert.False(r.Headers.ContainsKey("User-Agent"), $"{r.Method} {r.Path} sent User-Agent: {r.Headers.GetValueOrDefault("User-Agent")}"));
+        Assert.Equal(["Accept-Encoding", "Host"], _server.Received[0].Headers.Keys.Order(StringComparer.OrdinalIgnoreCase));
     }
 
     [Theory]

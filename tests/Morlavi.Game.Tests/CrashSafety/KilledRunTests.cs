@@ -55,8 +55,8 @@ public class KilledRunTests : MenuTestBase
         // An earlier version installed and played, with a picture its package had in another form.
         Runtime.Device.Version = "0.9.0";
         Bootstrap();
-        Runtime.Settings.SetInt(MainManager.IsFirstOpenKey, 0);
-        Runtime.Settings.SetString(MainManager.LastVersionKey, "0.9.0");
+        Runtime.Settings.SetInt(InstallSettings.IsFirstOpenKey, 0);
+        Runtime.Settings.SetString(InstallSettings.LastVersionKey, "0.9.0");
         var older = Path.Combine(DataFolder, "Levels", "level_40_1.jpg");
         File.WriteAllBytes(older, [.. File.ReadAllBytes(older).Reverse()]);
         Restart();

@@ -1,6 +1,8 @@
 using Morlavi.Engine.Settings;
 using Morlavi.Game.Gameplay;
 using Morlavi.Game.Menus.MainMenu;
+using Morlavi.Game.Progress;
+using Morlavi.Game.Shell;
 using Morlavi.Game.Tests.MenuScreens;
 
 namespace Morlavi.Game.Tests.CrashSafety;
@@ -31,8 +33,8 @@ public class StoredSettingsTests : MenuTestBase
 
         Assert.Equal(lockLevel, menu.lockLevel);
         Assert.Equal(credit, Credit);
-        Assert.Equal(lastLevel, Runtime.Settings.GetInt(GameManager.LastLevelPlayedKey));
-        Assert.Equal(Version, Runtime.Settings.GetString(MainManager.LastVersionKey));
+        Assert.Equal(lastLevel, Runtime.Settings.GetInt(ProgressSettings.LastLevelPlayedKey));
+        Assert.Equal(Version, Runtime.Settings.GetString(InstallSettings.LastVersionKey));
         Assert.Equal(members.Contains("37.5") || members.Contains("true"), Directory.GetFiles(DataFolder, SettingsStore.FileName + ".damaged-*").Length == 1);
     }
 }

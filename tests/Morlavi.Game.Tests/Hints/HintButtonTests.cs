@@ -2,6 +2,7 @@ using System.Numerics;
 using Morlavi.Game.Gameplay;
 using Morlavi.Game.HintsServices;
 using Morlavi.Game.HintsServices.Ads;
+using Morlavi.Game.Progress;
 
 namespace Morlavi.Game.Tests.Hints;
 
@@ -47,7 +48,7 @@ public sealed class HintButtonTests(AdNetworkService service) : HintsTestBase, I
         Assert.Equal(Game.spot1[1].Transform.Position, spinners[0].Transform.Position);
         Assert.Equal(Game.spot2[1]!.Transform.Position, spinners[1].Transform.Position);
         Assert.Equal("2", HintLabel);
-        Assert.Equal(2, Runtime.Settings.GetInt(Ad.RewardAmountKey));
+        Assert.Equal(2, Runtime.Settings.GetInt(ProgressSettings.RewardAmountKey));
         Assert.Null(Ad.rewardedAd);
         Assert.False(Game.isGamePaused);
         Assert.Equal(2, Game.spotCurrent); // a hint finds nothing

@@ -4,6 +4,7 @@ using Morlavi.Engine.UI.Layout;
 using Morlavi.Game.Gameplay;
 using Morlavi.Game.HintsServices;
 using Morlavi.Game.HintsServices.Ads;
+using Morlavi.Game.Progress;
 using Morlavi.Game.Tests.Support;
 
 namespace Morlavi.Game.Tests.Hints;
@@ -31,7 +32,7 @@ public abstract class HintsTestBase : GameSceneTestBase
     /// <summary>The stored credit the game will find, and the ad network and placement its videos come from.</summary>
     protected void Prepare(int credit, string adsAddress, string? placement = null)
     {
-        Runtime.Settings.SetInt(Ad.RewardAmountKey, credit);
+        Runtime.Settings.SetInt(ProgressSettings.RewardAmountKey, credit);
         AdNetworkSettings.Address = adsAddress;
         Ad.InitRewardAmount();
         if (placement is not null) Ad.rewardID = placement;

@@ -1,5 +1,5 @@
 using Morlavi.Game.Tests.Support;
-using Reply = Morlavi.Game.Tests.Support.RawHttpServer.Reply;
+using Reply = Morlavi.Testing.RawHttpServer.Reply;
 
 namespace Morlavi.Game.Tests.Hints;
 

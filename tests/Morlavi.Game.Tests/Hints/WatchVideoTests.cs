@@ -1,4 +1,5 @@
 using Morlavi.Game.HintsServices.Ads;
+using Morlavi.Game.Progress;
 
 namespace Morlavi.Game.Tests.Hints;
 
@@ -31,7 +32,7 @@ public sealed class WatchVideoTests(AdNetworkService service) : HintsTestBase, I
         Assert.Null(Overlay);
         Assert.Equal(RewardedVideoState.Closed, video.State);
         Assert.Equal(2, Ad.rewardAmount);
-        Assert.Equal(2, Runtime.Settings.GetInt(HintsServices.Ad.RewardAmountKey));
+        Assert.Equal(2, Runtime.Settings.GetInt(Morlavi.Game.Progress.ProgressSettings.RewardAmountKey));
         Assert.Equal("2", HintLabel);
         Assert.True(HintButtonShown);
         Assert.True(Game.panelGotReward.ActiveSelf);

@@ -7,6 +7,7 @@ using Morlavi.Game.Gameplay;
 using Morlavi.Game.HintsServices.Analytics;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Menus.LevelMenu;
+using Morlavi.Game.Progress;
 using Morlavi.Game.Scenes;
 using Morlavi.Game.Scenes.Art;
 using Morlavi.Game.Shell;
@@ -22,8 +23,8 @@ public class LevelMenuTests : MenuTestBase
     private MenuManager OpenGrid(int? lockLevel = null, int? lastPlayed = null)
     {
         StartMain();
-        if (lockLevel is { } l) Runtime.Settings.SetInt(GameManager.LockLevelKey, l);
-        if (lastPlayed is { } p) Runtime.Settings.SetInt(GameManager.LastLevelPlayedKey, p);
+        if (lockLevel is { } l) Runtime.Settings.SetInt(ProgressSettings.LockLevelKey, l);
+        if (lastPlayed is { } p) Runtime.Settings.SetInt(ProgressSettings.LastLevelPlayedKey, p);
         return OpenLevelMenu();
     }
 
@@ -32,7 +33,7 @@ public class LevelMenuTests : MenuTestBase
     {
         var menu = OpenGrid();
 
-        Assert.Equal(2, Runtime.Settings.GetInt(GameManager.LockLevelKey));
+        Assert.Equal(2, Runtime.Settings.GetInt(ProgressSettings.LockLevelKey));
         Assert.Equal(400, menu.LevelButtons.Count);
         Assert.True(menu.LevelButtons[0].Interactable);
         Assert.Equal("1", LabelOf(menu.LevelButtons[0]));
@@ -76,7 +77,7 @@ public class LevelMenuTests : MenuTestBase
         Config.isDebug = true;
         var menu = OpenGrid(lockLevel: stored);
 
-        Assert.Equal(expected, Runtime.Settings.GetInt(GameManager.LockLevelKey));
+        Assert.Equal(expected, Runtime.Settings.GetInt(ProgressSettings.LockLevelKey));
         Assert.All(menu.LevelButtons, b => Assert.True(b.Interactable));
         Assert.Equal("400", LabelOf(menu.LevelButtons[399]));
     }
@@ -125,7 +126,7 @@ public class LevelMenuTests : MenuTestBase
         Click(menu.LevelButtons[2].SceneObject);
         WaitForScene(SceneNames.Game);
 
-        Assert.Equal(3, Runtime.Settings.GetInt(GameManager.LastLevelPlayedKey));
+        Assert.Equal(3, Runtime.Settings.GetInt(ProgressSettings.LastLevelPlayedKey));
         Assert.Equal(3, GameManager.Instance!.currentLevel);
         if (AnalyticsInit.Instance.Recorder is { } recorder) await recorder.FlushAsync();
         var events = File.ReadAllText(Path.Combine(DataFolder, AnalyticsRecorder.AnalyticsFileName));
@@ -147,7 +148,7 @@ public class LevelMenuTests : MenuTestBase
             Host.ClickWorld(game.spot1[i].Transform.Position);
             Host.Step();
         }
-        Assert.Equal(3, Runtime.Settings.GetInt(GameManager.LockLevelKey));
+        Assert.Equal(3, Runtime.Settings.GetInt(ProgressSettings.LockLevelKey));
 
         menu = OpenLevelMenu();
         Assert.True(menu.LevelButtons[1].Interactable);

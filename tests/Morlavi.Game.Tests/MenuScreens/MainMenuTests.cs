@@ -6,9 +6,11 @@ using Morlavi.Game.HintsServices;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Menus;
 using Morlavi.Game.Menus.MainMenu;
+using Morlavi.Game.Progress;
 using Morlavi.Game.Scenes;
 using Morlavi.Game.Shell;
 using Morlavi.Game.Shell.Music;
+using Morlavi.Game.Shell.Sound;
 using Morlavi.Game.Tests.Downloads;
 
 namespace Morlavi.Game.Tests.MenuScreens;
@@ -21,7 +23,7 @@ public class MainMenuTests(ServiceFixture service) : MenuTestBase, IClassFixture
     private int StoredInt(string key) => Runtime.Settings.GetInt(key, -1);
 
     private static string DaysFromToday(int days) =>
-        DateTime.Now.AddDays(days).ToString(MainManager.DayFormat, CultureInfo.InvariantCulture);
+        DateTime.Now.AddDays(days).ToString(ProgressSettings.DayFormat, CultureInfo.InvariantCulture);
 
     [Fact]
     public void A_first_launch_prepares_the_device_stores_the_defaults_and_grants_no_daily_hint()
@@ -29,12 +31,12 @@ public class MainMenuTests(ServiceFixture service) : MenuTestBase, IClassFixture
         var main = StartMain(service.BaseAddress);
 
         Assert.True(main.IsFirstOpen);
-        Assert.Equal(1, StoredInt(MainManager.IsFirstOpenKey));
-        Assert.Equal(MainManager.Today, Stored(MainManager.LastDailyHintKey));
-        Assert.Equal(Version, Stored(MainManager.LastVersionKey));
-        Assert.Equal(0, StoredInt(GameManager.IsRateKey));
+        Assert.Equal(1, StoredInt(InstallSettings.IsFirstOpenKey));
+        Assert.Equal(MainManager.Today, Stored(ProgressSettings.LastDailyHintKey));
+        Assert.Equal(Version, Stored(InstallSettings.LastVersionKey));
+        Assert.Equal(0, StoredInt(ProgressSettings.IsRateKey));
         Assert.Equal(Config.resourceDate, Stored(PendingFixes.ResourceDateKey));
-        foreach (var key in new[] { PlayBackAudio.SettingMusicKey, GameManager.SettingSfxKey, GameManager.SettingVibrateKey })
+        foreach (var key in new[] { SoundSettings.MusicKey, SoundSettings.SoundEffectsKey, SoundSettings.VibrationKey })
             Assert.Equal(1, StoredInt(key));
         Assert.True(main.toggleMusic.IsOn && main.toggleSFX.IsOn && main.toggleVibrate.IsOn);
         // The installed package was unpacked once, and the data check found its files.
@@ -53,7 +55,7 @@ public class MainMenuTests(ServiceFixture service) : MenuTestBase, IClassFixture
         var main = RestartMain();
 
         Assert.False(main.IsFirstOpen);
-        Assert.Equal(0, StoredInt(MainManager.IsFirstOpenKey));
+        Assert.Equal(0, StoredInt(InstallSettings.IsFirstOpenKey));
         Assert.False(main.panelDailyHint.ActiveSelf);
         Assert.Equal(Config.initialRewardAmount, Credit);
     }
@@ -64,12 +66,12 @@ public class MainMenuTests(ServiceFixture service) : MenuTestBase, IClassFixture
     public void A_start_on_another_day_with_a_connection_grants_the_daily_hint_once(int storedDaysFromToday)
     {
         StartMain(service.BaseAddress);
-        Runtime.Settings.SetString(MainManager.LastDailyHintKey, DaysFromToday(storedDaysFromToday));
+        Runtime.Settings.SetString(ProgressSettings.LastDailyHintKey, DaysFromToday(storedDaysFromToday));
 
         var main = RestartMain();
         Assert.True(main.panelDailyHint.ActiveSelf);
         Assert.Equal(Config.initialRewardAmount + Config.dailyRewardAmount, Credit);
-        Assert.Equal(MainManager.Today, Stored(MainManager.LastDailyHintKey));
+        Assert.Equal(MainManager.Today, Stored(ProgressSettings.LastDailyHintKey));
 
         main = RestartMain();
         Assert.False(main.panelDailyHint.ActiveSelf);
@@ -82,7 +84,7 @@ public class MainMenuTests(ServiceFixture service) : MenuTestBase, IClassFixture
     public void Without_a_connection_the_no_connection_panel_comes_first_and_closing_it_grants_the_daily_hint(bool backKey)
     {
         StartMain(Offline);
-        Runtime.Settings.SetString(MainManager.LastDailyHintKey, DaysFromToday(-1));
+        Runtime.Settings.SetString(ProgressSettings.LastDailyHintKey, DaysFromToday(-1));
         var main = RestartMain();
 
         Assert.True(main.panelNoInternet.ActiveSelf);
@@ -115,16 +117,16 @@ public class MainMenuTests(ServiceFixture service) : MenuTestBase, IClassFixture
     [Fact]
     public void A_hint_counter_of_an_older_version_becomes_the_hint_credit()
     {
-        Runtime.Settings.SetInt(MainManager.HintRemainKey, 7);
+        Runtime.Settings.SetInt(InstallSettings.HintRemainKey, 7);
         StartMain();
         Assert.Equal(7, Credit);
-        Assert.Equal(7, Runtime.Settings.GetInt(Ad.RewardAmountKey));
-        Assert.False(Runtime.Settings.HasKey(MainManager.HintRemainKey));
+        Assert.Equal(7, Runtime.Settings.GetInt(ProgressSettings.RewardAmountKey));
+        Assert.False(Runtime.Settings.HasKey(InstallSettings.HintRemainKey));
 
-        Runtime.Settings.SetInt(MainManager.HintRemainKey, 3); // on any later start too
+        Runtime.Settings.SetInt(InstallSettings.HintRemainKey, 3); // on any later start too
         RestartMain();
         Assert.Equal(3, Credit);
-        Assert.False(Runtime.Settings.HasKey(MainManager.HintRemainKey));
+        Assert.False(Runtime.Settings.HasKey(InstallSettings.HintRemainKey));
     }
 
     [Theory]
@@ -133,9 +135,9 @@ public class MainMenuTests(ServiceFixture service) : MenuTestBase, IClassFixture
     public void A_version_change_removes_the_old_pictures_unpacks_again_and_adds_vibration_only_when_absent(int? vibrate, int expected)
     {
         StartMain();
-        Runtime.Settings.SetString(MainManager.LastVersionKey, "0.9.0");
-        if (vibrate is { } v) Runtime.Settings.SetInt(GameManager.SettingVibrateKey, v);
-        else Runtime.Settings.DeleteKey(GameManager.SettingVibrateKey);
+        Runtime.Settings.SetString(InstallSettings.LastVersionKey, "0.9.0");
+        if (vibrate is { } v) Runtime.Settings.SetInt(SoundSettings.VibrationKey, v);
+        else Runtime.Settings.DeleteKey(SoundSettings.VibrationKey);
         var oldPictures = Communicator.PersistentDataPath + Communicator.imagePathOld;
         Directory.CreateDirectory(oldPictures);
         File.WriteAllText(Path.Combine(oldPictures, "old.jpg"), "old");
@@ -146,24 +148,24 @@ public class MainMenuTests(ServiceFixture service) : MenuTestBase, IClassFixture
 
         Assert.False(Directory.Exists(oldPictures));
         Assert.True(File.Exists(spotData));
-        Assert.Equal(Version, Stored(MainManager.LastVersionKey));
-        Assert.Equal(expected, Runtime.Settings.GetInt(GameManager.SettingVibrateKey, -1));
+        Assert.Equal(Version, Stored(InstallSettings.LastVersionKey));
+        Assert.Equal(expected, Runtime.Settings.GetInt(SoundSettings.VibrationKey, -1));
     }
 
     [Fact]
     public void An_install_that_played_before_the_menu_existed_is_not_a_first_start_and_keeps_its_progress()
     {
         Bootstrap();
-        Runtime.Settings.SetInt(GameManager.LastLevelPlayedKey, 30);
-        Runtime.Settings.SetInt(GameManager.IsRateKey, 2);
+        Runtime.Settings.SetInt(ProgressSettings.LastLevelPlayedKey, 30);
+        Runtime.Settings.SetInt(ProgressSettings.IsRateKey, 2);
         Restart();
 
         var main = StartMain();
 
         Assert.False(main.IsFirstOpen);
-        Assert.Equal(31, Runtime.Settings.GetInt(GameManager.LockLevelKey));
-        Assert.Equal(2, Runtime.Settings.GetInt(GameManager.IsRateKey));
-        Assert.Equal(Version, Stored(MainManager.LastVersionKey));
+        Assert.Equal(31, Runtime.Settings.GetInt(ProgressSettings.LockLevelKey));
+        Assert.Equal(2, Runtime.Settings.GetInt(ProgressSettings.IsRateKey));
+        Assert.Equal(Version, Stored(InstallSettings.LastVersionKey));
     }
 
     [Fact]
@@ -204,9 +206,9 @@ public class MainMenuTests(ServiceFixture service) : MenuTestBase, IClassFixture
 
         Assert.True(music.Mute);
         Assert.False(main.isSFX);
-        Assert.Equal(0, StoredInt(PlayBackAudio.SettingMusicKey));
-        Assert.Equal(0, StoredInt(GameManager.SettingSfxKey));
-        Assert.Equal(0, StoredInt(GameManager.SettingVibrateKey));
+        Assert.Equal(0, StoredInt(SoundSettings.MusicKey));
+        Assert.Equal(0, StoredInt(SoundSettings.SoundEffectsKey));
+        Assert.Equal(0, StoredInt(SoundSettings.VibrationKey));
 
         // The next run shows the switches as they were left, and the music starts muted.
         main = RestartMain();

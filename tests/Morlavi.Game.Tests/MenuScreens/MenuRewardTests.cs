@@ -5,6 +5,7 @@ using Morlavi.Game.HintsServices;
 using Morlavi.Game.HintsServices.Ads;
 using Morlavi.Game.HintsServices.Analytics;
 using Morlavi.Game.Menus.MainMenu;
+using Morlavi.Game.Progress;
 using Morlavi.Game.Shell;
 using Morlavi.Game.Tests.Downloads;
 using Morlavi.Game.Tests.Hints;
@@ -24,7 +25,7 @@ public class MenuRewardTests(ServiceFixture service) : MenuTestBase, IClassFixtu
     private MainManager StartWithDailyGift(string? adsAddress = null)
     {
         StartMain(service.BaseAddress);
-        Runtime.Settings.SetString(MainManager.LastDailyHintKey, "01/01/2020");
+        Runtime.Settings.SetString(ProgressSettings.LastDailyHintKey, "01/01/2020");
         Restart();
         if (adsAddress is not null)
         {
@@ -84,7 +85,7 @@ public class MenuRewardTests(ServiceFixture service) : MenuTestBase, IClassFixtu
         WatchToEnd();
 
         Assert.Equal(credit + Config.dailyAfterRewardAmount, Credit);
-        Assert.Equal(credit + Config.dailyAfterRewardAmount, Runtime.Settings.GetInt(Ad.RewardAmountKey));
+        Assert.Equal(credit + Config.dailyAfterRewardAmount, Runtime.Settings.GetInt(ProgressSettings.RewardAmountKey));
         Assert.Equal((credit + 2).ToString(), Rewards.textNoOfHint.Text);
         Assert.True(Rewards.panelAfterReward!.ActiveSelf);
         Assert.Equal("Got +2 Hints!", Rewards.textRewardMessage!.Text);

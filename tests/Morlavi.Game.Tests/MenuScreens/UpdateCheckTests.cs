@@ -3,6 +3,7 @@ using Morlavi.Game.LevelContent;
 using Morlavi.Game.Menus;
 using Morlavi.Game.Menus.MainMenu;
 using Morlavi.Game.Menus.Updates;
+using Morlavi.Game.Progress;
 using Morlavi.Game.Scenes;
 using Morlavi.Game.Shell;
 using Morlavi.Game.Tests.Support;
@@ -21,7 +22,7 @@ public class UpdateCheckTests : MenuTestBase
     private MainManager StartOnALaterDay(string api)
     {
         StartMain(Offline);
-        Runtime.Settings.SetString(MainManager.LastDailyHintKey, "01/01/2020");
+        Runtime.Settings.SetString(ProgressSettings.LastDailyHintKey, "01/01/2020");
         Restart();
         return StartMain(api);
     }
@@ -116,7 +117,7 @@ public class UpdateCheckTests : MenuTestBase
     {
         await using var service = await OperatedService.StartAsync();
         StartMain(service.BaseAddress);
-        Runtime.Settings.SetInt(GameManager.LockLevelKey, 13);
+        Runtime.Settings.SetInt(ProgressSettings.LockLevelKey, 13);
 
         // The fix: level 12's first picture replaced (by another stored picture, which is just as valid a file).
         var image = Spots.spots[11].image;

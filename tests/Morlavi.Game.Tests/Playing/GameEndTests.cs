@@ -4,6 +4,7 @@ using Morlavi.Game.Gameplay;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Scenes;
 using Morlavi.Game.Shell.Sharing;
+using Morlavi.Game.Shell.Sound;
 using Morlavi.Game.Tests.Support;
 
 namespace Morlavi.Game.Tests.Playing;
@@ -30,7 +31,7 @@ public class GameEndTests : GameSceneTestBase
     [InlineData(true)]
     public void The_back_key_goes_home_through_the_transition_with_the_button_sound_only_when_sound_is_on(bool sound)
     {
-        if (sound) Runtime.Settings.SetInt(GameManager.SettingSfxKey, 1);
+        if (sound) Runtime.Settings.SetInt(SoundSettings.SoundEffectsKey, 1);
         var script = OpenGameEnd();
         var audio = (SilentAudioOutput)Runtime.Audio;
         audio.ClearRecords();

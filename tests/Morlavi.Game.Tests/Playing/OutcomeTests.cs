@@ -2,6 +2,7 @@ using Morlavi.Engine.Input;
 using Morlavi.Game.Gameplay;
 using Morlavi.Game.Gameplay.Animations;
 using Morlavi.Game.LevelContent;
+using Morlavi.Game.Progress;
 using Morlavi.Game.Scenes;
 using Morlavi.Game.Tests.Support;
 
@@ -20,14 +21,14 @@ public class OutcomeTests : GameSceneTestBase
     [InlineData(7, null, null)] // no key yet: nothing is stored
     public void Winning_unlocks_the_next_level_only_from_the_highest_unlocked_one(int level, int? lockLevel, int? expected)
     {
-        if (lockLevel is { } l) Runtime.Settings.SetInt(GameManager.LockLevelKey, l);
+        if (lockLevel is { } l) Runtime.Settings.SetInt(ProgressSettings.LockLevelKey, l);
         OpenLevel(level);
         Resume();
 
         FindAll();
 
-        Assert.Equal(expected.HasValue, Runtime.Settings.HasKey(GameManager.LockLevelKey));
-        if (expected is { } e) Assert.Equal(e, Runtime.Settings.GetInt(GameManager.LockLevelKey));
+        Assert.Equal(expected.HasValue, Runtime.Settings.HasKey(ProgressSettings.LockLevelKey));
+        if (expected is { } e) Assert.Equal(e, Runtime.Settings.GetInt(ProgressSettings.LockLevelKey));
     }
 
     [Fact]
@@ -50,7 +51,7 @@ public class OutcomeTests : GameSceneTestBase
         Assert.Matches("^(Awesome|Amazing|Woohoo|Yeah|Hooray|Yaaay|Great|Yippee|Excellent|Lovely|Fantastic|Perfect) !$", game.winText.Text);
 
         game.NextLevel();
-        Assert.Equal(8, Runtime.Settings.GetInt(GameManager.LastLevelPlayedKey));
+        Assert.Equal(8, Runtime.Settings.GetInt(ProgressSettings.LastLevelPlayedKey));
         Assert.False(particles.IsPlaying);
         Host.StepSeconds(1.1f);
         Host.Step(2);
@@ -98,7 +99,7 @@ public class OutcomeTests : GameSceneTestBase
         Host.PressKey(Key.Escape);
         Host.Step();
         Assert.False(game.panelRateUs.ActiveSelf);
-        Assert.Equal(0, Runtime.Settings.GetInt(GameManager.IsRateKey, -1));
+        Assert.Equal(0, Runtime.Settings.GetInt(ProgressSettings.IsRateKey, -1));
         Assert.False(game.isGamePaused);
 
         Host.PressKey(Key.Escape);
@@ -178,7 +179,7 @@ public class OutcomeTests : GameSceneTestBase
     [InlineData(21, 0, false)]
     public void The_rate_prompt_comes_on_every_twentieth_level_until_answered(int level, int isRate, bool shown)
     {
-        Runtime.Settings.SetInt(GameManager.IsRateKey, isRate);
+        Runtime.Settings.SetInt(ProgressSettings.IsRateKey, isRate);
         var game = OpenLevel(level);
 
         Assert.Equal(shown, game.panelRateUs.ActiveSelf);
@@ -189,10 +190,10 @@ public class OutcomeTests : GameSceneTestBase
     public void The_tutorial_shows_on_the_first_visit_to_the_first_levels_only()
     {
         Assert.True(OpenLevel(3).panelHowToPlay.ActiveSelf);
-        Assert.Equal(1, Runtime.Settings.GetInt(GameManager.IsFirstKey));
+        Assert.Equal(1, Runtime.Settings.GetInt(ProgressSettings.IsFirstKey));
 
         Assert.False(OpenLevel(2).panelHowToPlay.ActiveSelf);
-        Assert.Equal(0, Runtime.Settings.GetInt(GameManager.IsFirstKey));
+        Assert.Equal(0, Runtime.Settings.GetInt(ProgressSettings.IsFirstKey));
     }
 
     [Fact]
@@ -201,7 +202,7 @@ public class OutcomeTests : GameSceneTestBase
         var game = OpenLevel(6);
 
         Assert.False(game.panelHowToPlay.ActiveSelf);
-        Assert.False(Runtime.Settings.HasKey(GameManager.IsFirstKey));
+        Assert.False(Runtime.Settings.HasKey(ProgressSettings.IsFirstKey));
     }
 
     [Fact]

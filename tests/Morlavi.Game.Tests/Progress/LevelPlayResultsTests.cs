@@ -128,7 +128,7 @@ public class LevelPlayResultsTests : GameSceneTestBase
     [Fact]
     public void Showing_the_differences_after_a_loss_marks_the_rest_one_by_one_and_the_level_stays_lost()
     {
-        Runtime.Settings.SetInt(GameManager.LockLevelKey, 8);
+        Runtime.Settings.SetInt(ProgressSettings.LockLevelKey, 8);
         var game = OpenLevel(7);
         Resume();
         TapMarker(0);
@@ -164,7 +164,7 @@ public class LevelPlayResultsTests : GameSceneTestBase
         Assert.Equal(2, game.spotCurrent);
         Assert.False(game.panelGameOver.ActiveSelf);
         Assert.False(ParticleManager.Instance!.gameWin!.IsPlaying);
-        Assert.Equal(8, Runtime.Settings.GetInt(GameManager.LockLevelKey));
+        Assert.Equal(8, Runtime.Settings.GetInt(ProgressSettings.LockLevelKey));
         Assert.Equal(7, Communicator.level);
         var result = ResultOf(7)!;
         Assert.Equal((1, 0, 0, 0), (result.Tries, result.Wins, result.Stars, result.BestMilliseconds));

@@ -30,7 +30,7 @@ public class ProgressScreensTests : MenuTestBase
     {
         ResultsFixture.WriteTo(DataFolder);
         StartMain();
-        Runtime.Settings.SetInt(GameManager.LockLevelKey, 6);
+        Runtime.Settings.SetInt(ProgressSettings.LockLevelKey, 6);
         var menu = OpenLevelMenu();
         var rows = ProgressArt.For(Runtime).StarRows;
 

@@ -17,13 +17,13 @@ public class ResultsStoreTests : GameTestBase
     [Fact]
     public void An_install_without_a_results_file_starts_with_none_and_writes_nothing_until_a_try()
     {
-        Runtime.Settings.SetInt(Gameplay.GameManager.LockLevelKey, 40);
+        Runtime.Settings.SetInt(Morlavi.Game.Progress.ProgressSettings.LockLevelKey, 40);
         Runtime.Settings.Save();
 
         Assert.Equal(ResultsLoad.None, Store.Load);
         Assert.True(Store.Book.IsEmpty);
         Assert.False(File.Exists(ResultsPath));
-        Assert.Equal(40, Runtime.Settings.GetInt(Gameplay.GameManager.LockLevelKey));
+        Assert.Equal(40, Runtime.Settings.GetInt(Morlavi.Game.Progress.ProgressSettings.LockLevelKey));
     }
 
     [Fact]

@@ -3,7 +3,9 @@ using Morlavi.Game.Gameplay;
 using Morlavi.Game.HintsServices;
 using Morlavi.Game.Menus.MainMenu;
 using Morlavi.Game.Progress;
+using Morlavi.Game.Shell;
 using Morlavi.Game.Shell.SaveFiles;
+using Morlavi.Game.Shell.Sound;
 using Morlavi.Game.Tests.MenuScreens;
 
 namespace Morlavi.Game.Tests.Progress;
@@ -20,12 +22,12 @@ public class SaveTransferTests : MenuTestBase
     {
         ResultsFixture.WriteTo(DataFolder);
         var settings = Runtime.Settings;
-        settings.SetInt(GameManager.LockLevelKey, 11);
-        settings.SetInt(GameManager.LastLevelPlayedKey, 9);
-        settings.SetInt(Ad.RewardAmountKey, 17);
-        settings.SetInt(GameManager.SettingSfxKey, 0);
-        settings.SetString(MainManager.LastDailyHintKey, "12/20/2026");
-        settings.SetString(MainManager.LastVersionKey, "1.0.0"); // about this install: it stays out of a save
+        settings.SetInt(ProgressSettings.LockLevelKey, 11);
+        settings.SetInt(ProgressSettings.LastLevelPlayedKey, 9);
+        settings.SetInt(ProgressSettings.RewardAmountKey, 17);
+        settings.SetInt(SoundSettings.SoundEffectsKey, 0);
+        settings.SetString(ProgressSettings.LastDailyHintKey, "12/20/2026");
+        settings.SetString(InstallSettings.LastVersionKey, "1.0.0"); // about this install: it stays out of a save
         settings.Save();
     }
 
@@ -60,8 +62,8 @@ public class SaveTransferTests : MenuTestBase
         var after = SaveTransfer.Current(Runtime);
         Assert.Equal(before.Settings.OrderBy(p => p.Key), after.Settings.OrderBy(p => p.Key));
         Assert.Equal(resultsBefore, ResultsBytes(after.Results));
-        Assert.False(Runtime.Settings.HasKey(MainManager.LastVersionKey));
-        Assert.Equal(17, Runtime.Settings.GetInt(Ad.RewardAmountKey));
+        Assert.False(Runtime.Settings.HasKey(InstallSettings.LastVersionKey));
+        Assert.Equal(17, Runtime.Settings.GetInt(ProgressSettings.RewardAmountKey));
         Directory.Delete(fresh, recursive: true);
     }
 
@@ -75,17 +77,17 @@ public class SaveTransferTests : MenuTestBase
         var other = new ResultsBook();
         other.Record(new LevelTry(1, TryOutcome.Won, 9000, 0, 0), new DateOnly(2026, 1, 1));
         var otherSave = Path.Combine(_elsewhere, "other.json");
-        File.WriteAllBytes(otherSave, SaveFile.Write(new SaveContent(new Dictionary<string, SavedSetting> { [GameManager.LockLevelKey] = SavedSetting.Of(2) }, other), DateTimeOffset.Now));
+        File.WriteAllBytes(otherSave, SaveFile.Write(new SaveContent(new Dictionary<string, SavedSetting> { [ProgressSettings.LockLevelKey] = SavedSetting.Of(2) }, other), DateTimeOffset.Now));
 
         var replaced = SaveTransfer.Import(Runtime, otherSave);
         Assert.True(replaced.Done, replaced.Message);
-        Assert.Equal(2, Runtime.Settings.GetInt(GameManager.LockLevelKey));
-        Assert.False(Runtime.Settings.HasKey(Ad.RewardAmountKey));
+        Assert.Equal(2, Runtime.Settings.GetInt(ProgressSettings.LockLevelKey));
+        Assert.False(Runtime.Settings.HasKey(ProgressSettings.RewardAmountKey));
         Assert.StartsWith(Path.Combine(DataFolder, SaveTransfer.BackupFolderName), replaced.BackupPath);
 
         Assert.True(SaveTransfer.Import(Runtime, replaced.BackupPath!).Done);
-        Assert.Equal(11, Runtime.Settings.GetInt(GameManager.LockLevelKey));
-        Assert.Equal(17, Runtime.Settings.GetInt(Ad.RewardAmountKey));
+        Assert.Equal(11, Runtime.Settings.GetInt(ProgressSettings.LockLevelKey));
+        Assert.Equal(17, Runtime.Settings.GetInt(ProgressSettings.RewardAmountKey));
         Assert.Equal(original, ResultsBytes(ResultsStore.For(Runtime).Book));
     }
 
@@ -162,7 +164,7 @@ public class SaveTransferTests : MenuTestBase
         Assert.Equal(settingsBefore, File.ReadAllBytes(Runtime.Settings.FilePath));
         Assert.Equal(resultsBefore, File.ReadAllBytes(Path.Combine(DataFolder, ResultsStore.FileName)));
         Assert.False(Directory.Exists(Path.Combine(DataFolder, SaveTransfer.BackupFolderName)), "a refused import made a backup");
-        Assert.Equal(11, Runtime.Settings.GetInt(GameManager.LockLevelKey));
+        Assert.Equal(11, Runtime.Settings.GetInt(ProgressSettings.LockLevelKey));
         Assert.Equal(4, ProgressStatistics.From(ResultsStore.For(Runtime).Book).LevelsWon);
     }
 
@@ -184,7 +186,7 @@ public class SaveTransferTests : MenuTestBase
         Assert.Equal(117, Credit);
         MainManager.Instance!.ImportProgress();
         Assert.True(StepUntil(() => Credit == 17), $"the credit is {Credit}");
-        Assert.Equal(17, Runtime.Settings.GetInt(Ad.RewardAmountKey));
+        Assert.Equal(17, Runtime.Settings.GetInt(ProgressSettings.RewardAmountKey));
         Assert.Single(Directory.GetFiles(Path.Combine(DataFolder, SaveTransfer.BackupFolderName)));
     }
 

@@ -1,4 +1,5 @@
 using Morlavi.Game.HintsServices;
+using Morlavi.Game.Progress;
 using Morlavi.Game.Shell;
 using Morlavi.Game.Tests.Support;
 
@@ -11,7 +12,7 @@ public class HintCreditTests : GameTestBase
     {
         var ad = Ad.Instance;
         Assert.Equal(5, ad.rewardAmount);
-        Assert.Equal(5, Runtime.Settings.GetInt(Ad.RewardAmountKey));
+        Assert.Equal(5, Runtime.Settings.GetInt(ProgressSettings.RewardAmountKey));
 
         ad.AddRewardAmount();     // 0 stands for one watched video: +2
         ad.AddRewardAmount(3);
@@ -27,7 +28,7 @@ public class HintCreditTests : GameTestBase
     [Fact]
     public void A_stored_zero_stays_zero_the_initial_amount_applies_only_when_the_key_is_absent()
     {
-        Runtime.Settings.SetInt(Ad.RewardAmountKey, 0);
+        Runtime.Settings.SetInt(ProgressSettings.RewardAmountKey, 0);
         Runtime.Settings.Save();
         Restart();
 

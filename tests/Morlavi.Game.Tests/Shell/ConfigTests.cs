@@ -13,7 +13,7 @@ public class ConfigTests : GameTestBase
     {
         AddConfig();
         Assert.True(Config.isFirstTime);
-        Assert.Equal(1, Runtime.Settings.GetInt(Config.FirstTimeKey));
+        Assert.Equal(1, Runtime.Settings.GetInt(InstallSettings.FirstTimeKey));
 
         AddConfig(); // a second load of the scene within the first launch
         Assert.False(Config.isFirstTime);

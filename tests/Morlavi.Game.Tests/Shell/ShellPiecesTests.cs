@@ -8,6 +8,7 @@ using Morlavi.Game.Shell;
 using Morlavi.Game.Shell.Links;
 using Morlavi.Game.Shell.Music;
 using Morlavi.Game.Shell.Screen;
+using Morlavi.Game.Shell.Sound;
 using Morlavi.Game.Shell.Toasts;
 using Morlavi.Game.Tests.Support;
 
@@ -98,14 +99,14 @@ public class ShellPiecesTests : GameTestBase
     [InlineData(7, true, 7)]
     public void The_music_setting_applies_to_the_player_when_it_starts(int? stored, bool muted, int storedAfter)
     {
-        if (stored is { } value) Runtime.Settings.SetInt(PlayBackAudio.SettingMusicKey, value);
+        if (stored is { } value) Runtime.Settings.SetInt(SoundSettings.MusicKey, value);
         var holder = Runtime.World.Create("Music");
         var player = holder.AddComponent<AudioSource>();
         holder.AddComponent<PlayBackAudio>();
         Host.Step();
 
         Assert.Equal(muted, player.Mute);
-        Assert.Equal(storedAfter, Runtime.Settings.GetInt(PlayBackAudio.SettingMusicKey, -1));
+        Assert.Equal(storedAfter, Runtime.Settings.GetInt(SoundSettings.MusicKey, -1));
     }
 
     [Fact]

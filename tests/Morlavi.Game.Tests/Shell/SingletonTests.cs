@@ -69,8 +69,7 @@ public class SingletonTests : GameTestBase
         Assert.Equal("Credit", created.SceneObject.Name);
         Assert.False(created.SceneObject.IsDestroyed);
         Assert.Same(created, Credit.Instance);
-        Assert.Equal(debug, Host.LogLines.Contains("_instance is null at SingletonDontDestroy"));
-        Assert.Equal(debug, Host.LogLines.Contains("Creating Game Object from SingletonDontDestroy class"));
+        Assert.Equal(debug, Host.LogLines.Contains("No Credit in the scene: one is made now and kept across scenes."));
     }
 
     [Fact]

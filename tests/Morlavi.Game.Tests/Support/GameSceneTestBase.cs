@@ -5,6 +5,7 @@ using Morlavi.Engine.UI.Layout;
 using Morlavi.Game.Gameplay;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Scenes;
+using Morlavi.Game.Shell.Sound;
 
 namespace Morlavi.Game.Tests.Support;
 
@@ -25,8 +26,8 @@ public abstract class GameSceneTestBase : GameTestBase
     {
         if (settingsOn)
         {
-            Runtime.Settings.SetInt(GameManager.SettingSfxKey, 1);
-            Runtime.Settings.SetInt(GameManager.SettingVibrateKey, 1);
+            Runtime.Settings.SetInt(SoundSettings.SoundEffectsKey, 1);
+            Runtime.Settings.SetInt(SoundSettings.VibrationKey, 1);
         }
         Communicator.level = level;
         Runtime.Scenes.Load(SceneNames.Game);

@@ -10,6 +10,7 @@ namespace Morlavi.Window.Tests.Backend;
 /// The desktop audio output on a real Raylib device (ALSA's null device where there is no sound
 /// card), fed frame by frame from this thread as the game's loop does.
 /// </summary>
+[Collection(InProcessWindowCollection.Name)]
 public sealed class AudioOutputTests : IDisposable
 {
     private const int FrameMilliseconds = 16;

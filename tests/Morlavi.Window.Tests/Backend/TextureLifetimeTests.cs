@@ -12,7 +12,7 @@ namespace Morlavi.Window.Tests.Backend;
 /// must follow the engine's textures out, whether they are disposed with their scene or only
 /// forgotten and collected.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(InProcessWindowCollection.Name)]
 public sealed class TextureLifetimeTests(XDisplay display)
 {
     private const int Frames = 300;

@@ -14,7 +14,7 @@ namespace Morlavi.Window.Tests.Backend;
 /// presents nothing, and any change (a sprite's colour, a texture's pixels, a label's text, a
 /// move) is drawn in the frame it happens, the screenshot showing it.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(InProcessWindowCollection.Name)]
 public sealed class UnchangedFrameTests(XDisplay display)
 {
     // Frame → the change made in its update (nothing on the other frames).

@@ -6,8 +6,7 @@ using Morlavi.Window.Tests.Infrastructure;
 
 namespace Morlavi.Window.Tests.Gallery;
 
-[Collection(WindowCollection.Name)]
-public sealed class GallerySceneTests(XDisplay display)
+public sealed class GallerySceneTests(XDisplay display) : IClassFixture<XDisplay>
 {
     [WindowFact]
     public void Clicking_the_gallery_button_changes_its_label_in_the_next_screenshot()

@@ -14,7 +14,7 @@ namespace Morlavi.Window.Tests.Gallery;
 /// half-tone pixels in the text falls. Text rasterised small and scaled up would keep that share
 /// (its edges would widen with it).
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(InProcessWindowCollection.Name)]
 public sealed class GalleryTextTests(XDisplay display)
 {
     [WindowFact]

@@ -4,8 +4,7 @@ using static Morlavi.Window.Tests.Game.LevelOneLayout;
 namespace Morlavi.Window.Tests.Game;
 
 /// <summary>Level 1 in the real window: the opening, two finds and a miss, and the win panel.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class GameSceneWindowTests(XDisplay display)
+public sealed class GameSceneWindowTests(XDisplay display) : IClassFixture<XDisplay>
 {
     private static Screenshot Run(XDisplay display, int frames, params string[] clicks)
     {

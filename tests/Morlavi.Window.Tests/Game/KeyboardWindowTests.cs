@@ -4,8 +4,7 @@ using static Morlavi.Window.Tests.Game.LevelOneLayout;
 namespace Morlavi.Window.Tests.Game;
 
 /// <summary>Level 1 played from the real keyboard: the crosshair, and a whole level to the win panel without the mouse.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class KeyboardWindowTests(XDisplay display)
+public sealed class KeyboardWindowTests(XDisplay display) : IClassFixture<XDisplay>
 {
     private const float Step = 6f;
     private const float BigStep = 36f;

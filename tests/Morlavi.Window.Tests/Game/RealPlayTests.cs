@@ -4,8 +4,7 @@ using static Morlavi.Window.Tests.Game.LevelOneLayout;
 namespace Morlavi.Window.Tests.Game;
 
 /// <summary>Level 1 played to the win panel with real mouse clicks sent to the window.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class RealPlayTests(XDisplay display)
+public sealed class RealPlayTests(XDisplay display) : IClassFixture<XDisplay>
 {
     [PointerFact]
     public void Real_clicks_on_the_five_differences_reach_the_win_panel()

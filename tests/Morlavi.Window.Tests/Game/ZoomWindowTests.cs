@@ -4,8 +4,7 @@ using static Morlavi.Window.Tests.Game.LevelOneLayout;
 namespace Morlavi.Window.Tests.Game;
 
 /// <summary>Level 1 zoomed in the real window: both pictures at 2.5× around a found difference, each clipped to its frame.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class ZoomWindowTests(XDisplay display)
+public sealed class ZoomWindowTests(XDisplay display) : IClassFixture<XDisplay>
 {
     [Fact]
     public void A_double_click_on_a_found_difference_shows_both_pictures_at_2_5x_around_it_clipped_to_their_frames()

@@ -6,8 +6,7 @@ namespace Morlavi.Window.Tests.Input;
 /// Ctrl+C, SIGTERM and SIGHUP end the game the way closing its window does, with the shell's
 /// status for the signal. How fast is a figure of bench/exit/, not a test.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class ExitSignalTests(XDisplay display)
+public sealed class ExitSignalTests(XDisplay display) : IClassFixture<XDisplay>
 {
     [WindowTheory]
     [InlineData(15, "SIGTERM")]

@@ -7,8 +7,7 @@ namespace Morlavi.Window.Tests.Input;
 /// Presses with no hold at all, sent to the real window through X: the press and the release
 /// both arrive between two frames, and the game must still see each one once.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class QuickInputTests(XDisplay display)
+public sealed class QuickInputTests(XDisplay display) : IClassFixture<XDisplay>
 {
     [PointerFact]
     public void An_instant_click_on_a_button_and_then_on_a_difference_both_count()

@@ -3,8 +3,7 @@ using Morlavi.Window.Tests.Infrastructure;
 namespace Morlavi.Window.Tests.Menus;
 
 /// <summary>The interface at 150 % text in the 540 × 960 window: larger letters, and every panel still whole on the screen.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class LargeTextWindowTests(XDisplay display)
+public sealed class LargeTextWindowTests(XDisplay display) : IClassFixture<XDisplay>
 {
     private static readonly (int X, int Y) Settings = (112, 665);
     private static readonly (int X, int Y) SettingsClose = (270, 862); // below the progress row that export and import stand on

@@ -3,8 +3,7 @@ using Morlavi.Window.Tests.Infrastructure;
 namespace Morlavi.Window.Tests.Menus;
 
 /// <summary>The main menu and the level grid in the real window, and a round trip through them with the real mouse.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class MenuWindowTests(XDisplay display)
+public sealed class MenuWindowTests(XDisplay display) : IClassFixture<XDisplay>
 {
     private static readonly (int X, int Y) Play = (270, 547);
     private static readonly (int X, int Y) Settings = (112, 665);

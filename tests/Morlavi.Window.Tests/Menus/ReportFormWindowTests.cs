@@ -3,8 +3,7 @@ using Morlavi.Window.Tests.Infrastructure;
 namespace Morlavi.Window.Tests.Menus;
 
 /// <summary>The report form typed with the real keyboard in the window, and sent to the game's own service.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class ReportFormWindowTests(XDisplay display)
+public sealed class ReportFormWindowTests(XDisplay display) : IClassFixture<XDisplay>
 {
     private static readonly (int X, int Y) ReportButton = (270, 787);
     private static readonly (int X, int Y) NameField = (270, 210);

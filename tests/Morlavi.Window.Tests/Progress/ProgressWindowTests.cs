@@ -4,8 +4,7 @@ using static Morlavi.Window.Tests.Game.LevelOneLayout;
 namespace Morlavi.Window.Tests.Progress;
 
 /// <summary>The player's progress in the real window: the statistics page, the stars on the level grid, the win panel's results, the save on the command line.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class ProgressWindowTests(XDisplay display)
+public sealed class ProgressWindowTests(XDisplay display) : IClassFixture<XDisplay>
 {
     /// <summary>Four levels won (3, 2, 1 and 3 stars), one lost, four recent wins with the second the slowest.</summary>
     private const string Results = """

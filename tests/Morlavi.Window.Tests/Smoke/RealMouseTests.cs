@@ -5,8 +5,7 @@ using static Morlavi.Window.Tests.Smoke.SmokeLayout;
 namespace Morlavi.Window.Tests.Smoke;
 
 /// <summary>The real pointer through X: window coordinates are mapped into the letterboxed game area.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class RealMouseTests(XDisplay display)
+public sealed class RealMouseTests(XDisplay display) : IClassFixture<XDisplay>
 {
     [PointerFact]
     public void A_click_in_a_widened_window_lands_on_the_button_through_the_side_bars()

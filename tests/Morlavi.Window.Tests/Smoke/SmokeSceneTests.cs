@@ -4,8 +4,7 @@ using static Morlavi.Window.Tests.Smoke.SmokeLayout;
 
 namespace Morlavi.Window.Tests.Smoke;
 
-[Collection(WindowCollection.Name)]
-public sealed class SmokeSceneTests(XDisplay display)
+public sealed class SmokeSceneTests(XDisplay display) : IClassFixture<XDisplay>
 {
     [WindowFact]
     public void First_frames_show_the_sprite_the_caption_and_the_idle_button_in_place()

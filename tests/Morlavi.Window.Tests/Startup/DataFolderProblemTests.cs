@@ -8,8 +8,7 @@ namespace Morlavi.Window.Tests.Startup;
 /// The executable started on a data folder it cannot use: a clear message naming the folder and the
 /// fault, on the console and in the window when one opens; a failing exit; nothing written anywhere.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class DataFolderProblemTests(XDisplay display) : IDisposable
+public sealed class DataFolderProblemTests(XDisplay display) : IClassFixture<XDisplay>, IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("morlavi-bad-data-").FullName;
 

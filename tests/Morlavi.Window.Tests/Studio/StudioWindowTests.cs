@@ -5,8 +5,7 @@ using Morlavi.Window.Tests.Infrastructure;
 namespace Morlavi.Window.Tests.Studio;
 
 /// <summary>The authoring studio of a development build in the real window: level 1 on show, and a marker dragged with the real mouse and captured.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class StudioWindowTests(XDisplay display)
+public sealed class StudioWindowTests(XDisplay display) : IClassFixture<XDisplay>
 {
     // The studio's camera: centre (1.275, -2.95), 7.6 units up and down, in a 540 × 960 window.
     private const float PixelsPerUnit = 960f / 15.2f;

@@ -62,7 +62,6 @@ public sealed class AnalyticsInit : SingletonDontDestroy<AnalyticsInit>
     {
         _recorder = new AnalyticsRecorder(folder, Runtime.Log) { CollectionEnabled = true };
         _ready = true;
-        Config.Log("Analytics is ready to use.");
         _recorder.SetUserId(Runtime.Device.DeviceId);
         if (!Config.isFirstTime) return;
         var screen = Runtime.Screen;

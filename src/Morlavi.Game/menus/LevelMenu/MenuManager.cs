@@ -12,8 +12,10 @@ using Morlavi.Engine.UI.Widgets;
 using Morlavi.Game.Gameplay;
 using Morlavi.Game.HintsServices.Analytics;
 using Morlavi.Game.LevelContent;
+using Morlavi.Game.Progress;
 using Morlavi.Game.Scenes;
 using Morlavi.Game.Shell;
+using Morlavi.Game.Shell.Sound;
 
 namespace Morlavi.Game.Menus.LevelMenu;
 
@@ -25,10 +27,6 @@ namespace Morlavi.Game.Menus.LevelMenu;
 public sealed class MenuManager : Component
 {
     public const int MenuFrameRate = 30;
-    public const int FirstLockedLevel = 2;
-
-    /// <summary>In the debug build every level is open: the lock value rises to one past the last level and a spare.</summary>
-    public const int DebugLockLevel = 402;
 
     // Set by the scene.
     public Template levelButtonTemplate = null!;
@@ -39,7 +37,7 @@ public sealed class MenuManager : Component
     /// <summary>The star rows of won levels' tiles, by stars (index 0 unused); none shows without them.</summary>
     public Sprite[] starRows = [];
     public Animator? transitionAnim;
-    public int lockLevel = FirstLockedLevel;
+    public int lockLevel = ProgressSettings.FirstLockedLevel;
     public bool isSFX = true;
 
     /// <summary>The click every button plays, through the audio source on this object.</summary>
@@ -62,14 +60,14 @@ public sealed class MenuManager : Component
         var settings = Runtime.Settings;
 
         // 1. The lock value.
-        if (settings.HasKey(GameManager.LockLevelKey)) lockLevel = settings.GetInt(GameManager.LockLevelKey);
-        else settings.SetInt(GameManager.LockLevelKey, lockLevel);
+        if (settings.HasKey(ProgressSettings.LockLevelKey)) lockLevel = settings.GetInt(ProgressSettings.LockLevelKey);
+        else settings.SetInt(ProgressSettings.LockLevelKey, lockLevel);
 
         // 2–4. The grid: in the debug build every level is open.
-        if (Config.isDebug && lockLevel <= DebugLockLevel - 1)
+        if (Config.isDebug && lockLevel <= ProgressSettings.DebugLockLevel - 1)
         {
-            lockLevel = DebugLockLevel;
-            settings.SetInt(GameManager.LockLevelKey, lockLevel);
+            lockLevel = ProgressSettings.DebugLockLevel;
+            settings.SetInt(ProgressSettings.LockLevelKey, lockLevel);
         }
         if (Config.isDebug) DebugLevel();
         else BuildGrid(debug: false);
@@ -79,10 +77,10 @@ public sealed class MenuManager : Component
         Communicator.level = 1;
 
         // 7. Scroll to the last level played.
-        StartRoutine(ChangeScrollState(ScrollPosition(settings.GetInt(GameManager.LastLevelPlayedKey, 1), Config.lastLevel)));
+        StartRoutine(ChangeScrollState(ScrollPosition(settings.GetInt(ProgressSettings.LastLevelPlayedKey, 1), Config.lastLevel)));
 
         // 8–9.
-        isSFX = settings.GetInt(GameManager.SettingSfxKey) == 1;
+        isSFX = SoundSettings.SoundEffectsOn(settings);
         settings.Save();
         AnalyticsInit.SetScreen(AnalyticsScreen.LEVEL);
     }
@@ -95,7 +93,6 @@ public sealed class MenuManager : Component
             ButtonAudio();
             StartRoutine(Communicator.LoadScene(transitionAnim, SceneNames.Main));
         }
-        if (input.WasPressed(Key.Space)) Config.Log("Bar Value" + bar.Value.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>
@@ -127,7 +124,7 @@ public sealed class MenuManager : Component
         Communicator.level = level;
         if (GetComponent<DownloadLevels>() is { } downloader) downloader.StartRoutine(downloader.DownloadFile(level));
         else Runtime.Log.Error("The level menu has no level downloader; the level cannot start.");
-        Runtime.Settings.SetInt(GameManager.LastLevelPlayedKey, level);
+        Runtime.Settings.SetInt(ProgressSettings.LastLevelPlayedKey, level);
         Runtime.Settings.Save();
         AnalyticsInit.LogEvent("Level Start", "level_start", Communicator.level.ToString(CultureInfo.InvariantCulture));
     }

@@ -1,5 +1,7 @@
 using Morlavi.Engine.Settings;
 using Morlavi.Game.Gameplay;
+using Morlavi.Game.Progress;
+using Morlavi.Game.Shell;
 
 namespace Morlavi.Game.Menus.MainMenu;
 
@@ -16,17 +18,17 @@ public static class EarlierInstall
     /// <returns>True when the store was an earlier install and has been adopted.</returns>
     public static bool Adopt(SettingsStore settings)
     {
-        if (settings.HasKey(MainManager.IsFirstOpenKey)) return false;
-        var played = settings.HasKey(GameManager.LastLevelPlayedKey) || settings.HasKey(GameManager.IsFirstKey) || settings.HasKey(GameManager.IsRateKey);
+        if (settings.HasKey(InstallSettings.IsFirstOpenKey)) return false;
+        var played = settings.HasKey(ProgressSettings.LastLevelPlayedKey) || settings.HasKey(ProgressSettings.IsFirstKey) || settings.HasKey(ProgressSettings.IsRateKey);
         if (!played) return false;
 
-        settings.SetInt(MainManager.IsFirstOpenKey, 0);
-        if (!settings.HasKey(GameManager.LockLevelKey))
+        settings.SetInt(InstallSettings.IsFirstOpenKey, 0);
+        if (!settings.HasKey(ProgressSettings.LockLevelKey))
         {
             // The earlier build moved "lastLevelPlayed" on to the next level after each win, so the
             // level it holds was reached, and it and every level before it are open.
-            var reached = Math.Max(1, settings.GetInt(GameManager.LastLevelPlayedKey, 1));
-            settings.SetInt(GameManager.LockLevelKey, reached + 1);
+            var reached = Math.Max(1, settings.GetInt(ProgressSettings.LastLevelPlayedKey, 1));
+            settings.SetInt(ProgressSettings.LockLevelKey, reached + 1);
         }
         settings.Save();
         return true;

@@ -2,11 +2,10 @@ using Morlavi.Engine.Audio;
 using Morlavi.Engine.Scenes;
 using Morlavi.Game.HintsServices;
 using Morlavi.Game.LevelContent;
-using Morlavi.Game.Gameplay;
 using Morlavi.Game.Scenes;
 using Morlavi.Game.Shell;
 using Morlavi.Game.Shell.Links;
-using Morlavi.Game.Shell.Music;
+using Morlavi.Game.Shell.Sound;
 
 namespace Morlavi.Game.Menus.MainMenu;
 
@@ -44,7 +43,7 @@ public sealed partial class MainManager
     {
         ButtonAudio();
         panel.SetActive(false);
-        if (Runtime.Settings.GetInt(IsFirstOpenKey) == 0) OpenDailyHint();
+        if (Runtime.Settings.GetInt(InstallSettings.IsFirstOpenKey) == 0) OpenDailyHint();
     }
 
     /// <summary>The toggle's handler: the argument is ignored, the toggle's own state counts.</summary>
@@ -54,7 +53,7 @@ public sealed partial class MainManager
         var on = toggleMusic.IsOn;
         ButtonAudio();
         ApplyMusic(on);
-        Runtime.Settings.SetInt(PlayBackAudio.SettingMusicKey, on ? 1 : 0);
+        SoundSettings.SetMusic(Runtime.Settings, on);
         Runtime.Settings.Save();
     }
 
@@ -62,14 +61,14 @@ public sealed partial class MainManager
     {
         _ = value;
         isSFX = toggleSFX.IsOn;
-        Runtime.Settings.SetInt(GameManager.SettingSfxKey, isSFX ? 1 : 0);
+        SoundSettings.SetSoundEffects(Runtime.Settings, isSFX);
         Runtime.Settings.Save();
     }
 
     public void ToggleVibrate(bool value)
     {
         _ = value;
-        Runtime.Settings.SetInt(GameManager.SettingVibrateKey, toggleVibrate.IsOn ? 1 : 0);
+        SoundSettings.SetVibration(Runtime.Settings, toggleVibrate.IsOn);
         Runtime.Settings.Save();
         ButtonAudio();
     }

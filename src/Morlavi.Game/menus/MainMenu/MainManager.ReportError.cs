@@ -124,7 +124,6 @@ public sealed partial class MainManager
         else
         {
             AnalyticsInit.LogError(NotSavedLogPrefix + result.Text);
-            Config.Log(result.Text);
             message = FailedMessage;
         }
         SetSendButton(SendCaption, interactable: true);

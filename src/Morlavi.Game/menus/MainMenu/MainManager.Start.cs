@@ -4,19 +4,14 @@ using Morlavi.Game.Gameplay;
 using Morlavi.Game.HintsServices;
 using Morlavi.Game.HintsServices.Analytics;
 using Morlavi.Game.LevelContent;
+using Morlavi.Game.Progress;
 using Morlavi.Game.Shell;
-using Morlavi.Game.Shell.Music;
+using Morlavi.Game.Shell.Sound;
 
 namespace Morlavi.Game.Menus.MainMenu;
 
 public sealed partial class MainManager
 {
-    public const string IsFirstOpenKey = "isFirstOpen";
-    public const string LastDailyHintKey = "lastDailyHint";
-    public const string LastVersionKey = "lastVersion";
-    public const string HintRemainKey = "hintRemain";
-    public const string DayFormat = "MM/dd/yyyy";
-
     /// <summary>The content update check started at start; done once its callback has run or it gave up.</summary>
     public Routine? UpdateCheck { get; private set; }
 
@@ -24,7 +19,7 @@ public sealed partial class MainManager
     public bool IsFirstOpen { get; private set; }
 
     /// <summary>The local date as the daily hint stores it.</summary>
-    public static string Today => DateTime.Now.ToString(DayFormat, CultureInfo.InvariantCulture);
+    public static string Today => DateTime.Now.ToString(ProgressSettings.DayFormat, CultureInfo.InvariantCulture);
 
     protected override void Start()
     {
@@ -38,36 +33,36 @@ public sealed partial class MainManager
         EarlierInstall.Adopt(settings);
 
         // 2. First start.
-        if (settings.HasKey(IsFirstOpenKey))
+        if (settings.HasKey(InstallSettings.IsFirstOpenKey))
         {
-            settings.SetInt(IsFirstOpenKey, 0);
+            settings.SetInt(InstallSettings.IsFirstOpenKey, 0);
         }
         else
         {
             IsFirstOpen = true;
-            settings.SetInt(IsFirstOpenKey, 1);
-            settings.SetString(LastDailyHintKey, Today);
-            settings.SetString(LastVersionKey, version);
-            settings.SetInt(GameManager.IsRateKey, 0);
+            settings.SetInt(InstallSettings.IsFirstOpenKey, 1);
+            settings.SetString(ProgressSettings.LastDailyHintKey, Today);
+            settings.SetString(InstallSettings.LastVersionKey, version);
+            settings.SetInt(ProgressSettings.IsRateKey, 0);
             settings.SetString(PendingFixes.ResourceDateKey, Config.resourceDate);
             Communicator.StartUnpacking();
         }
 
         // 3. A hint counter of an older version moves to the hint credit.
-        if (settings.HasKey(HintRemainKey))
+        if (settings.HasKey(InstallSettings.HintRemainKey))
         {
-            settings.SetInt(Ad.RewardAmountKey, settings.GetInt(HintRemainKey));
+            settings.SetInt(ProgressSettings.RewardAmountKey, settings.GetInt(InstallSettings.HintRemainKey));
             Ad.Instance.InitRewardAmount();
-            settings.DeleteKey(HintRemainKey);
+            settings.DeleteKey(InstallSettings.HintRemainKey);
         }
 
         // 4. Upgrade: the old picture folder goes and the installed package is unpacked again.
-        if (settings.GetString(LastVersionKey) != version)
+        if (settings.GetString(InstallSettings.LastVersionKey) != version)
         {
             DeleteOldPictureFolder();
             Communicator.StartUnpacking();
-            settings.SetString(LastVersionKey, version);
-            if (!settings.HasKey(GameManager.SettingVibrateKey)) settings.SetInt(GameManager.SettingVibrateKey, 1);
+            settings.SetString(InstallSettings.LastVersionKey, version);
+            if (!settings.HasKey(SoundSettings.VibrationKey)) SoundSettings.SetVibration(settings, true);
         }
         // A run killed while it unpacked left no mark of a complete unpack; this start finishes the job.
         Communicator.StartUnpackingIfIncomplete();
@@ -81,21 +76,19 @@ public sealed partial class MainManager
         }));
 
         // 6. Settings.
-        if (settings.HasKey(GameManager.SettingSfxKey))
+        if (SoundSettings.AreStored(settings))
         {
-            isSFX = settings.GetInt(GameManager.SettingSfxKey) == 1;
+            isSFX = SoundSettings.SoundEffectsOn(settings);
             toggleSFX.SetIsOnWithoutNotify(isSFX);
-            toggleMusic.SetIsOnWithoutNotify(settings.GetInt(PlayBackAudio.SettingMusicKey) == 1);
-            toggleVibrate.SetIsOnWithoutNotify(settings.GetInt(GameManager.SettingVibrateKey, 1) == 1);
+            toggleMusic.SetIsOnWithoutNotify(SoundSettings.MusicOn(settings));
+            toggleVibrate.SetIsOnWithoutNotify(SoundSettings.VibrationShownOn(settings));
         }
         else
         {
             toggleMusic.SetIsOnWithoutNotify(true);
             toggleSFX.SetIsOnWithoutNotify(true);
             toggleVibrate.SetIsOnWithoutNotify(true);
-            settings.SetInt(PlayBackAudio.SettingMusicKey, 1);
-            settings.SetInt(GameManager.SettingSfxKey, 1);
-            settings.SetInt(GameManager.SettingVibrateKey, 1);
+            SoundSettings.StoreFirstStart(settings);
             settings.Save();
         }
         // The music follows its toggle from the first visit on (its player started muted on a fresh install).
@@ -120,13 +113,13 @@ public sealed partial class MainManager
     {
         var settings = Runtime.Settings;
         var today = Today;
-        if (settings.HasKey(LastDailyHintKey))
+        if (settings.HasKey(ProgressSettings.LastDailyHintKey))
         {
-            if (settings.GetString(LastDailyHintKey) == today) return;
+            if (settings.GetString(ProgressSettings.LastDailyHintKey) == today) return;
             panelDailyHint.SetActive(true);
             Ad.Instance.AddRewardAmount(Config.dailyRewardAmount);
         }
-        settings.SetString(LastDailyHintKey, today);
+        settings.SetString(ProgressSettings.LastDailyHintKey, today);
         settings.Save();
     }
 

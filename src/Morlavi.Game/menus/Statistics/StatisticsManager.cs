@@ -10,6 +10,7 @@ using Morlavi.Game.Gameplay;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Progress;
 using Morlavi.Game.Scenes;
+using Morlavi.Game.Shell.Sound;
 
 namespace Morlavi.Game.Menus.Statistics;
 
@@ -70,7 +71,7 @@ public sealed class StatisticsManager : Component
 
     public void BackToHome()
     {
-        if (Runtime.Settings.GetInt(GameManager.SettingSfxKey) == 1 && audioButton is not null && GetComponent<AudioSource>() is { } source)
+        if (SoundSettings.SoundEffectsOn(Runtime.Settings) && audioButton is not null && GetComponent<AudioSource>() is { } source)
             source.Play(audioButton);
         StartRoutine(Communicator.LoadScene(transitionAnim, SceneNames.Main));
     }

@@ -1,5 +1,6 @@
 using Morlavi.Engine.Audio;
 using Morlavi.Engine.Scenes;
+using Morlavi.Game.Shell.Sound;
 
 namespace Morlavi.Game.Shell.Music;
 
@@ -9,22 +10,20 @@ namespace Morlavi.Game.Shell.Music;
 /// </summary>
 public sealed class PlayBackAudio : Component
 {
-    public const string SettingMusicKey = "settingMusic";
-
     public AudioSource? audioSource => GetComponent<AudioSource>();
 
     protected override void Start()
     {
         var settings = Runtime.Settings;
         var player = audioSource;
-        if (settings.HasKey(SettingMusicKey))
+        if (settings.HasKey(SoundSettings.MusicKey))
         {
-            if (player is not null) player.Mute = settings.GetInt(SettingMusicKey) != 1;
+            if (player is not null) player.Mute = !SoundSettings.MusicOn(settings);
             return;
         }
         // Silent until the main menu stores its default (music on) on a first launch.
         if (player is not null) player.Mute = true;
-        settings.SetInt(SettingMusicKey, 0);
+        SoundSettings.SetMusic(settings, false);
         settings.Save();
     }
 }
