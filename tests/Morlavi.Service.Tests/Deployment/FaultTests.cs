@@ -147,10 +147,11 @@ public sealed class FaultTests(TestPostgres postgres)
             var content = new TestContent();
             ManyPlayersTests.OpenForNginxWorkers(content.Root);
             var database = postgres.CreateDatabase();
-            var ports = new Dictionary<string, int> { ["a"] = TestNginx.FreePort(), ["b"] = TestNginx.FreePort() };
-            var instances = ports.ToDictionary(pair => pair.Key, pair => Start(content, database, pair.Key, pair.Value));
             using var http = new HttpClient();
-            await Task.WhenAll(instances.Values.Select(instance => instance.WaitUntilHealthyAsync(http)));
+            var instances = new Dictionary<string, ServiceProcess>();
+            foreach (var name in new[] { "a", "b" })
+                instances[name] = await ServiceProcess.StartOnFreePortAsync(content.ContentRoot, Settings(database, name), http);
+            var ports = instances.ToDictionary(pair => pair.Key, pair => pair.Value.Port);
             var port = TestNginx.FreePort();
             var nginx = TestNginx.Start(nginxProgram!, ManyPlayersTests.SiteConfig(content.ContentRoot, port, ports["a"], ports["b"]), port);
             var site = new Site(content, database, ports, instances, nginx);
@@ -197,12 +198,14 @@ public sealed class FaultTests(TestPostgres postgres)
         }
 
         private static ServiceProcess Start(TestContent content, string database, string name, int port) =>
-            ServiceProcess.Start(port, content.ContentRoot, new Dictionary<string, string>
-            {
-                ["Database"] = database,
-                ["BehindProxy"] = "true",
-                ["ReportLimit:PermitLimit"] = "0",
-                ["InstanceName"] = name,
-            });
+            ServiceProcess.Start(port, content.ContentRoot, Settings(database, name));
+
+        private static Dictionary<string, string> Settings(string database, string name) => new()
+        {
+            ["Database"] = database,
+            ["BehindProxy"] = "true",
+            ["ReportLimit:PermitLimit"] = "0",
+            ["InstanceName"] = name,
+        };
     }
 }

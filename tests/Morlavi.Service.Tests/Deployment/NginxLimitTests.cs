@@ -95,13 +95,12 @@ public sealed class NginxLimitTests
         Skip.If(nginxProgram is null, TestNginx.Missing);
         var content = new TestContent();
         ManyPlayersTests.OpenForNginxWorkers(content.Root);
-        int portA = TestNginx.FreePort(), portB = TestNginx.FreePort(), port = TestNginx.FreePort();
         var settings = new Dictionary<string, string> { ["DataFolder"] = content.DataFolder, ["BehindProxy"] = "true", ["ReportLimit:PermitLimit"] = "0" };
-        var a = ServiceProcess.Start(portA, content.ContentRoot, settings);
-        var b = ServiceProcess.Start(portB, content.ContentRoot, settings);
         using var http = new HttpClient();
-        await Task.WhenAll(a.WaitUntilHealthyAsync(http), b.WaitUntilHealthyAsync(http));
-        return new Site(content, a, b, TestNginx.Start(nginxProgram!, ManyPlayersTests.SiteConfig(content.ContentRoot, port, portA, portB), port));
+        var a = await ServiceProcess.StartOnFreePortAsync(content.ContentRoot, settings, http);
+        var b = await ServiceProcess.StartOnFreePortAsync(content.ContentRoot, settings, http);
+        var port = TestNginx.FreePort();
+        return new Site(content, a, b, TestNginx.Start(nginxProgram!, ManyPlayersTests.SiteConfig(content.ContentRoot, port, a.Port, b.Port), port));
     }
 
     private sealed record Site(TestContent Content, ServiceProcess A, ServiceProcess B, TestNginx Nginx) : IAsyncDisposable

@@ -57,10 +57,9 @@ public sealed class HostingTests
     public async Task On_SIGTERM_an_instance_says_it_is_not_ready_closes_connections_after_their_answers_then_ends_cleanly()
     {
         using var content = new TestContent();
-        await using var instance = ServiceProcess.Start(TestNginx.FreePort(), content.ContentRoot,
-            new Dictionary<string, string> { ["DataFolder"] = content.DataFolder, ["DrainSeconds"] = "3" });
         using var http = new HttpClient();
-        await instance.WaitUntilHealthyAsync(http);
+        await using var instance = await ServiceProcess.StartOnFreePortAsync(content.ContentRoot,
+            new Dictionary<string, string> { ["DataFolder"] = content.DataFolder, ["DrainSeconds"] = "3" }, http);
 
         instance.Signal();
         await Task.Delay(500);
