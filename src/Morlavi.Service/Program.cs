@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Morlavi.Service.Operators;
 
 // Settings beside the program, overridable by MORLAVI_-prefixed environment variables (MORLAVI_Service__Url).
@@ -6,4 +7,6 @@ var settings = new ConfigurationBuilder()
     .AddEnvironmentVariables("MORLAVI_")
     .Build();
 
-return await OperatorCommandLine.Create(settings).Parse(args).InvokeAsync();
+// The service's host handles SIGTERM and Ctrl+C itself, draining before it stops; the command line's own
+// handling would end the process two seconds after the signal, in the middle of that.
+return await OperatorCommandLine.Create(settings).Parse(args).InvokeAsync(new InvocationConfiguration { ProcessTerminationTimeout = null });

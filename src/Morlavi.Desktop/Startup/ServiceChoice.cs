@@ -11,7 +11,7 @@ public static class ServiceChoice
 {
     public const string AddressSetting = "webServiceAddress";
 
-    /// <summary>An address that never connects: names under .invalid never resolve.</summary>
+    /// <summary>The address the game's requests are built on while offline; none is sent (see <see cref="Morlavi.Engine.Web.WebRequests.Offline"/>).</summary>
     public const string OfflineApi = "http://offline.invalid/";
 
     /// <returns>The embedded service to stop at exit, or null when none was arranged.</returns>
@@ -21,6 +21,8 @@ public static class ServiceChoice
         if (options.Offline)
         {
             api = OfflineApi;
+            // Not even a name lookup: every request fails on the spot as one without a connection.
+            runtime.Web.Offline = true;
             return null;
         }
         api = options.Api ?? NonEmpty(runtime.Settings.GetString(AddressSetting));

@@ -44,6 +44,14 @@ public sealed class WebRequests : IDisposable
 
     public bool IsShutDown => _shutdown.IsCancellationRequested;
 
+    /// <summary>
+    /// No request leaves the machine: each fails at once as a connection that could not be made,
+    /// without a name lookup or a socket, as when the game is started with --offline.
+    /// </summary>
+    public bool Offline { get; set; }
+
+    public const string OfflineMessage = "offline: no request is made";
+
     public WebRequest Get(string url, TimeSpan? timeout = null, Action<WebRequest>? onComplete = null, long? maxBytes = null) =>
         Start(new WebRequest("GET", url, null, maxBytes ?? DefaultMaxBytes), () => new HttpRequestMessage(HttpMethod.Get, url), timeout, onComplete);
 
@@ -76,6 +84,15 @@ public sealed class WebRequests : IDisposable
         if (_shutdown.IsCancellationRequested)
         {
             _mainThread.Post(() => request.Complete(WebResult.Failure(TransportError.Cancelled, "the runtime has shut down")));
+            return request;
+        }
+        if (Offline)
+        {
+            _mainThread.Post(() =>
+            {
+                request.Complete(WebResult.Failure(TransportError.ConnectionFailed, OfflineMessage));
+                onComplete?.Invoke(request);
+            });
             return request;
         }
         var http = Client();

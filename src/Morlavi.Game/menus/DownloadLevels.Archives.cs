@@ -20,9 +20,9 @@ public sealed partial class DownloadLevels
     /// renamed once complete), shows its progress, and unpacks it. On a failure the downloading
     /// panel gives way to the matching failure panel.
     /// </summary>
-    private IEnumerator FetchArchive(string url, string name, ArchiveOutcome outcome)
+    private IEnumerator FetchArchive(string url, string name, ArchiveOutcome outcome, TimeSpan? timeout = null)
     {
-        var request = Runtime.Web.Download(url, Communicator.PersistentDataPath + "/" + name, maxBytes: ContentLimits.ArchiveBytes);
+        var request = Runtime.Web.Download(url, Communicator.PersistentDataPath + "/" + name, timeout, maxBytes: ContentLimits.ArchiveBytes);
         StartRoutine(ShowProgress(request));
         yield return request;
         var result = request.Result!;

@@ -92,8 +92,17 @@ public sealed partial class DownloadLevels
     }
 
     /// <summary>
+    /// How long, in game time, the pending fixes of a level may take before the player is shown a way on:
+    /// a fix is a few pictures and a data file, so a service that is silent, answers an error or sends
+    /// something that is not the fix ends on a failure panel well within it.
+    /// </summary>
+    public const double PendingFixSeconds = 5;
+
+    /// <summary>
     /// The pending fixes applied when they name the level: the fix archive, then the data files they
-    /// mark. A fix archive that did not arrive stays pending, so the next press asks for it again.
+    /// mark. A fix that did not arrive whole (the archive or a data file) stays pending, so the next
+    /// press asks for it again. Every request gets what is left of <see cref="PendingFixSeconds"/>, and any failure ends on a
+    /// failure panel (never on the loading card alone), whose buttons lead on.
     /// </summary>
     private IEnumerator ApplyPendingFixes(int level, LoadJSON? loadJson, LevelPreparationResult result)
     {
@@ -101,6 +110,8 @@ public sealed partial class DownloadLevels
         var updates = settings.GetString(PendingFixes.LevelUpdatesKey);
         if (updates.Length == 0 || !PendingFixes.Concerns(updates, level)) yield break;
 
+        var deadline = Runtime.Time.TimeAsDouble + PendingFixSeconds;
+        TimeSpan Left() => TimeSpan.FromSeconds(Math.Max(0.5, deadline - Runtime.Time.TimeAsDouble));
         var isImage = settings.GetInt(PendingFixes.LevelIsImageKey);
         var isSpot = settings.GetInt(PendingFixes.LevelIsSpotKey);
         var isCode = settings.GetInt(PendingFixes.LevelIsCodeKey);
@@ -111,7 +122,7 @@ public sealed partial class DownloadLevels
             SetMessage("Downloading some fixes...");
             Show(panelDownloading);
             var outcome = new ArchiveOutcome();
-            yield return StartRoutine(FetchArchive(Config.api + "update/getUpdate/" + updates, FixArchiveName, outcome));
+            yield return StartRoutine(FetchArchive(Config.api + "update/getUpdate/" + updates, FixArchiveName, outcome, Left()));
             if (!outcome.Applied)
             {
                 result.Fail(LevelPreparation.FixArchiveFailed);
@@ -121,12 +132,25 @@ public sealed partial class DownloadLevels
         if (result.IsReady && (isSpot == 1 || isCode == 1))
         {
             Show(panelLoading);
+            if (loadJson is not null)
+            {
+                // A refresh that fails shows its failure panel here too, as the forced refresh of missing data does.
+                loadJson.showPanel = true;
+                loadJson.panelNoInternet = panelNoInternet;
+                loadJson.panelDownloadFailed = panelDownloadFailed;
+            }
             var refreshed = true;
-            if (isSpot == 1) yield return StartRoutine(Refresh(loadJson, Communicator.SpotDataFile, ok => refreshed &= ok));
-            if (isCode == 1) yield return StartRoutine(Refresh(loadJson, Communicator.CodesDataFile, ok => refreshed &= ok));
-            if (!refreshed) result.Fail(LevelPreparation.FixRefreshFailed);
+            if (isSpot == 1) yield return StartRoutine(Refresh(loadJson, Communicator.SpotDataFile, ok => refreshed &= ok, Left()));
+            if (isCode == 1 && refreshed) yield return StartRoutine(Refresh(loadJson, Communicator.CodesDataFile, ok => refreshed &= ok, Left()));
+            if (!refreshed)
+            {
+                // The loading card gives way to the failure panel; on success it stays until the level opens.
+                Hide(panelLoading);
+                result.Fail(LevelPreparation.FixRefreshFailed);
+                if (!Shown(panelNoInternet) && !Shown(panelDownloadFailed)) Show(panelDownloadFailed);
+            }
         }
-        if (!fixArchiveApplied) yield break;
+        if (!fixArchiveApplied || !result.IsReady) yield break;
         settings.SetString(PendingFixes.LevelUpdatesKey, "");
         settings.SetString(PendingFixes.ResourceDateKey, settings.HasKey(PendingFixes.NextResourceDateKey)
             ? settings.GetString(PendingFixes.NextResourceDateKey)
@@ -138,7 +162,7 @@ public sealed partial class DownloadLevels
     private static bool HoldsLevel(int level) => level >= 1 && Spots.spots.Count >= level;
 
     /// <summary>A forced fetch of one data file; the checker's panel settings are left as they are.</summary>
-    private IEnumerator Refresh(LoadJSON? loadJson, string file, Action<bool> action)
+    private IEnumerator Refresh(LoadJSON? loadJson, string file, Action<bool> action, TimeSpan? timeout = null)
     {
         if (loadJson is null)
         {
@@ -146,6 +170,8 @@ public sealed partial class DownloadLevels
             action(false);
             yield break;
         }
-        yield return StartRoutine(loadJson.CheckFiles(file, action, true));
+        yield return StartRoutine(loadJson.CheckFiles(file, action, true, timeout));
     }
+
+    private static bool Shown(Engine.Scenes.SceneObject? panel) => panel is { ActiveSelf: true };
 }

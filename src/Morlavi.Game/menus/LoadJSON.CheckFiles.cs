@@ -18,7 +18,7 @@ public sealed partial class LoadJSON
     /// is treated as missing: fetched again, or, when the service cannot give it, taken from the
     /// installed level package, so the player can always play.
     /// </summary>
-    public IEnumerator CheckFiles(string file, Action<bool> action, bool forceUpdate)
+    public IEnumerator CheckFiles(string file, Action<bool> action, bool forceUpdate, TimeSpan? timeout = null)
     {
         var localPath = Communicator.DataFolder + file;
         var damaged = false;
@@ -28,7 +28,7 @@ public sealed partial class LoadJSON
             damaged = true;
         }
 
-        var request = Runtime.Web.Get(RemoteAddress(file), maxBytes: ContentLimits.DataFileBytes);
+        var request = Runtime.Web.Get(RemoteAddress(file), timeout, maxBytes: ContentLimits.DataFileBytes);
         yield return request;
         var result = request.Result!;
         var stored = result.IsSuccess && TryReplaceDataFile(file, result.Text);

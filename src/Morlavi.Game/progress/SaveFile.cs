@@ -70,11 +70,15 @@ public static class SaveFile
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var format) ||
                 format.ValueKind != JsonValueKind.String || format.GetString() != Format)
                 throw new InvalidDataException("it is not a Morlavi save");
-            if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var v) || v < 1)
+            if (!root.TryGetProperty("version", out var version))
                 throw new InvalidDataException("its version is missing");
+            if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var v) || v < 1)
+                throw new InvalidDataException("its version is not a whole number from 1");
             if (v > Version) throw new InvalidDataException($"it comes from a newer version of the game (save version {v}); update the game first");
-            if (!root.TryGetProperty("settings", out var settings) || settings.ValueKind != JsonValueKind.Object)
+            if (!root.TryGetProperty("settings", out var settings))
                 throw new InvalidDataException("its settings are missing");
+            if (settings.ValueKind != JsonValueKind.Object)
+                throw new InvalidDataException("its settings are not a set of named values");
             if (!root.TryGetProperty("results", out var results))
                 throw new InvalidDataException("its results are missing");
 
@@ -87,6 +91,9 @@ public static class SaveFile
             {
                 throw new InvalidDataException("its results are damaged: " + e.Message, e);
             }
+            // Read so an import can decide on all of it: a value of the wrong type anywhere refuses the save.
+            if (root.TryGetProperty("exported", out var exported) && exported.ValueKind != JsonValueKind.String)
+                throw new InvalidDataException("its export time is not a text");
             return new SaveContent(ReadSettings(settings), book);
         }
     }
@@ -105,7 +112,9 @@ public static class SaveFile
                 values[entry.Key] = SavedSetting.Of(value.GetString()!);
                 continue;
             }
-            if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var n) || n < entry.Min || n > entry.Max)
+            if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var n))
+                throw new InvalidDataException($"\"{entry.Key}\" is not a whole number");
+            if (n < entry.Min || n > entry.Max)
                 throw new InvalidDataException($"\"{entry.Key}\" is outside {entry.Min}–{entry.Max}");
             values[entry.Key] = SavedSetting.Of(n);
         }

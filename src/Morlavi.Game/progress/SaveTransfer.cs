@@ -49,10 +49,16 @@ public static class SaveTransfer
         SaveContent content;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return Refused(runtime, path, "there is no such file");
-            if (info.Length > SaveFile.LargestBytes) return Refused(runtime, path, "the file is far too big for a save");
-            content = SaveFile.Read(File.ReadAllBytes(path));
+            // Only a regular file is read, and only once its size is known to fit: a named pipe would hold
+            // the import for ever, and a link to a device such as /dev/zero would fill the memory.
+            var (type, size) = FileKind.Of(path);
+            if (type == FileType.Missing) return Refused(runtime, path, "there is no such file");
+            if (type == FileType.Directory) return Refused(runtime, path, "it is a folder, not a save file");
+            if (type == FileType.Special) return Refused(runtime, path, "it is not a regular file (a device, a pipe or a socket)");
+            if (size > SaveFile.LargestBytes) return Refused(runtime, path, "the file is far too big for a save");
+            var bytes = FileKind.ReadAtMost(path, SaveFile.LargestBytes);
+            if (bytes is null) return Refused(runtime, path, "the file is far too big for a save");
+            content = SaveFile.Read(bytes);
         }
         catch (InvalidDataException e)
         {

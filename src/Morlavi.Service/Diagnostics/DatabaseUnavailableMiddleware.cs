@@ -3,10 +3,12 @@ using Morlavi.Service.Storage;
 namespace Morlavi.Service.Diagnostics;
 
 /// <summary>
-/// A request that fails because the database cannot be reached is answered 503 with Retry-After, not
-/// 500: the proxy in front then sends it, and the next requests, to another instance.
+/// A request that fails because the database cannot be reached, or its storage is not sound, is
+/// answered 503 with Retry-After, not 500, and nothing is acknowledged. The proxy in front passes
+/// the 503 on (every instance shares the database, so another would answer the same), and the game
+/// tries again later. One line per kind of failure and interval, however many requests it refuses.
 /// </summary>
-internal sealed partial class DatabaseUnavailableMiddleware(RequestDelegate next, ServiceDatabase database, ILoggerFactory loggers)
+internal sealed partial class DatabaseUnavailableMiddleware(RequestDelegate next, ServiceDatabase database, LogThrottle throttle, ILoggerFactory loggers)
 {
     private readonly ILogger logger = loggers.CreateLogger("Morlavi.Service.Database");
 
@@ -18,7 +20,9 @@ internal sealed partial class DatabaseUnavailableMiddleware(RequestDelegate next
         }
         catch (Exception error) when (database.IsUnavailable(error) && !context.Response.HasStarted && !context.RequestAborted.IsCancellationRequested)
         {
-            Unreachable(logger, context.Request.Path.Value ?? "", error.Message);
+            var path = context.Request.Path.Value ?? "";
+            throttle.Write($"503 {RequestLogMiddleware.Route(context)}: {error.GetType().Name}", LogLevel.Warning,
+                () => Unreachable(logger, path, error.Message));
             context.Response.Clear();
             context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
             context.Response.Headers.RetryAfter = "5";

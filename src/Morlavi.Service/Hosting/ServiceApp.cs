@@ -27,6 +27,9 @@ internal static class ServiceApp
         // One configuration: what the options were read from is what the logging and the host read too.
         if (options.Settings is { } settings) builder.Configuration.AddConfiguration(settings);
         builder.WebHost.UseUrls(options.Url);
+        // Room for a burst of new connections (a proxy opening many at once) to wait for their accept
+        // instead of being dropped and retried by the client a second later. The system caps it (somaxconn).
+        builder.WebHost.UseSockets(sockets => sockets.Backlog = 4096);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -54,11 +57,17 @@ internal static class ServiceApp
         builder.Services.AddSingleton<ReleaseStore>();
         builder.Services.AddSingleton<ContentChangeStore>();
         builder.Services.AddSingleton<UpdateCheckQuery>();
+        builder.Services.AddSingleton(services => new UpdateCheckCache(services.GetRequiredService<UpdateCheckQuery>(),
+            services.GetRequiredService<ServiceDatabase>()) { MaxAge = options.UpdateCheckMaxAge });
+        builder.Services.AddHostedService<ChangeFollower>();
         builder.Services.AddSingleton<ReportStore>();
         builder.Services.AddSingleton(services => new FixArchiveCache(content, services.GetRequiredService<ILoggerFactory>()));
         builder.Services.AddSingleton(AdCatalog.Default);
         builder.Services.AddSingleton(services => new UploadsFiles(content, services.GetRequiredService<ILoggerFactory>().CreateLogger("Morlavi.Service.Uploads")));
         builder.Services.AddSingleton(new HealthApi.Instance(options.InstanceName));
+        builder.Services.AddSingleton<Readiness>();
+        builder.Services.AddHostedService<Draining>();
+        builder.Services.AddSingleton(services => new LogThrottle(services.GetRequiredService<ILoggerFactory>(), options.LogRepeatInterval));
         builder.Services.AddReportLimit(options);
         builder.Services.AddSingleton(new UploadedFileCache());
         // A request that fails inside the service answers a problem document (RFC 9457), never a stack trace.
@@ -71,10 +80,12 @@ internal static class ServiceApp
         app.Services.GetRequiredService<ServiceDatabase>();
         _ = app.Services.GetRequiredService<UploadsFiles>().Find("data/" + ContentFolder.SpotDataName);
 
+        app.Use(Draining.CloseConnectionsWhileDraining(app.Services.GetRequiredService<Readiness>()));
         app.UseClientAddress(options);
         app.UseMiddleware<RequestLogMiddleware>();
         // Inside the request log, so the log records the 500 the client receives.
         app.UseExceptionHandler();
+        app.UseMiddleware<ClientErrorMiddleware>();
         app.UseMiddleware<DatabaseUnavailableMiddleware>();
         app.UseRouting();
         app.UseRateLimiter();

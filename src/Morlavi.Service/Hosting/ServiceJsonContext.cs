@@ -11,4 +11,5 @@ namespace Morlavi.Service.Hosting;
 [JsonSerializable(typeof(ChangeDetails))]
 [JsonSerializable(typeof(RewardedCreative))]
 [JsonSerializable(typeof(HealthApi.HealthStatus))]
+[JsonSerializable(typeof(HealthApi.LiveStatus))]
 internal sealed partial class ServiceJsonContext : JsonSerializerContext;

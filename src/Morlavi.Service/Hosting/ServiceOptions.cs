@@ -35,8 +35,20 @@ public sealed class ServiceOptions
     /// </summary>
     public int RequestLogSampleEvery { get; init; } = 1000;
 
+    /// <summary>
+    /// On a stop, how long the instance says it is not ready and closes each connection after its answer
+    /// before it stops listening (see <see cref="Draining"/>); zero: it stops at once, as the embedded service does.
+    /// </summary>
+    public TimeSpan DrainDelay { get; init; }
+
+    /// <summary>How long the same error is only counted after it is logged; the count is logged when it is over.</summary>
+    public TimeSpan LogRepeatInterval { get; init; } = TimeSpan.FromSeconds(10);
+
     /// <summary>The name /health answers with; empty: the machine's name and the port the request came in on.</summary>
     public string? InstanceName { get; init; }
+
+    /// <summary>The longest an update check answers from what it read without reading again, when no change is heard of.</summary>
+    internal TimeSpan UpdateCheckMaxAge { get; init; } = TimeSpan.FromMilliseconds(500);
 
     /// <summary>How long a client may take to send a request's headers before the connection is closed.</summary>
     internal TimeSpan ClientHeadersTimeout { get; init; } = TimeSpan.FromSeconds(10);

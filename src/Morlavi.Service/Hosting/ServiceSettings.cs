@@ -8,6 +8,9 @@ namespace Morlavi.Service.Hosting;
 /// </summary>
 internal static class ServiceSettings
 {
+    /// <summary>The program run on its own drains for this long on SIGTERM; long enough for a proxy's busy connections to turn over.</summary>
+    public const int DefaultDrainSeconds = 2;
+
     public static ServiceOptions Read(IConfiguration settings,
         string? contentRoot = null, string? dataFolder = null, string? database = null, string? url = null)
     {
@@ -24,6 +27,7 @@ internal static class ServiceSettings
             ReportWindow = Number(service, "ReportLimit:WindowSeconds") is { } seconds ? TimeSpan.FromSeconds(seconds) : defaults.ReportWindow,
             InstanceName = Pick(service["InstanceName"]),
             RequestLogSampleEvery = Number(service, "RequestLog:SampleEvery") ?? defaults.RequestLogSampleEvery,
+            DrainDelay = TimeSpan.FromSeconds(Number(service, "DrainSeconds") ?? DefaultDrainSeconds),
             Settings = settings,
         };
     }

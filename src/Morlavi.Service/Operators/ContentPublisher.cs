@@ -35,8 +35,12 @@ internal sealed class ContentPublisher(ContentFolder content, ContentChangeStore
 
         var draft = new ContentChange(0, levels, pictures.Count > 0, spotData is not null, codesData is not null, request.Note);
         var now = DateTimeOffset.UtcNow;
+        var servedFiles = ServedFiles(spotData is not null, codesData is not null, picturesByPack.Keys);
+        PublishPaths.RefuseLinks(content, servedFiles);
         return await changes.UnderWriteLockAsync(async write =>
         {
+            // Again under the lock, which no other publish holds while it looks: nothing moves between this and the staging.
+            PublishPaths.RefuseLinks(content, servedFiles);
             var recovered = await PublishStaging.RecoverAsync(content, write, cancellationToken);
             var change = draft with { ContentDate = await write.NextDateAsync(request.AppId, now.ToUnixTimeSeconds(), cancellationToken) };
             var staging = PublishStaging.Begin(content);
@@ -70,11 +74,26 @@ internal sealed class ContentPublisher(ContentFolder content, ContentChangeStore
         if (!Directory.Exists(Path.Combine(content.Uploads, PublishStaging.FolderName))) return 0;
         return await changes.UnderWriteLockAsync(async write =>
         {
+            PublishPaths.RefuseLinks(content, []);
             var recovered = await PublishStaging.RecoverAsync(content, write, cancellationToken);
             await write.CommitAsync(cancellationToken);
             PublishStaging.Delete(recovered);
             return recovered.Count;
         }, cancellationToken);
+    }
+
+    /// <summary>The served files the change replaces, below uploads/morlavi/, in every tree.</summary>
+    private List<string> ServedFiles(bool spotData, bool codesData, IEnumerable<int> packs)
+    {
+        var files = new List<string>();
+        foreach (var tree in content.UploadTrees())
+        {
+            string Below(string path) => Path.GetRelativePath(content.Uploads, path);
+            if (spotData) files.Add(Below(ContentFolder.DataPath(tree, ContentFolder.SpotDataName)));
+            if (codesData) files.Add(Below(ContentFolder.DataPath(tree, ContentFolder.CodesDataName)));
+            files.AddRange(packs.Select(pack => Below(ContentFolder.PackPath(tree, pack))));
+        }
+        return files;
     }
 
     /// <summary>Every file of the change, for the release tree and the debug tree alike.</summary>

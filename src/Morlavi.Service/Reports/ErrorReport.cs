@@ -12,6 +12,9 @@ internal sealed record ErrorReport(
     string Source,
     string GameId)
 {
+    /// <summary>The game's own random name for the report, the same in every sending of it; null from older games.</summary>
+    public string? ReportId { get; init; }
+
     public long Id { get; init; }
 
     public long ReceivedAt { get; init; }

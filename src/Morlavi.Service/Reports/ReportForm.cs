@@ -15,6 +15,9 @@ internal static class ReportForm
     public const string Source = "source";
     public const string GameId = "gameID";
 
+    /// <summary>Optional (older games send none): the game's random name for this report, 16 to 64 letters, digits, '-' or '_'.</summary>
+    public const string ReportId = "reportId";
+
     /// <summary>Room for the longest message the game takes (10,000 characters) even when every character is a three-byte letter, escaped.</summary>
     public const int MaxBytes = 128 * 1024;
 
@@ -34,8 +37,18 @@ internal static class ReportForm
             if (string.IsNullOrWhiteSpace(form[field])) return null;
         }
 
+        string? reportId = null;
+        if (form.TryGetValue(ReportId, out var ids))
+        {
+            if (ids.Count != 1 || !IsReportId(ids.ToString())) return null;
+            reportId = ids.ToString();
+        }
+
         string Value(string field) => form[field].ToString();
         return new ErrorReport(Value(Name), Value(Email), Value(ErrorType), Value(Level), Value(Message),
-            Value(DeviceInfo), Value(Resolution), Value(Source), Value(GameId));
+            Value(DeviceInfo), Value(Resolution), Value(Source), Value(GameId)) { ReportId = reportId };
     }
+
+    private static bool IsReportId(string id) =>
+        id.Length is >= 16 and <= 64 && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 }

@@ -83,6 +83,17 @@ internal static class Migrations
                     game_id TEXT NOT NULL
                 );
                 """),
+        // The game names each report with a random id and may send it again after a lost answer; the
+        // unique index keeps it once. Reports of older games carry none (NULL, which the index lets repeat).
+        new(2, "error report ids",
+            Sqlite: """
+                ALTER TABLE error_reports ADD COLUMN report_id TEXT;
+                CREATE UNIQUE INDEX error_reports_report_id ON error_reports (report_id);
+                """,
+            PostgreSql: """
+                ALTER TABLE error_reports ADD COLUMN report_id TEXT;
+                CREATE UNIQUE INDEX error_reports_report_id ON error_reports (report_id);
+                """),
     ];
 
     public const string CreateLedger = """

@@ -9,7 +9,11 @@ internal sealed class PostgresDatabase(string connectionString) : ServiceDatabas
     /// <summary>The advisory lock that migrations hold: "Morlavi" in ASCII. Advisory locks are per database.</summary>
     public const long MigrationLock = 0x4D6F726C617669;
 
+    /// <summary>The channel on which writers announce a published change or a release.</summary>
+    public const string ChangeChannel = "morlavi_content";
+
     private readonly NpgsqlDataSource dataSource = NpgsqlDataSource.Create(connectionString);
+    private long announcements;
 
     public override string Kind => "postgresql";
 
@@ -23,13 +27,13 @@ internal sealed class PostgresDatabase(string connectionString) : ServiceDatabas
     /// server's own word that it cannot serve: connection errors (class 08), the database does not exist
     /// (dropped), shutting down or starting up, too many connections.
     /// </summary>
-    public override bool IsUnavailable(Exception error) => error switch
+    protected override bool IsServerUnavailable(Exception error) => error switch
     {
         PostgresException server => server.SqlState.StartsWith("08", StringComparison.Ordinal) ||
             server.SqlState is PostgresErrorCodes.InvalidCatalogName or PostgresErrorCodes.AdminShutdown or
                 PostgresErrorCodes.CrashShutdown or PostgresErrorCodes.CannotConnectNow or PostgresErrorCodes.TooManyConnections,
         NpgsqlException or TimeoutException => true,
-        _ => error.InnerException is { } inner && IsUnavailable(inner),
+        _ => error.InnerException is { } inner && IsServerUnavailable(inner),
     };
 
     /// <summary>
@@ -82,6 +86,42 @@ internal sealed class PostgresDatabase(string connectionString) : ServiceDatabas
         {
             using var release = connection.Command("SELECT pg_advisory_unlock(@key)").With("@key", MigrationLock);
             release.ExecuteNonQuery();
+        }
+    }
+
+    /// <summary>Moves with every announcement heard, and when the listening connection is made again (it may have missed some).</summary>
+    public override long ChangeStamp() => Volatile.Read(ref announcements);
+
+    /// <summary>NOTIFY inside the transaction: PostgreSQL delivers it when, and only if, the transaction commits.</summary>
+    public override async Task AnnounceChangeAsync(DbConnection connection, DbTransaction? transaction, CancellationToken cancellationToken)
+    {
+        await using var command = connection.Command("SELECT pg_notify(@channel, '')", transaction).With("@channel", ChangeChannel);
+        await command.ExecuteNonQueryAsync(cancellationToken).ConfigureAwait(false);
+    }
+
+    /// <summary>LISTEN on a connection of its own; when it breaks, made again a second later, until stopped.</summary>
+    public override async Task FollowChangesAsync(Action<Exception> connectionLost, CancellationToken stop)
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            try
+            {
+                await using var connection = await dataSource.OpenConnectionAsync(stop).ConfigureAwait(false);
+                connection.Notification += (_, _) => Interlocked.Increment(ref announcements);
+                await using (var listen = connection.Command($"LISTEN {ChangeChannel}")) await listen.ExecuteNonQueryAsync(stop).ConfigureAwait(false);
+                Interlocked.Increment(ref announcements);
+                while (true) await connection.WaitAsync(stop).ConfigureAwait(false);
+            }
+            catch (Exception error) when (!stop.IsCancellationRequested)
+            {
+                connectionLost(error);
+                try { await Task.Delay(TimeSpan.FromSeconds(1), stop).ConfigureAwait(false); }
+                catch (OperationCanceledException) { return; }
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
         }
     }
 

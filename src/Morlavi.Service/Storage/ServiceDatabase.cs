@@ -26,7 +26,38 @@ internal abstract class ServiceDatabase : IAsyncDisposable, IDisposable
     /// Whether a failure means the database cannot be reached or used just now (refused, gone, busy, out
     /// of connections), as opposed to a fault in a statement, which stays a 500.
     /// </summary>
-    public abstract bool IsUnavailable(Exception error);
+    public bool IsUnavailable(Exception error) => error is StorageFaultException || IsServerUnavailable(error);
+
+    /// <summary>The kind's own reading of <see cref="IsUnavailable"/>: which of its driver's errors mean "not now".</summary>
+    protected abstract bool IsServerUnavailable(Exception error);
+
+    /// <summary>
+    /// What is wrong with the storage under the database, or null when nothing is: a SQLite file removed,
+    /// replaced or made unwritable since the service opened it. A server database has nothing to check here.
+    /// </summary>
+    public virtual string? StorageFault() => null;
+
+    /// <summary>
+    /// Called after a write has committed and before it is acknowledged: throws when the storage it went
+    /// to is not the one the service keeps, so the client is told to try again instead of "stored".
+    /// </summary>
+    public void ConfirmStored()
+    {
+        if (StorageFault() is { } fault) throw new StorageFaultException(fault);
+    }
+
+    /// <summary>
+    /// A value that moves whenever the content may have changed, cheap enough to read on every request;
+    /// what the update check caches is read again when it moves. Constant for a kind that cannot tell.
+    /// </summary>
+    public virtual long ChangeStamp() => 0;
+
+    /// <summary>Tells every instance, inside the writer's transaction, that releases or content changed.</summary>
+    public virtual Task AnnounceChangeAsync(DbConnection connection, DbTransaction? transaction, CancellationToken cancellationToken) =>
+        Task.CompletedTask;
+
+    /// <summary>Follows other writers' announcements, moving <see cref="ChangeStamp"/>, until stopped. Nothing to follow by default.</summary>
+    public virtual Task FollowChangesAsync(Action<Exception> connectionLost, CancellationToken stop) => Task.CompletedTask;
 
     /// <summary>Brings the schema up to the newest migration; safe to call from several processes at once.</summary>
     public abstract void Migrate();

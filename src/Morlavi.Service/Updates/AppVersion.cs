@@ -5,18 +5,22 @@ namespace Morlavi.Service.Updates;
 /// <summary>An application version of one to four dot-separated numbers; missing parts count as 0.</summary>
 internal readonly record struct AppVersion(int Major, int Minor, int Build, int Revision) : IComparable<AppVersion>
 {
+    /// <summary>Parses without allocating: every game start asks the update check with its version.</summary>
     public static bool TryParse(string text, out AppVersion version)
     {
         version = default;
-        var parts = text.Split('.');
-        if (parts.Length is < 1 or > 4) return false;
-
         Span<int> numbers = stackalloc int[4];
-        for (var i = 0; i < parts.Length; i++)
+        var rest = text.AsSpan();
+        for (var part = 0; ; part++)
         {
+            if (part == 4) return false;
+            var dot = rest.IndexOf('.');
+            var piece = dot < 0 ? rest : rest[..dot];
             // Digits only: int.TryParse alone would let signs, spaces and "+1" through.
-            if (parts[i].Length is 0 or > 9 || !parts[i].All(char.IsAsciiDigit)) return false;
-            numbers[i] = int.Parse(parts[i], CultureInfo.InvariantCulture);
+            if (piece.Length is 0 or > 9 || piece.ContainsAnyExcept("0123456789")) return false;
+            numbers[part] = int.Parse(piece, NumberStyles.None, CultureInfo.InvariantCulture);
+            if (dot < 0) break;
+            rest = rest[(dot + 1)..];
         }
         version = new AppVersion(numbers[0], numbers[1], numbers[2], numbers[3]);
         return true;

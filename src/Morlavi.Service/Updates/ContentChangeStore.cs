@@ -58,11 +58,11 @@ internal sealed class ContentChangeStore(ServiceDatabase database)
     {
         await using var connection = await database.OpenAsync(cancellationToken);
         await using var transaction = await database.BeginContentWriteAsync(connection, cancellationToken);
-        return await work(new ContentWrite(connection, transaction));
+        return await work(new ContentWrite(database, connection, transaction));
     }
 
     /// <summary>What a publisher may do while it holds the write lock.</summary>
-    internal sealed class ContentWrite(DbConnection connection, DbTransaction transaction)
+    internal sealed class ContentWrite(ServiceDatabase database, DbConnection connection, DbTransaction transaction)
     {
         /// <summary>
         /// The date for a change published now. Dates have one-second resolution and clients ask for
@@ -96,6 +96,8 @@ internal sealed class ContentChangeStore(ServiceDatabase database)
                 .With("@code", change.IsCode ? 1 : 0)
                 .With("@note", change.Note);
             await command.ExecuteNonQueryAsync(cancellationToken);
+            // Delivered to every instance when the change commits, so their cached update checks read it at once.
+            await database.AnnounceChangeAsync(connection, transaction, cancellationToken);
         }
 
         /// <summary>Makes the recorded change visible and gives up the lock.</summary>

@@ -33,6 +33,7 @@ internal sealed class ReleaseStore(ServiceDatabase database)
             .With("@text", whatsNew)
             .With("@at", release.ReleasedAt);
         await command.ExecuteNonQueryAsync(cancellationToken);
+        await database.AnnounceChangeAsync(connection, null, cancellationToken);
         return release;
     }
 

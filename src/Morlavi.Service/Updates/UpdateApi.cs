@@ -15,23 +15,19 @@ internal static class UpdateApi
         return group;
     }
 
+    /// <summary>Names, in whole seconds, how long ago the answer's content state was read, on an answer given while the database is down.</summary>
+    public const string StaleHeader = "X-Content-Stale";
+
     private static async Task<Results<ContentHttpResult, BadRequest>> Check(
-        string appId, string version, UpdateCheckQuery query, CancellationToken cancellationToken)
+        string appId, string version, HttpResponse response, UpdateCheckCache cache, CancellationToken cancellationToken)
     {
         if (!AppVersion.TryParse(version, out var clientVersion)) return TypedResults.BadRequest();
 
-        var (newest, latestContent) = await query.ReadAsync(appId, cancellationToken);
-        var newer = newest is { } release && release.Version > clientVersion;
-
-        // "0" only when there is nothing at all to tell: the client does not send its content date,
-        // so any published content must be announced for it to compare.
-        if (!newer && latestContent is null) return TypedResults.Text(UpdateCheckReply.Nothing, "text/plain");
-
-        var reply = UpdateCheckReply.Build(
-            newer,
-            newer ? newest!.Value.Release.WhatsNew : "",
-            latestContent is { } date ? ContentDate.ToText(date) : "");
-        return TypedResults.Text(reply, "text/xml; charset=utf-8");
+        var reading = await cache.ReadAsync(appId, cancellationToken);
+        if (reading.StaleFor is { } staleFor)
+            response.Headers[StaleHeader] = ((long)staleFor.TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var (body, contentType) = reading.Answer.ReplyFor(clientVersion);
+        return TypedResults.Text(body, contentType);
     }
 
     private static async Task<Results<Ok<ChangeDetails>, Ok, BadRequest>> GetDetail(

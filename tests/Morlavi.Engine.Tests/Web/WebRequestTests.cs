@@ -151,6 +151,29 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public async Task Offline_every_kind_of_request_fails_at_once_as_no_connection_and_none_reaches_a_server()
+    {
+        using var folder = new Settings.TempFolder();
+        Web.Offline = true;
+        var called = 0;
+
+        var results = new List<WebResult>
+        {
+            await Deliver(Web.Get(_server.Url("/hello"), onComplete: _ => called++)),
+            await Deliver(Web.PostForm(_server.Url("/echo"), [new("a", "b")])),
+            await Deliver(Web.Download(_server.Url("/hello"), folder.File("x.zip"))),
+            // Not even a name lookup for a host that would resolve nowhere.
+            await Deliver(Web.Get("http://morlavi-test.invalid/")),
+        };
+
+        Assert.All(results, result => Assert.Equal((WebOutcome.TransportFailure, TransportError.ConnectionFailed, WebRequests.OfflineMessage),
+            (result.Outcome, result.Error, result.Message)));
+        Assert.Empty(_server.Received);
+        Assert.False(File.Exists(folder.File("x.zip")));
+        Assert.Equal(1, called);
+    }
+
+    [Fact]
     public async Task An_unknown_host_is_a_name_resolution_failure()
     {
         var result = await Deliver(Web.Get("http://morlavi-test.invalid/", TimeSpan.FromSeconds(20)));

@@ -1,3 +1,4 @@
+using Morlavi.Game.LevelContent;
 using Morlavi.Game.Tests.Support;
 using System.IO.Compression;
 using Morlavi.Game.Menus;
@@ -137,6 +138,63 @@ public class FixAndArchiveTests(ServiceFixture service) : DownloadTestBase(servi
         Assert.True(Host.LogLines.Contains("Refused archive entry"));
         Assert.True(File.Exists(PicturePath(51, 1)));
         Assert.True(GameOpens());
+    }
+
+    /// <summary>Each case is a service that fails the pending fix of level 3 in one way: which fix is pending, and what it answers.</summary>
+    public static TheoryData<string, int, int, Func<RawHttpServer.Reply>> FailingFixes => new()
+    {
+        { "fix archive: a server error", 1, 0, () => RawHttpServer.Reply.Text(500, "oops") },
+        { "fix archive: an HTML page", 1, 0, () => RawHttpServer.Reply.Text(200, "<html><body>Welcome</body></html>", "text/html") },
+        { "fix archive: silence", 1, 0, () => RawHttpServer.Reply.Silence },
+        { "spot data: a server error", 0, 1, () => RawHttpServer.Reply.Text(500, "oops") },
+        { "spot data: an HTML page", 0, 1, () => RawHttpServer.Reply.Text(200, "<!doctype html><title>Portal</title>", "text/html") },
+        { "spot data: pictures named outside its folder", 0, 1, () => RawHttpServer.Reply.Text(200, SpotDataNamingOutside(), "application/json") },
+        { "spot data: silence", 0, 1, () => RawHttpServer.Reply.Silence },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailingFixes))]
+    public void A_pending_fix_that_fails_ends_within_five_seconds_on_a_panel_that_leads_on(string what, int isImage, int isSpot, Func<RawHttpServer.Reply> answer)
+    {
+        using var stub = new RawHttpServer(_ => answer());
+        UseApi(stub.BaseAddress);
+        PendingFixes("3", isImage, isSpot);
+        var spotsBefore = File.ReadAllBytes(Communicator.DataFolder + Communicator.SpotDataFile);
+
+        var routine = Downloader.StartRoutine(Downloader.DownloadFile(3));
+        var ended = StepUntil(() => routine.IsDone, gameSeconds: DownloadLevels.PendingFixSeconds + 0.5);
+
+        Assert.True(ended, $"{what}: still preparing after {DownloadLevels.PendingFixSeconds} s, showing [{string.Join(", ", ShownPanels())}]");
+        var panel = Assert.Single(ShownPanels());
+        Assert.True(panel is DownloadPanelNames.NoInternet or DownloadPanelNames.DownloadFailed, $"{what}: {panel}");
+        // Nothing it sent was taken, and the fix stays pending, to be asked for at the next press.
+        Assert.Equal(spotsBefore, File.ReadAllBytes(Communicator.DataFolder + Communicator.SpotDataFile));
+        Assert.False(File.Exists(Path.Combine(DataFolder, "..", "escaped.jpg")));
+        Assert.Equal("3", Stored(Menus.PendingFixes.LevelUpdatesKey));
+    }
+
+    [Fact]
+    public void A_fix_archive_naming_paths_outside_its_folder_writes_nothing_there_and_the_level_plays_with_its_stored_pictures()
+    {
+        var before = File.ReadAllBytes(PicturePath(3, 1));
+        using var stub = new RawHttpServer(_ => new RawHttpServer.Reply(200, Zip(("../../../escaped.jpg", "x"u8.ToArray()), ("/tmp/escaped.jpg", "x"u8.ToArray()))));
+        UseApi(stub.BaseAddress);
+        PendingFixes("3", isImage: 1);
+
+        var routine = Downloader.StartRoutine(Downloader.DownloadFile(3));
+
+        Assert.True(StepUntil(() => routine.IsDone, gameSeconds: DownloadLevels.PendingFixSeconds + 0.5));
+        Assert.True(GameOpens());
+        Assert.Equal(before, File.ReadAllBytes(PicturePath(3, 1)));
+        Assert.False(File.Exists(Path.Combine(DataFolder, "..", "escaped.jpg")));
+        Assert.False(File.Exists("/tmp/escaped.jpg"));
+    }
+
+    private static string SpotDataNamingOutside()
+    {
+        var spots = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(ServiceFixture.ContentRoot, "uploads/morlavi/data/code1.json")))!;
+        foreach (var record in spots["Items"]!.AsArray()) record!["image"] = "../../../../tmp/escaped";
+        return spots.ToJsonString();
     }
 
     private static byte[] Zip(params (string Name, byte[] Bytes)[] entries) => AddEntries(null, entries);

@@ -164,6 +164,26 @@ public class ReportFormTests(ServiceFixture service) : MenuTestBase, IClassFixtu
         Assert.Contains("source Report Error; game 1", listing);
     }
 
+    [Theory]
+    [InlineData(1, true)]    // the first answer lost: sent again at once, stored once, thanked for
+    [InlineData(2, false)]   // both lost: one retry only, then the player is told, and the service still has it once
+    public async Task A_report_whose_answer_is_lost_is_sent_once_more_under_the_same_id_and_stored_once(int lost, bool thanked)
+    {
+        await using var operated = await OperatedService.StartAsync();
+        using var relay = new LostAnswerRelay(operated.BaseAddress, MainManager.ReportPath, lose: lost);
+        var main = OpenForm(relay.BaseAddress);
+        FillValid(main);
+
+        SendAndWait(main);
+        var afterFirst = main.inputErrorMessage!.Text;
+        if (!thanked) SendAndWait(main); // the player presses Send again with the same words: still the same report
+
+        Assert.Equal(thanked ? MainManager.SentMessage : MainManager.NoConnectionMessage, afterFirst);
+        Assert.Equal(thanked ? 2 : 3, relay.Relayed);
+        var listing = operated.Operate("reports", "--limit", "10");
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(listing, "Ann <ann@example.com>"));
+    }
+
     [Fact]
     public void The_level_field_takes_digits_only_and_Tab_walks_down_the_form()
     {

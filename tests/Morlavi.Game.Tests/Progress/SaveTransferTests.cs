@@ -101,7 +101,50 @@ public class SaveTransferTests : MenuTestBase
         { "another program's JSON", _ => Encoding.UTF8.GetBytes("""{"format":"photo-album","version":1,"settings":{},"results":{}}""") },
         { "a setting this game does not know", good => Swap(good, "\"lockLevel\": 11", "\"coins\": 5, \"lockLevel\": 11") },
         { "a negative hint credit", good => Swap(good, "\"_rewardAmount\": 17", "\"_rewardAmount\": -3") },
+        // A value of the wrong type, in any field.
+        { "a version that is a text", good => Swap(good, "\"version\": 1,", "\"version\": \"1\",") },
+        { "a version that is an object", good => Swap(good, "\"version\": 1,", "\"version\": {\"major\": 1},") },
+        { "a format that is a number", good => Swap(good, "\"format\": \"morlavi-save\"", "\"format\": 7") },
+        { "an export time that is a number", good => Swap(good, "\"exported\": \"", "\"exported\": 5, \"x\": \"") },
+        { "settings that are a list", good => Swap(good, "\"settings\": {", "\"settings\": [], \"unused\": {") },
+        { "a setting that is a text", good => Swap(good, "\"lockLevel\": 11", "\"lockLevel\": \"11\"") },
+        { "a setting that is true", good => Swap(good, "\"lockLevel\": 11", "\"lockLevel\": true") },
+        { "a level number that is a text", good => Swap(good, "\"level\": 9,", "\"level\": \"9\",") },
+        { "results that are a text", good => Swap(good, "\"results\": {", "\"results\": \"none\", \"unused\": {") },
     };
+
+    /// <summary>Each case puts something other than a save file of a sane size where the save is read from.</summary>
+    public static TheoryData<string, Action<string>> NotSaveFiles => new()
+    {
+        { "a link to /dev/zero", path => File.CreateSymbolicLink(path, "/dev/zero") },
+        { "a named pipe", path => MakeFifo(path) },
+        { "a folder", path => Directory.CreateDirectory(path) },
+        { "a file far larger than any save", path => { using var file = File.Create(path); file.SetLength(SaveFile.LargestBytes + 1L); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotSaveFiles))]
+    public async Task Only_a_regular_file_of_a_save_s_size_is_read_and_anything_else_is_refused_at_once(string what, Action<string> make)
+    {
+        StagePlayer();
+        make(SavePath);
+        var settingsBefore = File.ReadAllBytes(Runtime.Settings.FilePath);
+
+        var outcome = await Task.Run(() => SaveTransfer.Import(Runtime, SavePath)).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.False(outcome.Done, what);
+        Assert.StartsWith("This file cannot be imported: ", outcome.Message);
+        Assert.EndsWith("Nothing was changed.", outcome.Message);
+        Assert.Equal(settingsBefore, File.ReadAllBytes(Runtime.Settings.FilePath));
+        Assert.False(Directory.Exists(Path.Combine(DataFolder, SaveTransfer.BackupFolderName)), "a refused import made a backup");
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
 
     [Theory]
     [MemberData(nameof(BadFiles))]

@@ -41,7 +41,7 @@ public sealed class ManyPlayersTests(TestPostgres postgres)
         using var front = new HttpClient { BaseAddress = nginx.BaseAddress };
 
         await using (var opened = ServiceDatabase.Create(database, content.DataFolder))
-            Assert.Equal([1], opened.AppliedMigrations());
+            Assert.Equal(Migrations.All.Select(step => step.Version), opened.AppliedMigrations());
 
         // A content change published with instance a's settings is answered at once by b, and by nginx.
         Assert.Equal("0", await http.GetStringAsync(new Uri(a.BaseAddress, "update/check/2/1.0")));
@@ -97,7 +97,7 @@ public sealed class ManyPlayersTests(TestPostgres postgres)
     }
 
     /// <summary>The committed configuration with the site's values swapped for this test's; each must be there to swap.</summary>
-    private static string SiteConfig(string contentRoot, int listen, int portA, int portB)
+    internal static string SiteConfig(string contentRoot, int listen, int portA, int portB)
     {
         var config = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "deploy", "nginx", "morlavi.conf"));
         string Swap(string text, string from, string to, int times)
@@ -124,7 +124,7 @@ public sealed class ManyPlayersTests(TestPostgres postgres)
         return names;
     }
 
-    private static async Task<HttpResponseMessage> PostReport(HttpClient front, string? spoofedFor)
+    internal static async Task<HttpResponseMessage> PostReport(HttpClient front, string? spoofedFor)
     {
         var request = new HttpRequestMessage(HttpMethod.Post, "contact/reportError")
         {
@@ -144,7 +144,7 @@ public sealed class ManyPlayersTests(TestPostgres postgres)
             .InvokeAsync(new System.CommandLine.InvocationConfiguration { Output = TextWriter.Null, Error = TextWriter.Null });
 
     /// <summary>nginx's workers run as an unprivileged user: the content must be readable by others.</summary>
-    private static void OpenForNginxWorkers(string root)
+    internal static void OpenForNginxWorkers(string root)
     {
         if (OperatingSystem.IsWindows()) return;
         const UnixFileMode folder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute |

@@ -40,11 +40,40 @@ public sealed class HostingTests
             new ServiceOptions { ContentRoot = content.ContentRoot, DataFolder = content.DataFolder, ConfigureLogging = _ => { } });
         using var http = new HttpClient { BaseAddress = service.BaseAddress };
 
-        var health = JsonDocument.Parse(await http.GetStringAsync("health")).RootElement;
+        var ready = await http.GetAsync("health");
+        var health = JsonDocument.Parse(await ready.Content.ReadAsStringAsync()).RootElement;
+        var live = await http.GetAsync("health/live");
         var pack = await http.GetAsync("uploads/morlavi/resources/level_0.zip");
 
+        // Alive, but not ready for players: it has nothing to serve them.
+        Assert.Equal(HttpStatusCode.OK, live.StatusCode);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, ready.StatusCode);
         Assert.True(health.GetProperty("database").GetBoolean());
         Assert.False(health.GetProperty("uploads").GetBoolean());
         Assert.Equal(HttpStatusCode.NotFound, pack.StatusCode);
+    }
+
+    [Fact]
+    public async Task On_SIGTERM_an_instance_says_it_is_not_ready_closes_connections_after_their_answers_then_ends_cleanly()
+    {
+        using var content = new TestContent();
+        using var http = new HttpClient();
+        await using var instance = await ServiceProcess.StartOnFreePortAsync(content.ContentRoot,
+            new Dictionary<string, string> { ["DataFolder"] = content.DataFolder, ["DrainSeconds"] = "3" }, http);
+
+        instance.Signal();
+        await Task.Delay(500);
+        var ready = await http.GetAsync(new Uri(instance.BaseAddress, "health/ready"));
+        var live = await http.GetAsync(new Uri(instance.BaseAddress, "health/live"));
+        var check = await http.GetAsync(new Uri(instance.BaseAddress, "update/check/2/1.0"));
+        var exitCode = await instance.WaitForExitAsync();
+
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, ready.StatusCode);
+        Assert.Equal("shutting down", JsonDocument.Parse(await ready.Content.ReadAsStringAsync()).RootElement.GetProperty("reason").GetString());
+        Assert.Equal(HttpStatusCode.OK, live.StatusCode);
+        // Still served while draining, each on a connection that then closes.
+        Assert.Equal(HttpStatusCode.OK, check.StatusCode);
+        Assert.True(check.Headers.ConnectionClose, "an answer while draining keeps its connection open");
+        Assert.Equal(0, exitCode);
     }
 }

@@ -190,6 +190,43 @@ public sealed class PublishTests
             await service.GetTextAsync($"update/getDetail/2/{dates[1]:MM/dd/yyyy HH:mm:ss}"));
     }
 
+    /// <summary>Each case plants a link below uploads/morlavi/ (to a folder outside, holding a copy of what was there) and names it.</summary>
+    public static TheoryData<string> PlantedLinks => [".publishing", "resources", "data", "debug", "debug/resources", "resources/level_1.zip"];
+
+    [Theory]
+    [MemberData(nameof(PlantedLinks))]
+    public async Task A_publish_through_a_planted_link_is_refused_and_writes_nothing_anywhere(string planted)
+    {
+        await using var service = await TestService.StartAsync();
+        var uploads = service.Content.Uploads;
+        var outside = Path.Combine(service.Content.Root, "outside");
+        var path = Path.Combine(uploads, planted);
+        if (File.Exists(path))
+        {
+            Directory.CreateDirectory(outside);
+            File.Move(path, Path.Combine(outside, "level_1.zip"));
+            File.CreateSymbolicLink(path, Path.Combine(outside, "level_1.zip"));
+        }
+        else
+        {
+            if (Directory.Exists(path)) Directory.Move(path, outside);
+            else Directory.CreateDirectory(outside);
+            Directory.CreateSymbolicLink(path, outside);
+        }
+        var (uploadsBefore, outsideBefore) = (Snapshot(uploads), Snapshot(outside));
+
+        var published = await service.OperatorAsync("publish", "--levels", "140_141",
+            "--pictures", service.Content.Scratch("lv140_1.jpg", TestPicture.Level.Stored),
+            "--spots", service.Content.Scratch("spots.json", TestContent.SpotData(150)));
+
+        Assert.Equal(1, published.ExitCode);
+        Assert.Contains("symbolic link", published.Error);
+        Assert.Contains(planted.Replace('/', Path.DirectorySeparatorChar), published.Error);
+        Assert.Equal(uploadsBefore, Snapshot(uploads));
+        Assert.Equal(outsideBefore, Snapshot(outside));
+        Assert.Equal("0", await service.GetTextAsync("update/check/2/1.0"));
+    }
+
     private static Dictionary<string, string> Snapshot(string folder) =>
         Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).ToDictionary(
             path => Path.GetRelativePath(folder, path),

@@ -150,6 +150,45 @@ public sealed class ReportTests
         Assert.Empty(Stored(service));
     }
 
+    [Fact]
+    public async Task A_report_sent_again_with_its_id_is_stored_once_and_answered_as_the_first_time()
+    {
+        await using var service = await TestService.StartAsync(reportsPerWindow: 0);
+        var form = ValidForm();
+        form[ReportForm.ReportId] = "3f2a9c1e7b6d4e0a9f8b7c6d5e4f3a2b";
+        var other = new Dictionary<string, string>(form) { [ReportForm.ReportId] = "0a1b2c3d4e5f60718293a4b5c6d7e8f9" };
+
+        // Once, again after a lost answer, and several times at once, as retries from two connections may arrive.
+        var answers = new List<string> { await PostAsync(service, form), await PostAsync(service, form) };
+        answers.AddRange(await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => PostAsync(service, form))));
+        answers.Add(await PostAsync(service, other));
+        // A report from an older game, without an id, is stored each time it comes.
+        var withoutId = ValidForm();
+        answers.Add(await PostAsync(service, withoutId));
+        answers.Add(await PostAsync(service, withoutId));
+
+        Assert.All(answers, answer => Assert.Equal("1", answer));
+        var stored = Stored(service);
+        Assert.Equal(4, stored.Count);
+        Assert.Equal(1, stored.Count(report => report.ReportId == form[ReportForm.ReportId]));
+        Assert.Equal(1, stored.Count(report => report.ReportId == other[ReportForm.ReportId]));
+    }
+
+    [Theory]
+    [InlineData("short")]                                   // under 16 characters
+    [InlineData("0123456789abcdef/../../etc")]              // not letters, digits, '-' or '_'
+    [InlineData("0123456789abcdef 0123")]
+    [InlineData("")]
+    public async Task A_report_id_out_of_form_is_answered_zero_and_not_stored(string reportId)
+    {
+        await using var service = await TestService.StartAsync();
+        var form = ValidForm();
+        form[ReportForm.ReportId] = reportId;
+
+        Assert.Equal("0", await PostAsync(service, form));
+        Assert.Empty(Stored(service));
+    }
+
     private static byte[] PaddedBody(int length)
     {
         // The message goes last and takes up whatever length is left.

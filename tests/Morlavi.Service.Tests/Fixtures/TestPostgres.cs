@@ -20,13 +20,15 @@ public sealed partial class TestPostgres : IDisposable
     private const string ServiceUser = "postgres";
 
     private readonly DirectoryInfo? folder;
-    private readonly Process? server;
+    private readonly string? bin;
+    private readonly string? data;
+    private Process? server;
     private readonly StringBuilder log = new();
     private int databases;
 
     public TestPostgres()
     {
-        if (FindBinaries() is not { } bin)
+        if (FindBinaries() is not { } found)
         {
             Unavailable = Missing;
             return;
@@ -37,16 +39,45 @@ public sealed partial class TestPostgres : IDisposable
             return;
         }
 
+        bin = found;
         folder = Directory.CreateTempSubdirectory("morlavi-postgres-");
         if (Environment.IsPrivilegedProcess) Run("chown", ServiceUser, folder.FullName);
-        var data = Path.Combine(folder.FullName, "data");
+        data = Path.Combine(folder.FullName, "data");
         RunAsServer(Path.Combine(bin, "initdb"), "-D", data, "-U", User, "-A", "trust", "--no-sync", "-E", "UTF8", "--locale=C", "--no-instructions");
 
         Port = FreePort();
-        server = StartAsServer(Path.Combine(bin, "postgres"), "-D", data,
+        StartServer();
+    }
+
+    /// <summary>
+    /// Stops the server as an operator's restart does (a fast shutdown: sessions ended), leaves it down
+    /// for <paramref name="down"/>, and starts it again on the same port. Returns once it accepts connections.
+    /// </summary>
+    public async Task RestartAsync(TimeSpan down)
+    {
+        StopServer();
+        await Task.Delay(down);
+        StartServer();
+        // The fixture's own pooled connections died with the server.
+        NpgsqlConnection.ClearAllPools();
+    }
+
+    private void StartServer()
+    {
+        server = StartAsServer(Path.Combine(bin!, "postgres"), "-D", data!,
             "-c", "listen_addresses=127.0.0.1", "-c", $"port={Port}", "-c", "unix_socket_directories=",
             "-c", "fsync=off", "-c", "synchronous_commit=off", "-c", "full_page_writes=off", "-c", "max_connections=300");
         WaitUntilReady();
+    }
+
+    private void StopServer()
+    {
+        if (server is null) return;
+        // SIGINT is PostgreSQL's fast shutdown: sessions are ended, the server exits cleanly.
+        if (!server.HasExited) _ = kill(server.Id, SigInt);
+        if (!server.WaitForExit(10_000)) server.Kill(entireProcessTree: true);
+        server.Dispose();
+        server = null;
     }
 
     /// <summary>Why PostgreSQL tests cannot run here, in one line; null when they can.</summary>
@@ -84,13 +115,7 @@ public sealed partial class TestPostgres : IDisposable
 
     public void Dispose()
     {
-        if (server is not null)
-        {
-            // SIGINT is PostgreSQL's fast shutdown: sessions are ended, the server exits cleanly.
-            if (!server.HasExited) _ = kill(server.Id, SigInt);
-            if (!server.WaitForExit(10_000)) server.Kill(entireProcessTree: true);
-            server.Dispose();
-        }
+        StopServer();
         try { folder?.Delete(recursive: true); }
         catch (IOException) { /* left for the temp folder's cleaning */ }
     }

@@ -29,7 +29,8 @@ internal sealed class TestService : IAsyncDisposable
     /// <summary>Starts on SQLite in the content's data folder unless a database connection string is given.</summary>
     public static async Task<TestService> StartAsync(TestContent? content = null, string? database = null,
         IReadOnlyList<string>? trustedProxies = null, int reportsPerWindow = 10, TimeSpan? headersTimeout = null,
-        Action<ILoggingBuilder>? logging = null, int requestLogSampleEvery = 1000, IConfiguration? settings = null)
+        Action<ILoggingBuilder>? logging = null, int requestLogSampleEvery = 1000, IConfiguration? settings = null,
+        TimeSpan? updateCheckMaxAge = null)
     {
         content ??= new TestContent();
         var options = new ServiceOptions
@@ -43,6 +44,7 @@ internal sealed class TestService : IAsyncDisposable
             ConfigureLogging = logging ?? (_ => { }),
             RequestLogSampleEvery = requestLogSampleEvery,
             Settings = settings,
+            UpdateCheckMaxAge = updateCheckMaxAge ?? TimeSpan.FromMilliseconds(500),
         };
         return new TestService(content, options, await MorlaviService.StartAsync(options));
     }

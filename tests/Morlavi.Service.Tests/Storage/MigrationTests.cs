@@ -56,7 +56,7 @@ public sealed class MigrationTests(TestPostgres postgres)
 
         await using var database = test.Open();
 
-        Assert.Equal([1], database.AppliedMigrations());
+        Assert.Equal(Migrations.All.Select(step => step.Version), database.AppliedMigrations());
         Assert.Equal("kept", (await new Updates.ReleaseStore(database).NewestAsync("2"))!.Value.Release.WhatsNew);
     }
 

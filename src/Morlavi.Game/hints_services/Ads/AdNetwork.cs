@@ -63,8 +63,8 @@ public sealed class AdNetwork
             AdLoadResult result;
             try
             {
-                result = adUnitId == TestRewardedUnitId
-                    ? AdLoadResult.Filled(BuiltInCreative(adUnitId))
+                result = adUnitId == TestRewardedUnitId ? AdLoadResult.Filled(BuiltInCreative(adUnitId))
+                    : Runtime.Web.Offline ? AdLoadResult.Failed(AdMessages.NetworkError, Engine.Web.WebRequests.OfflineMessage)
                     : await _loader.FetchAsync(address, adUnitId, timeout).ConfigureAwait(false);
             }
             catch (OperationCanceledException) { result = AdLoadResult.Failed(AdMessages.InternalError, "cancelled"); }

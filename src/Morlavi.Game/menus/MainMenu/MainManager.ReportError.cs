@@ -79,12 +79,22 @@ public sealed partial class MainManager
         return false;
     }
 
-    /// <summary>Posts the form and shows the outcome; a failure leaves the fields as they are for another try.</summary>
+    /// <summary>
+    /// Posts the form and shows the outcome; a failure leaves the fields as they are for another try.
+    /// A connection error is tried once more before the player hears of it: the report's id makes the
+    /// second sending safe even when the first reached the service and only its answer was lost.
+    /// </summary>
     public IEnumerator SendForm()
     {
         ButtonAudio();
-        var request = Runtime.Web.PostForm(Config.api + ReportPath, FormFields());
+        var fields = FormFields();
+        var request = Runtime.Web.PostForm(Config.api + ReportPath, fields);
         yield return request;
+        if (IsConnectionError(request.Result!))
+        {
+            request = Runtime.Web.PostForm(Config.api + ReportPath, fields);
+            yield return request;
+        }
         var result = request.Result!;
         Sending = null;
         string message;
@@ -99,6 +109,7 @@ public sealed partial class MainManager
         }
         else if (result.Text == "1")
         {
+            _report = null;
             if (inputErrorMessage is not null)
             {
                 inputErrorMessage.Color = Communicator.SetColor(SentColor);
@@ -123,16 +134,44 @@ public sealed partial class MainManager
         }
     }
 
-    /// <summary>The posted form: the player's fields under their controls' object names, then the device and the source.</summary>
-    private KeyValuePair<string, string>[] FormFields() =>
-    [
-        Field(inputName), Field(inputEmail), Field(inputLevel), Field(inputMessage),
-        new(inputType?.SceneObject.Name ?? "errorType", SelectedOption(inputType)),
-        new("deviceInfo", DeviceReport.Build(Runtime)),
-        new("resolution", DeviceReport.Resolution(Runtime)),
-        new("source", "Report Error"),
-        new("gameID", "1"),
-    ];
+    /// <summary>
+    /// The posted form: the player's fields under their controls' object names, then the device, the
+    /// source and the report's id. The id stays the same while the player sends the same words again
+    /// after a failure, so the service keeps the report once even if an earlier sending did arrive.
+    /// </summary>
+    private KeyValuePair<string, string>[] FormFields()
+    {
+        KeyValuePair<string, string>[] typed =
+        [
+            Field(inputName), Field(inputEmail), Field(inputLevel), Field(inputMessage),
+            new(inputType?.SceneObject.Name ?? "errorType", SelectedOption(inputType)),
+        ];
+        if (_report is not { } report || !report.Typed.SequenceEqual(typed)) _report = report = (typed, NewReportId());
+        return
+        [
+            .. typed,
+            new("deviceInfo", DeviceReport.Build(Runtime)),
+            new("resolution", DeviceReport.Resolution(Runtime)),
+            new("source", "Report Error"),
+            new("gameID", "1"),
+            new(ReportIdField, report.Id),
+        ];
+    }
+
+    public const string ReportIdField = "reportId";
+
+    /// <summary>The report being sent, until it is stored: what the player typed and the id it goes under.</summary>
+    private (KeyValuePair<string, string>[] Typed, string Id)? _report;
+
+    /// <summary>128 random bits as 32 hexadecimal digits.</summary>
+    private static string NewReportId() => Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
+
+    /// <summary>
+    /// The connection failed or broke off before an answer: worth one more try at once. Not silence (that
+    /// already took the request's whole time limit), a cancel or a name that does not resolve.
+    /// </summary>
+    private static bool IsConnectionError(Engine.Web.WebResult result) =>
+        result.IsTransportFailure && result.Error is Engine.Web.TransportError.ConnectionFailed or Engine.Web.TransportError.Interrupted;
 
     private static KeyValuePair<string, string> Field(TextInput? input) =>
         new(input?.SceneObject.Name ?? "", input?.Text.Trim() ?? "");
