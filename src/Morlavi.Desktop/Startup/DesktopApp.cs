@@ -17,13 +17,20 @@ public static class DesktopApp
 {
     public static int Run(DesktopOptions options)
     {
-        if (options.ExportSave is not null || options.ImportSave is not null) return SaveCommand.Run(options);
         var log = new Log();
-        var console = new ConsoleLogSink();
-        log.AddSink(console);
         var platform = new DesktopPlatform();
         var runtime = new Runtime(log, platform.Services);
         if (options.DataDir is { } dataDir) runtime.Device.DataFolder = dataDir;
+        // Before anything reads or writes the folder: a second copy on it leaves it as it is.
+        using var instance = SingleInstance.TryClaim(runtime.Device.DataFolder);
+        if (instance is null)
+        {
+            Console.Error.WriteLine(SingleInstance.Message(runtime.Device.DataFolder));
+            return SingleInstance.AlreadyRunningExitCode;
+        }
+        if (options.ExportSave is not null || options.ImportSave is not null) return SaveCommand.Run(options);
+        var console = new ConsoleLogSink();
+        log.AddSink(console);
         // Checked before anything writes there, so an unusable folder is reported, not crashed on.
         if (DataFolderCheck.Problem(runtime.Device.DataFolder) is { } folderProblem)
             return DataFolderProblem.Report(runtime, platform, options, runtime.Device.DataFolder, folderProblem);
@@ -34,7 +41,9 @@ public static class DesktopApp
             ScreenshotFrame = options.Frames ?? 1,
             ExitAfterFrame = options.Frames,
             Clicks = options.Clicks,
+            IconFiles = WindowIcons.Files(runtime.Device.AssetsFolder),
         });
+        instance.RaiseRequested += host.RequestRaise;
         using var signals = new ExitSignals(host.RequestClose);
 
         var stats = options.FrameStats ? new FrameStats(host, options.StatsFrom) : null;

@@ -44,6 +44,8 @@ public sealed unsafe class DesktopHost
     private readonly FramePacer _pacer = new();
     private int _appliedFrameRate = int.MinValue;
     private volatile bool _closeRequested;
+    private volatile bool _raiseRequested;
+    private WindowKeeper? _window;
     private RaylibAudioOutput? _audio;
 
     /// <param name="runtime">A runtime built with <paramref name="platform"/>'s services.</param>
@@ -103,6 +105,9 @@ public sealed unsafe class DesktopHost
     /// <summary>Asks the loop to close the window after the current frame. Safe from any thread (a signal handler).</summary>
     public void RequestClose() => _closeRequested = true;
 
+    /// <summary>Asks the loop to bring the window forward (restored, focused) where the desktop allows. Safe from any thread.</summary>
+    public void RequestRaise() => _raiseRequested = true;
+
     /// <summary>Opens the window, runs frames until it is closed (or the screenshot is taken), then closes it. Returns a process exit code.</summary>
     public int Run()
     {
@@ -143,18 +148,23 @@ public sealed unsafe class DesktopHost
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Always run: Raylib would otherwise wait inside its event poll while the window is
         // minimised, where nothing (a signal, a quit) could end the loop; the host idles itself.
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        // High density: the window is sized for the monitor's scale and drawn at its full resolution.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow);
+        _window = new WindowKeeper(Runtime.Settings, Runtime.Log);
+        var stored = _options.KeepPlacement ? _window.Stored(_options.WindowWidth, _options.WindowHeight) : new WindowPlacement(int.MinValue, int.MinValue, _options.WindowWidth, _options.WindowHeight, false);
         using (var title = new NativeText(_options.Title))
-            RL.InitWindow(_options.WindowWidth, _options.WindowHeight, title.Pointer);
+            RL.InitWindow(stored.Width, stored.Height, title.Pointer);
         if (!RL.IsWindowReady())
         {
             WindowProblem = new WindowProblem(WindowProblemKind.NoOpenGl, "The window could not be opened (see the lines above).");
             return false;
         }
+        WindowIcon.Set(_options.IconFiles, Runtime.Log);
+        _window.Restore(stored);
         // Escape is the game's back key, not a way out of the window.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(Letterbox.AspectWidth * 10, Letterbox.AspectHeight * 10);
-        _surface.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+        _surface.Fit(RL.GetRenderWidth(), RL.GetRenderHeight());
         UpdateScreenInfo();
         GraphicsInfo.Describe(Runtime.Device.Description);
         Runtime.Log.Info($"Window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, game area {_surface.Area.Width}x{_surface.Area.Height}.");
@@ -170,6 +180,12 @@ public sealed unsafe class DesktopHost
             // Every event since the last frame goes through the callbacks into the input queue now.
             RL.PollInputEvents();
             if (RL.WindowShouldClose() || _closeRequested) break;
+            while (_input.TakeFullScreenToggle()) _window!.Toggle();
+            if (_raiseRequested)
+            {
+                _raiseRequested = false;
+                _window!.BringForward();
+            }
             if (RL.IsWindowMinimized())
             {
                 // Nothing to see: the game waits (as it would behind Raylib's own wait) but still hears a close.
@@ -180,7 +196,7 @@ public sealed unsafe class DesktopHost
             }
             var start = Stopwatch.GetTimestamp();
             frame++;
-            if (_surface.Fit(RL.GetScreenWidth(), RL.GetScreenHeight()))
+            if (_surface.Fit(RL.GetRenderWidth(), RL.GetRenderHeight()))
             {
                 UpdateScreenInfo();
                 _gate.ForceNext = true;
@@ -266,6 +282,7 @@ public sealed unsafe class DesktopHost
 
     private void CloseWindow()
     {
+        if (_options.KeepPlacement) _window?.Store();
         _input.Dispose();
         Texts.Dispose();
         _interface.Dispose();

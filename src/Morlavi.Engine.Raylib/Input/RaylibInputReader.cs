@@ -54,6 +54,19 @@ internal sealed class RaylibInputReader : IDisposable
         return true;
     }
 
+    /// <summary>True once for each F11 or Alt+Enter since the last call: the window switches full screen.</summary>
+    public bool TakeFullScreenToggle()
+    {
+        if (_events is { } events)
+        {
+            if (events.FullScreenToggles == 0) return false;
+            events.FullScreenToggles--;
+            return true;
+        }
+        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        return RL.IsKeyPressed(KeyboardKey.F11) || (alt && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter)));
+    }
+
     /// <summary>Hooks the window's event callbacks; call once the window is open.</summary>
     public void Open(Log log) => _events = GlfwEventQueue.TryInstall(log);
 
