@@ -34,7 +34,6 @@ public static class DataFolderProblem
             ScreenshotFrame = options.Frames ?? 1,
             ExitAfterFrame = options.Frames,
             Audio = false,
-            KeepPlacement = false,
         });
         // Without a window the console line above is all there is; either way the run failed.
         host.Run();

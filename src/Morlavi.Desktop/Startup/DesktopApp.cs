@@ -42,6 +42,7 @@ public static class DesktopApp
             ExitAfterFrame = options.Frames,
             Clicks = options.Clicks,
             IconFiles = WindowIcons.Files(runtime.Device.AssetsFolder),
+            KeepPlacement = true,
         });
         instance.RaiseRequested += host.RequestRaise;
         using var signals = new ExitSignals(host.RequestClose);

@@ -150,8 +150,8 @@ public sealed unsafe class DesktopHost
         // minimised, where nothing (a signal, a quit) could end the loop; the host idles itself.
         // High density: the window is sized for the monitor's scale and drawn at its full resolution.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow);
-        _window = new WindowKeeper(Runtime.Settings, Runtime.Log);
-        var stored = _options.KeepPlacement ? _window.Stored(_options.WindowWidth, _options.WindowHeight) : new WindowPlacement(int.MinValue, int.MinValue, _options.WindowWidth, _options.WindowHeight, false);
+        _window = new WindowKeeper(_options.KeepPlacement ? Runtime.Settings : null, Runtime.Log);
+        var stored = _window.Stored(_options.WindowWidth, _options.WindowHeight);
         using (var title = new NativeText(_options.Title))
             RL.InitWindow(stored.Width, stored.Height, title.Pointer);
         if (!RL.IsWindowReady())
@@ -282,7 +282,7 @@ public sealed unsafe class DesktopHost
 
     private void CloseWindow()
     {
-        if (_options.KeepPlacement) _window?.Store();
+        _window?.Store();
         _input.Dispose();
         Texts.Dispose();
         _interface.Dispose();

@@ -30,8 +30,8 @@ public sealed class DesktopHostOptions
     /// <summary>The window's icon in several sizes (PNG files); missing files are skipped.</summary>
     public IReadOnlyList<string> IconFiles { get; init; } = [];
 
-    /// <summary>Opens the window where it was left (size, position, full screen) and stores that again at the end.</summary>
-    public bool KeepPlacement { get; init; } = true;
+    /// <summary>Opens the window where it was left (size, position, full screen, in the runtime's settings) and stores that again at the end.</summary>
+    public bool KeepPlacement { get; init; }
 
     /// <summary>Opens the audio device; off, every sound stays silent.</summary>
     public bool Audio { get; init; } = true;

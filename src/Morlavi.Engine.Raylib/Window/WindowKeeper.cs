@@ -9,20 +9,23 @@ namespace Morlavi.Engine.Raylib.Window;
 /// The window's place across starts and its full-screen switch. Opening, it puts the window
 /// back where the player left it (on a monitor that is still there) and full screen if it was;
 /// while it runs it notes each windowed position and size; closing, it stores them. Full screen
-/// is borderless on the window's monitor, the game letterboxed in it as in any window.
+/// is borderless on the window's monitor, the game letterboxed in it as in any window. Without
+/// settings (a window opened by a test or a tool) nothing is read or stored.
 /// </summary>
-internal sealed class WindowKeeper(SettingsStore settings, Log log)
+internal sealed class WindowKeeper(SettingsStore? settings, Log log)
 {
     private WindowPlacement _windowed;
     private bool _fullScreen;
 
     /// <summary>The size to open the window with: the stored one, shrunk to fit the largest monitor at the next step.</summary>
-    public WindowPlacement Stored(int defaultWidth, int defaultHeight) => WindowPlacement.Read(settings, defaultWidth, defaultHeight);
+    public WindowPlacement Stored(int defaultWidth, int defaultHeight) =>
+        settings is null ? WindowPlacement.Unplaced(defaultWidth, defaultHeight) : WindowPlacement.Read(settings, defaultWidth, defaultHeight);
 
     /// <summary>Call once the window is open: moves it back on screen and into full screen if it was left there.</summary>
     public void Restore(WindowPlacement stored)
     {
-        var placed = stored.PutOnScreen(Monitors());
+        // Only a stored place is fitted to the monitors; a size asked for in code is opened as asked.
+        var placed = stored.HasPosition ? stored.PutOnScreen(Monitors()) : stored;
         if (placed.Width != RL.GetScreenWidth() || placed.Height != RL.GetScreenHeight()) RL.SetWindowSize(placed.Width, placed.Height);
         if (placed.HasPosition)
         {
@@ -72,6 +75,7 @@ internal sealed class WindowKeeper(SettingsStore settings, Log log)
     /// <summary>Stores the place to come back to; call before the window closes.</summary>
     public void Store()
     {
+        if (settings is null) return;
         Track();
         (_windowed with { FullScreen = _fullScreen }).Write(settings);
     }

@@ -35,13 +35,18 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
     /// <summary>No position stored: the window system places the window.</summary>
     public bool HasPosition => X != int.MinValue && Y != int.MinValue;
 
+    /// <summary>A window of this size wherever the window system puts it, shown as a window.</summary>
+    public static WindowPlacement Unplaced(int width, int height) => new(int.MinValue, int.MinValue, width, height, false);
+
     /// <summary>The stored placement, or a window of the default size wherever the window system puts it.</summary>
     public static WindowPlacement Read(SettingsStore settings, int defaultWidth, int defaultHeight)
     {
         var width = settings.GetInt(WidthKey, defaultWidth);
         var height = settings.GetInt(HeightKey, defaultHeight);
-        if (width < MinimumWidth || height < MinimumHeight) (width, height) = (defaultWidth, defaultHeight);
+        if (!settings.HasKey(WidthKey) || !settings.HasKey(HeightKey) || width < MinimumWidth || height < MinimumHeight)
+            return Unplaced(defaultWidth, defaultHeight) with { FullScreen = settings.GetInt(FullScreenKey) == 1 };
         var hasPosition = settings.HasKey(XKey) && settings.HasKey(YKey);
+        // Stored: shrunk to the monitors at the next step if it no longer fits.
         return new WindowPlacement(
             hasPosition ? settings.GetInt(XKey) : int.MinValue,
             hasPosition ? settings.GetInt(YKey) : int.MinValue,
