@@ -42,6 +42,7 @@ public sealed unsafe class DesktopHost
     private readonly ScreenSleepGuard _sleepGuard;
     private readonly FrameGate _gate;
     private readonly FramePacer _pacer = new();
+    private readonly PointerVisibility _pointer = new();
     private int _appliedFrameRate = int.MinValue;
     private volatile bool _closeRequested;
     private volatile bool _raiseRequested;
@@ -212,6 +213,7 @@ public sealed unsafe class DesktopHost
             var screenshot = _options.ScreenshotPath is not null && frame >= _options.ScreenshotFrame;
 
             Runtime.Step(FrameDelta(frame, lastStart, start));
+            _pointer.Follow(Runtime.Input.LastDevice);
             var exposed = _input.TakeRefreshRequest();
             lastStart = start;
             var drew = _gate.EndFrame();

@@ -76,6 +76,7 @@ internal sealed class RaylibInputReader : IDisposable
     /// </summary>
     public void Read(InputState input, Letterbox area, bool pointerScripted)
     {
+        input.SetGamepad(GamepadReader.Read());
         if (_events is { } events)
         {
             foreach (var e in events.Events)
