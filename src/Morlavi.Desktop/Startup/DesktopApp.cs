@@ -2,6 +2,7 @@ using Morlavi.Engine.Device;
 using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Logging;
 using Morlavi.Engine.Raylib.Hosting;
+using Morlavi.Engine.Raylib.Window;
 using Morlavi.Game.Shell;
 
 namespace Morlavi.Desktop.Startup;
@@ -29,11 +30,13 @@ public static class DesktopApp
             return SingleInstance.AlreadyRunningExitCode;
         }
         if (options.ExportSave is not null || options.ImportSave is not null) return SaveCommand.Run(options);
+        // The display and OpenGL are checked on a worker while the runtime and the scenes are set up.
+        var displayCheck = DisplayProbe.CheckInBackground();
         var console = new ConsoleLogSink();
         log.AddSink(console);
         // Checked before anything writes there, so an unusable folder is reported, not crashed on.
         if (DataFolderCheck.Problem(runtime.Device.DataFolder) is { } folderProblem)
-            return DataFolderProblem.Report(runtime, platform, options, runtime.Device.DataFolder, folderProblem);
+            return DataFolderProblem.Report(runtime, platform, options, runtime.Device.DataFolder, folderProblem, displayCheck);
         runtime.AttachLogFile();
         var host = new DesktopHost(runtime, platform, new DesktopHostOptions
         {
@@ -43,6 +46,7 @@ public static class DesktopApp
             Clicks = options.Clicks,
             IconFiles = WindowIcons.Files(runtime.Device.AssetsFolder),
             KeepPlacement = true,
+            DisplayCheck = displayCheck,
         });
         instance.RaiseRequested += host.RequestRaise;
         using var signals = new ExitSignals(host.RequestClose);

@@ -140,7 +140,11 @@ public sealed unsafe class DesktopHost
     {
         // Raylib carries on after a failed start and crashes in its first GL call: look first.
         // The caller reports a problem the way it sees fit (a plain message for a player).
-        if (DisplayProbe.Check(out var probe) is { } problem)
+        WindowProblem? problem;
+        IDisposable probe;
+        if (_options.DisplayCheck is { } early) (problem, probe) = early.GetAwaiter().GetResult();
+        else problem = DisplayProbe.Check(out probe);
+        if (problem is not null)
         {
             WindowProblem = problem;
             return false;

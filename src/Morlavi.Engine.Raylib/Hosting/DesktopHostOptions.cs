@@ -33,6 +33,9 @@ public sealed class DesktopHostOptions
     /// <summary>Opens the window where it was left (size, position, full screen, in the runtime's settings) and stores that again at the end.</summary>
     public bool KeepPlacement { get; init; }
 
+    /// <summary>A display check started early (<see cref="Window.DisplayProbe.CheckInBackground"/>); without one the window checks when it opens.</summary>
+    public Task<(Window.WindowProblem? Problem, IDisposable Connection)>? DisplayCheck { get; init; }
+
     /// <summary>Opens the audio device; off, every sound stays silent.</summary>
     public bool Audio { get; init; } = true;
 }
