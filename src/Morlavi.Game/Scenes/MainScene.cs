@@ -4,6 +4,7 @@ using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Rendering;
 using Morlavi.Engine.Scenes;
 using Morlavi.Engine.UI.Graphics;
+using Morlavi.Engine.UI.Layout;
 using Morlavi.Engine.UI.Text;
 using Morlavi.Game.Menus.MainMenu;
 using Morlavi.Game.Scenes.Art;
@@ -88,10 +89,13 @@ public static partial class MainScene
         var glass = ui.Image(badge.SceneObject, "Magnifier", Palette.White, art.Magnifier);
         UiBuilder.RectOf(glass.SceneObject).Stretch(50, 50, 50, 50);
 
+        // The name is the game's logo, already larger than any body text at the largest size.
         var title = ui.Label(canvas, "Title", Config.appName, 190, Palette.White, bold: true);
+        title.ScalesWithText = false;
         UiBuilder.AtTop(title.SceneObject, 540, new Vector2(1000, 240));
+        // No wider than a panel's card, so it never shows beside one; larger text wraps and pushes the buttons down.
         var subtitle = ui.Label(canvas, "Subtitle", "Find the five differences", 62, Palette.White);
-        UiBuilder.AtTop(subtitle.SceneObject, 770, new Vector2(1000, 100));
+        UiBuilder.AtTop(subtitle.SceneObject, 770, new Vector2(860, 100));
 
         var play = ui.Button(canvas, "PlayButton", "Play", Palette.Primary, menu.StartGame, fontSize: 96);
         UiBuilder.AtTop(play.SceneObject, 1000, new Vector2(620, 190));
@@ -116,11 +120,13 @@ public static partial class MainScene
 
         var handler = canvas.AddComponent<Handler>();
         var more = ui.Button(canvas, "MoreGamesButton", "More games", Palette.Bar, () => { menu.ButtonAudio(); handler.AdsLink(); }, fontSize: 48);
-        UiBuilder.AtBottom(more.SceneObject, 150, new Vector2(420, 110), x: -230);
+        UiBuilder.AtBottom(more.SceneObject, 150, new Vector2(430, 110), x: -225);
         var privacy = ui.Button(canvas, "PrivacyButton", "Privacy", Palette.Bar, menu.PrivacyPolicy, fontSize: 48);
-        UiBuilder.AtBottom(privacy.SceneObject, 150, new Vector2(420, 110), x: 230);
+        UiBuilder.AtBottom(privacy.SceneObject, 150, new Vector2(430, 110), x: 225);
         var report = ui.Button(canvas, "ReportButton", "Report a problem", Palette.Bar, () => menu.PanelOpen(menu.panelReportError!), fontSize: 48);
         UiBuilder.AtBottom(report.SceneObject, 290, new Vector2(880, 110));
+        // Larger text grows the buttons and pushes the rest apart; a screen it overfills scrolls.
+        canvas.AddComponent(new ContentFlow { GrowsItself = false });
         return (credit.SceneObject, count);
     }
 
@@ -130,8 +136,6 @@ public static partial class MainScene
     private static SceneObject SettingsPanel(UiBuilder ui, SceneObject canvas, MainManager menu)
     {
         var (panel, card) = ui.Panel(canvas, "PanelSettings", "Settings", 1490 + SaveTransferButtons.RowHeight);
-        // Grown downwards only for the progress row, so the switches stay where they were.
-        UiBuilder.RectOf(card).AnchoredPosition -= new Vector2(0, SaveTransferButtons.RowHeight / 2);
         float Row(int i) => 170 + i * SettingsRowStep;
         menu.toggleMusic = ui.SwitchRow(card, "ToggleMusic", "Music", Row(0));
         menu.toggleSFX = ui.SwitchRow(card, "ToggleSFX", "Sound effects", Row(1));

@@ -16,19 +16,21 @@ public class TextScaleTests
     }
 
     [Theory]
-    [InlineData(1.0f, 900f, 40f)]      // as authored
-    [InlineData(1.5f, 900f, 60f)]      // room to spare: the full scale
-    [InlineData(1.5f, 330f, -1f)]      // tight: shrinks back, but stays at least the authored size and fits
-    public void Larger_text_grows_by_the_interface_scale_and_gives_back_only_what_it_needs_to_fit(float scale, float width, float expected)
+    [InlineData(1.0f, 900f, 1)]      // as authored
+    [InlineData(1.5f, 900f, 1)]      // room to spare: one line at the full scale
+    [InlineData(1.5f, 330f, 2)]      // tight: the full scale still, wrapped, asking for the height of both lines
+    public void Larger_text_keeps_the_full_scale_and_wraps_instead_of_shrinking(float scale, float width, int lines)
     {
         _ui.Runtime.Interface.TextScale = scale;
         var label = LabelIn(new Vector2(width, 70), "Sound effects");
         _ui.Runtime.Interface.UpdateLayout();
 
         var layout = label.Layout;
-        if (expected > 0) Assert.Equal(expected, label.LayoutFontSize, 2);
-        else Assert.True(label.LayoutFontSize is > 40.01f and < 59.99f, $"{label.LayoutFontSize} {layout.Width} × {layout.Height} lines {layout.LineCount}");
-        Assert.True(layout.Height <= 70.5f && layout.Width <= width + 0.5f, $"{layout.Width} × {layout.Height}");
+        Assert.Equal(40f * scale, label.LayoutFontSize, 2);
+        Assert.Equal(lines, layout.LineCount);
+        Assert.True(layout.Width <= width + 0.5f, $"{layout.Width} wide in {width}");
+        Assert.Equal(layout.LineHeight * lines, label.PreferredHeight, 2);
+        Assert.Equal(lines > 1, label.Overflows); // the box of 70 holds one line: whoever holds it must grow it
     }
 
     [Fact]

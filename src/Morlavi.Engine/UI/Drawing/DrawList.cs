@@ -1,6 +1,7 @@
 using Morlavi.Engine.Rendering;
 using Morlavi.Engine.UI.Graphics;
 using Morlavi.Engine.UI.Layout;
+using Morlavi.Engine.UI.Widgets;
 
 namespace Morlavi.Engine.UI.Drawing;
 
@@ -23,16 +24,46 @@ public sealed class DrawList
     /// <summary>Glyphs in the text commands.</summary>
     public int GlyphCount { get; private set; }
 
-    internal void Build(IReadOnlyList<Canvas> canvases)
+    /// <summary>The control the focus ring was drawn around in the last build, if any.</summary>
+    public Selectable? FocusRingTarget { get; private set; }
+
+    /// <param name="focus">The control whose focus ring to draw (over the rest of its canvas), or null.</param>
+    internal void Build(IReadOnlyList<Canvas> canvases, Selectable? focus)
     {
         Count = 0;
         CulledCount = 0;
         GlyphCount = 0;
+        FocusRingTarget = null;
+        var focusCanvas = focus?.RectTransform.Canvas;
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             Node(canvas.RectTransform, UiRect.Everything, false, canvas);
+            if (ReferenceEquals(canvas, focusCanvas)) Ring(focus!, canvas);
         }
+    }
+
+    /// <summary>The two bands of the focus ring, outer first, just outside the control's rectangle.</summary>
+    private void Ring(Selectable focus, Canvas canvas)
+    {
+        var graphic = focus.TargetGraphic ?? focus.RectTransform.Graphic;
+        if (graphic is null) return;
+        FocusRingTarget = focus;
+        var rect = focus.RectTransform.CanvasRect;
+        var scale = canvas.ScaleFactor;
+        var band = FocusRing.BandWidth * scale;
+        var outer = Grow(rect, FocusRing.Reach);
+        var inner = Grow(rect, FocusRing.Reach - FocusRing.BandWidth);
+        Add(DrawKind.Ring, graphic, CanvasGeometry.ToScreen(outer, scale, canvas.ScreenHeight), FocusRing.Outer, scale, band, focus.FocusRoundness);
+        Add(DrawKind.Ring, graphic, CanvasGeometry.ToScreen(inner, scale, canvas.ScreenHeight), FocusRing.Inner, scale, band, focus.FocusRoundness);
+    }
+
+    private static UiRect Grow(UiRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    private void Add(DrawKind kind, Graphic g, ScreenRect rect, Color color, float scale, float thickness, float roundness)
+    {
+        if (Count == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);
+        _commands[Count++] = new DrawCommand(kind, g, rect, default, false, color, scale, thickness, roundness);
     }
 
     private void Node(RectTransform rt, UiRect clip, bool clipped, Canvas canvas)
@@ -75,6 +106,11 @@ public sealed class DrawList
             default:
                 kind = DrawKind.Rectangle;
                 break;
+        }
+        if (g.StateInset > 0)
+        {
+            var inset = g.StateInset * MathF.Min(rect.Width, rect.Height);
+            rect = new UiRect(rect.X + inset, rect.Y + inset, rect.Width - 2 * inset, rect.Height - 2 * inset);
         }
         if (Count == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);
         var scale = canvas.ScaleFactor;

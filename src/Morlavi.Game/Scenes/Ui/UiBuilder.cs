@@ -99,7 +99,9 @@ public sealed partial class UiBuilder(Runtime runtime)
 
     /// <summary>
     /// A hidden modal panel: a dimmed full-screen background that takes every press over it, and a
-    /// card in the middle. Returns the panel object (the one shown and hidden) and its card.
+    /// card in the middle. Returns the panel object (the one shown and hidden) and its card. The
+    /// card's children are placed from its top as authored; its <see cref="ContentFlow"/> grows
+    /// what larger text needs, pushes down what lies below, and scrolls a card taller than the screen.
     /// </summary>
     public (SceneObject Panel, SceneObject Card) Panel(SceneObject canvas, string name, string title, float cardHeight, Color? dimColor = null)
     {
@@ -107,13 +109,23 @@ public sealed partial class UiBuilder(Runtime runtime)
         var veil = Access.HighContrast ? HighContrastVeil : dimColor ?? Palette.Dim;
         var dim = Image(canvas, name, veil, raycastTarget: true);
         RectOf(dim.SceneObject).Stretch();
+        RectTransform? outlineRect = null;
         if (Access.HighContrast)
         {
             var outline = Image(dim.SceneObject, "Outline", Palette.Ink, Art.Panel, sliced: true);
-            RectOf(outline.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(900 + 24, cardHeight + 24));
+            outlineRect = RectOf(outline.SceneObject);
+            outlineRect.Place(new Vector2(0.5f, 0.5f), new Vector2(900 + 2 * OutlineWidth, cardHeight + 2 * OutlineWidth));
         }
         var card = Image(dim.SceneObject, "Card", Access.HighContrast ? Palette.White : Palette.Card, Art.Panel, sliced: true, raycastTarget: true);
         RectOf(card.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(900, cardHeight));
+        card.SceneObject.AddComponent<RectMask>();
+        var indicator = Image(card.SceneObject, "ScrollIndicator", Palette.InkSoft, Art.Pill, sliced: true);
+        RectOf(indicator.SceneObject).Place(new Vector2(1f, 1f), new Vector2(14, 100), new Vector2(-14, -24));
+        indicator.SceneObject.SetActive(false);
+        card.SceneObject.AddComponent(new ContentFlow
+        {
+            Backdrop = outlineRect, BackdropInset = OutlineWidth, ScrollIndicator = RectOf(indicator.SceneObject),
+        });
         if (title.Length > 0)
         {
             var heading = Label(card.SceneObject, "Title", title, 84, Palette.Ink, bold: true);
@@ -122,6 +134,8 @@ public sealed partial class UiBuilder(Runtime runtime)
         dim.SceneObject.SetActive(false);
         return (dim.SceneObject, card.SceneObject);
     }
+
+    private const float OutlineWidth = 12f;
 
     public static readonly Color HighContrastVeil = new(0, 0, 0, 225);
 
