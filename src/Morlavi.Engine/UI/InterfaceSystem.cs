@@ -39,6 +39,16 @@ public sealed class InterfaceSystem
     /// </summary>
     public float TextScale { get; set; } = 1f;
 
+    /// <summary>
+    /// The em size scaled text grows to at most, in canvas units: the game's body text at 200 %
+    /// (52 units). Body text reaches the full scale; headings already larger grow only up to this,
+    /// so a long word in a title still fits its card. Text authored larger keeps its own size.
+    /// </summary>
+    public float LargestScaledSize { get; set; } = 104f;
+
+    /// <summary>What a label authored at <paramref name="size"/> is drawn at, at the current text scale.</summary>
+    public float ScaledTextSize(float size) => Math.Max(size, Math.Min(size * Math.Max(1f, TextScale), LargestScaledSize));
+
     /// <summary>The pointer's look over the interface this frame: a pointing hand over a control that can be pressed.</summary>
     public PointerCursor Cursor => Events.HoveredControl is { IsInteractableNow: true } ? PointerCursor.PointingHand : PointerCursor.Default;
 

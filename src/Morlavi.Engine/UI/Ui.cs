@@ -95,7 +95,7 @@ public static class Ui
         var obj = Element(parent, "Text Input");
         var rt = (RectTransform)obj.Transform;
         rt.SizeDelta = new Vector2(700, 110);
-        obj.AddComponent(new Image { Color = UiStyle.Field });
+        obj.AddComponent(new Image { Color = UiStyle.Field, OutlineColor = UiStyle.FieldEdge, OutlineWidth = UiStyle.FieldEdgeWidth, OutlineRoundness = 0 });
 
         var area = Element(rt, "Text Area");
         ((RectTransform)area.Transform).Stretch(28, 10, 28, 10);
@@ -135,7 +135,7 @@ public static class Ui
         var obj = Element(parent, "Dropdown");
         var rt = (RectTransform)obj.Transform;
         rt.SizeDelta = new Vector2(700, 110);
-        obj.AddComponent(new Image { Color = UiStyle.Field });
+        obj.AddComponent(new Image { Color = UiStyle.Field, OutlineColor = UiStyle.FieldEdge, OutlineWidth = UiStyle.FieldEdgeWidth, OutlineRoundness = 0 });
 
         var captionArea = Element(rt, "Caption Area");
         ((RectTransform)captionArea.Transform).Stretch(left: 28, right: 90);

@@ -43,6 +43,20 @@ public sealed class DrawList
         }
     }
 
+    /// <summary>
+    /// How round an outline around <paramref name="image"/>'s shape must be (Raylib's roundness:
+    /// the corner radius over half the shorter side), <paramref name="grow"/> pixels out from it: a
+    /// sliced image's corners are its border as drawn, anything else uses its outline roundness.
+    /// </summary>
+    private static float Roundness(Image image, ScreenRect rect, float pixels, float grow)
+    {
+        var half = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        var radius = image.IsSliced
+            ? MathF.Min(half, image.Border.X * image.BorderScale * pixels)
+            : half * image.OutlineRoundness;
+        return Math.Clamp((radius + grow) / MathF.Max(1e-3f, half + grow), 0, 1);
+    }
+
     /// <summary>The two bands of the focus ring, outer first, just outside the control's rectangle.</summary>
     private void Ring(Selectable focus, Canvas canvas)
     {
@@ -54,8 +68,15 @@ public sealed class DrawList
         var band = FocusRing.BandWidth * scale;
         var outer = Grow(rect, FocusRing.Reach);
         var inner = Grow(rect, FocusRing.Reach - FocusRing.BandWidth);
-        Add(DrawKind.Ring, graphic, CanvasGeometry.ToScreen(outer, scale, canvas.ScreenHeight), FocusRing.Outer, scale, band, focus.FocusRoundness);
-        Add(DrawKind.Ring, graphic, CanvasGeometry.ToScreen(inner, scale, canvas.ScreenHeight), FocusRing.Inner, scale, band, focus.FocusRoundness);
+        var own = CanvasGeometry.ToScreen(rect, scale, canvas.ScreenHeight);
+        var outerRect = CanvasGeometry.ToScreen(outer, scale, canvas.ScreenHeight);
+        var innerRect = CanvasGeometry.ToScreen(inner, scale, canvas.ScreenHeight);
+        // The ring follows the control's own corners where its graphic is an image; else its focus roundness.
+        var image = graphic as Image;
+        var outerRound = image is not null ? Roundness(image, own, scale, FocusRing.Reach * scale) : focus.FocusRoundness;
+        var innerRound = image is not null ? Roundness(image, own, scale, (FocusRing.Reach - FocusRing.BandWidth) * scale) : focus.FocusRoundness;
+        Add(DrawKind.Ring, graphic, outerRect, FocusRing.Outer, scale, band, outerRound);
+        Add(DrawKind.Ring, graphic, innerRect, FocusRing.Inner, scale, band, innerRound);
     }
 
     private static UiRect Grow(UiRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
@@ -114,11 +135,15 @@ public sealed class DrawList
         }
         if (Count == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);
         var scale = canvas.ScaleFactor;
-        _commands[Count++] = new DrawCommand(
-            kind, g,
-            CanvasGeometry.ToScreen(rect, scale, canvas.ScreenHeight),
-            clipped ? CanvasGeometry.ToScreen(clip, scale, canvas.ScreenHeight) : default,
-            clipped, color,
-            scale * rt.CanvasScale.Y);
+        var screenRect = CanvasGeometry.ToScreen(rect, scale, canvas.ScreenHeight);
+        var screenClip = clipped ? CanvasGeometry.ToScreen(clip, scale, canvas.ScreenHeight) : default;
+        var pixels = scale * rt.CanvasScale.Y;
+        _commands[Count++] = new DrawCommand(kind, g, screenRect, screenClip, clipped, color, pixels);
+        if (g is Image { HasOutline: true } outlined)
+        {
+            if (Count == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);
+            _commands[Count++] = new DrawCommand(DrawKind.Ring, g, screenRect, screenClip, clipped,
+                outlined.OutlineColor * g.StateTint, pixels, outlined.OutlineWidth * pixels, Roundness(outlined, screenRect, pixels, 0));
+        }
     }
 }

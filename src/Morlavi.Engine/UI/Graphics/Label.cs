@@ -57,7 +57,7 @@ public sealed class Label : Graphic
     public float LayoutFontSize { get; private set; }
 
     /// <summary>The size this label asks for now (what <see cref="LayoutFontSize"/> will be at the next measure).</summary>
-    public float RequestedFontSize => _scalesWithText ? _fontSize * Math.Max(1f, Runtime.Interface.TextScale) : _fontSize;
+    public float RequestedFontSize => _scalesWithText ? Runtime.Interface.ScaledTextSize(_fontSize) : _fontSize;
 
     /// <summary>How many times the layout was measured (stays put while nothing changes).</summary>
     public int LayoutBuilds { get; private set; }

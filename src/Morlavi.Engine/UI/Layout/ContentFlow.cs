@@ -49,6 +49,9 @@ public sealed class ContentFlow : Component, ILayoutController, IScrollHandler
     /// <summary>Canvas units the content moves per wheel notch.</summary>
     public float WheelStep { get; set; } = 120f;
 
+    /// <summary>The container's height as built, before any growth (NaN until first measured).</summary>
+    public float AuthoredHeight => _authoredHeight;
+
     /// <summary>The height the content needs, as of the last measure.</summary>
     public float NeededHeight { get; private set; }
 
@@ -151,6 +154,24 @@ public sealed class ContentFlow : Component, ILayoutController, IScrollHandler
         {
             ref var e = ref _entries[i];
             if (e.FromBottom != fromBottom) continue;
+            e.Grow = e.Child.SceneObject.ActiveSelf ? MathF.Max(0, ContentHeights.Needed(e.Child) - e.Height) : 0;
+        }
+        // Pieces authored side by side at one size (a row of buttons) stay one size: each takes the row's growth.
+        for (var i = 0; i < _count; i++)
+        {
+            ref var e = ref _entries[i];
+            if (e.FromBottom != fromBottom || !e.Child.SceneObject.ActiveSelf) continue;
+            for (var j = 0; j < _count; j++)
+            {
+                ref var other = ref _entries[j];
+                if (other.FromBottom == fromBottom && other.Edge == e.Edge && other.Height == e.Height && other.Child.SceneObject.ActiveSelf)
+                    e.Grow = MathF.Max(e.Grow, other.Grow);
+            }
+        }
+        for (var i = 0; i < _count; i++)
+        {
+            ref var e = ref _entries[i];
+            if (e.FromBottom != fromBottom) continue;
             var shift = 0f;
             for (var j = 0; j < i; j++)
             {
@@ -158,9 +179,7 @@ public sealed class ContentFlow : Component, ILayoutController, IScrollHandler
                 if (before.FromBottom == fromBottom && before.Edge + before.Height <= e.Edge + 0.5f)
                     shift = MathF.Max(shift, before.Shift + before.Grow);
             }
-            var active = e.Child.SceneObject.ActiveSelf;
             e.Shift = shift;
-            e.Grow = active ? MathF.Max(0, ContentHeights.Needed(e.Child) - e.Height) : 0;
             authoredEnd = MathF.Max(authoredEnd, e.Edge + e.Height);
             newEnd = MathF.Max(newEnd, e.Edge + shift + e.Height + e.Grow);
         }
@@ -201,7 +220,9 @@ public sealed class ContentFlow : Component, ILayoutController, IScrollHandler
         for (var i = 0; i < _count; i++)
         {
             ref var e = ref _entries[i];
-            if (e.Child.AnchoredPosition != e.WrittenPosition || e.Child.SizeDelta != e.WrittenSize) e = Snapshot(e.Child);
+            // A child with a flow of its own sizes itself too: only a move of it is someone else's.
+            var sized = e.Child.SceneObject.GetComponent<ContentFlow>() is { GrowsItself: true };
+            if (e.Child.AnchoredPosition != e.WrittenPosition || (!sized && e.Child.SizeDelta != e.WrittenSize)) e = Snapshot(e.Child);
         }
         SortByEdge();
     }
@@ -243,7 +264,8 @@ public sealed class ContentFlow : Component, ILayoutController, IScrollHandler
 
     private static Entry Snapshot(RectTransform child)
     {
-        var height = child.SizeDelta.Y;
+        var height = child.SceneObject.GetComponent<ContentFlow>() is { GrowsItself: true, AuthoredHeight: var own } && !float.IsNaN(own)
+            ? own : child.SizeDelta.Y;
         var fromBottom = child.AnchorMin.Y == 0;
         var pivot = child.Pivot.Y;
         var y = child.AnchoredPosition.Y;

@@ -105,6 +105,7 @@ public sealed class TextLayout
         var lineWidth = 0f;
         var lastSpace = -1;
         var widthAtSpace = 0f;
+        var hyphenBreak = false;
         for (var i = 0; i < text.Length; i++)
         {
             var c = text[i];
@@ -119,7 +120,14 @@ public sealed class TextLayout
             var advance = font.Advance(c) * size;
             if (wrap && c != ' ' && lineWidth + advance > maxWidth && i > lineStart)
             {
-                if (lastSpace >= lineStart)
+                if (lastSpace >= lineStart && hyphenBreak)
+                {
+                    // Break after a hyphen: the next line starts with the letter after it.
+                    _lines.Add((lineStart, lastSpace - lineStart, widthAtSpace));
+                    lineWidth -= widthAtSpace;
+                    lineStart = lastSpace;
+                }
+                else if (lastSpace >= lineStart)
                 {
                     // Break after the last space; the space itself is not shown.
                     _lines.Add((lineStart, lastSpace - lineStart, widthAtSpace));
@@ -137,10 +145,18 @@ public sealed class TextLayout
             }
             if (c == ' ')
             {
+                hyphenBreak = false;
                 lastSpace = i;
                 widthAtSpace = lineWidth;
             }
             lineWidth += advance;
+            if (c == '-' && i + 1 < text.Length && text[i + 1] != ' ')
+            {
+                // A hyphenated word may break after its hyphen, which stays on the line.
+                lastSpace = i + 1;
+                widthAtSpace = lineWidth;
+                hyphenBreak = true;
+            }
         }
         _lines.Add((lineStart, text.Length - lineStart, TrimmedWidth(text, lineStart, text.Length - lineStart, lineWidth, font, size)));
     }
