@@ -105,7 +105,7 @@ public static class StatisticsScene
             stats.chartBars[i] = bar;
         }
         stats.chartHeight = ChartHeight;
-        stats.barColor = Palette.Secondary;
+        stats.barColor = Palette.Chart;
         stats.quickestColor = Palette.Primary;
         stats.chartFirst = ui.Label(area, "FirstLevel", "", 36, Palette.InkSoft, alignment: TextAlignment.MiddleLeft);
         UiBuilder.RectOf(stats.chartFirst.SceneObject).Place(new Vector2(0f, 0f), new Vector2(300, 50), new Vector2(0, -14), new Vector2(0f, 1f));

@@ -22,6 +22,9 @@ public static class Palette
     /// <summary>Buttons of lesser weight (Share, Levels, Home, Close): a colour of their own, not the grey of something disabled.</summary>
     public static readonly Color Neutral = new(22, 108, 120);
 
+    /// <summary>The chart's bars: a lighter blue than the buttons', 3:1 against a card.</summary>
+    public static readonly Color Chart = new(80, 140, 220);
+
     /// <summary>Quiet lines and tracks (a chart's guides, a progress bar's track).</summary>
     public static readonly Color Quiet = new(150, 160, 180);
 
