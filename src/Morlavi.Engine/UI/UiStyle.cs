@@ -5,7 +5,8 @@ namespace Morlavi.Engine.UI;
 /// <summary>The default look of the controls <see cref="Ui"/> builds.</summary>
 public static class UiStyle
 {
-    public static readonly Color Accent = new(64, 120, 230);
+    /// <summary>Buttons and marks: white text on it reads at 4.5:1, and it stands 3:1 apart from the surface.</summary>
+    public static readonly Color Accent = new(48, 100, 200);
     public static readonly Color AccentText = new(255, 255, 255);
     public static readonly Color Surface = new(250, 250, 252);
     public static readonly Color Field = new(238, 240, 245);

@@ -22,6 +22,8 @@ public class ContentFlowTests
 
     public ContentFlowTests()
     {
+        // Body text as large as the scale asks, however large, so the card runs past the screen at 3×.
+        _ui.Runtime.Interface.LargestScaledSize = 1000;
         _card = Ui.Image(_ui.Root, "Card", UiStyle.Surface, new Vector2(900, 900));
         UiFixture.Rect(_card).Place(new Vector2(0.5f), new Vector2(900, 900));
         _card.AddComponent<RectMask>();

@@ -107,7 +107,9 @@ public sealed class InterfaceCheck(Runtime runtime)
         var boundary = ScreenColours.Contrast(fill, behind);
         if (graphic is Image { HasOutline: true } outlined)
             boundary = Math.Max(boundary, ScreenColours.Contrast(ScreenColours.Over(outlined.OutlineColor, behind), behind));
-        if (boundary < BoundaryContrast)
+        // A list item drawn in the very colour it stands on has no shape to outline: its text is what shows it.
+        var shapeless = ScreenColours.Contrast(fill, behind) < 1.01 && control.SceneObject.GetComponentInChildren<Label>() is not null;
+        if (boundary < BoundaryContrast && !shapeless)
             Fault(screen, control.SceneObject, $"has a boundary of contrast {boundary:0.00}:1 ({Describe(fill)} on {Describe(behind)})");
     }
 

@@ -1,6 +1,9 @@
+using System.Numerics;
+using Morlavi.Engine.Rendering;
 using Morlavi.Engine.Scenes;
 using Morlavi.Engine.UI.Graphics;
 using Morlavi.Engine.UI.Layout;
+using Morlavi.Game.Gameplay;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Scenes;
 using Morlavi.Game.Shell.Accessibility;
@@ -51,7 +54,81 @@ public sealed class InterfaceCheckTests : MenuTestBase
             check.Check($"{scene}/{panel.Name} at {percent} %", panel);
             panel.SetActive(false);
         }
+        if (scene == SceneNames.Main) ReportFormStates(check, percent);
+        if (scene == SceneNames.Game) PlayedStates(check, percent);
         Assert.True(check.Faults.Count == 0, $"{check.Faults.Count} faults:\n" + string.Join("\n", check.Faults));
+    }
+
+    /// <summary>The report form with its longest problem type chosen, and with the list of types open.</summary>
+    private void ReportFormStates(InterfaceCheck check, int percent)
+    {
+        var form = Main.panelReportError!;
+        form.SetActive(true);
+        var types = Main.inputType!;
+        types.Value = MainScene.ErrorTypes.IndexOf("A difference is not where it should be");
+        Host.Step(2);
+        check.Check($"Main/{form.Name} with a long type at {percent} %", form);
+        types.Show();
+        Host.Step(2);
+        var list = Runtime.World.FindObjectsOfType<Canvas>().Single(c => c.Name.EndsWith(" List", StringComparison.Ordinal)).SceneObject;
+        check.Check($"Main/{form.Name}/{list.Name} at {percent} %", list);
+        types.Hide();
+        form.SetActive(false);
+    }
+
+    /// <summary>Level 1 played: lost (the lives-over card, then the bar once the differences are shown), then won (the win card).</summary>
+    private void PlayedStates(InterfaceCheck check, int percent)
+    {
+        var game = FreshLevel();
+        for (var i = 0; i < 3; i++)
+        {
+            Host.ClickWorld(MissPoint(game));
+            Host.Step(2);
+            Host.StepSeconds(0.4f);
+        }
+        Assert.True(StepUntil(() => game.panelLifeOver.ActiveSelf), "the lives-over card did not open");
+        Host.Step(2);
+        check.Check($"Game/{game.panelLifeOver.Name} after three misses at {percent} %", game.panelLifeOver);
+        game.ShowTheDifferences();
+        var bar = game.panelRevealDone!;
+        Assert.True(StepUntil(() => bar.ActiveSelf, 15), "the differences were not all shown");
+        Host.Step(2);
+        check.Check($"Game/{bar.Name} after the differences at {percent} %", bar);
+
+        game = FreshLevel();
+        foreach (var spot in game.spot1)
+        {
+            Host.ClickWorld(spot.Transform.Position);
+            Host.Step(2);
+        }
+        Assert.True(StepUntil(() => game.panelGameOver.ActiveSelf), "the win card did not open");
+        Host.StepSeconds(1.5f); // its stars and figures come in one after the other
+        check.Check($"Game/{game.panelGameOver.Name} after a win at {percent} %", game.panelGameOver);
+    }
+
+    /// <summary>Level 1 opened again, in play: whatever panel its start opened closed as the player would.</summary>
+    private GameManager FreshLevel()
+    {
+        Communicator.level = 1;
+        Runtime.Scenes.Load(SceneNames.Game);
+        Host.Step(2);
+        Host.StepSeconds(Scenes.Ui.SceneTransition.OpenSeconds);
+        var game = GameManager.Instance!;
+        foreach (var panel in game.backButtonClosePanels) if (panel.ActiveSelf) game.PanelCloseAndResume(panel);
+        Host.Step(2);
+        return game;
+    }
+
+    /// <summary>A point of picture 1 well away from every marker.</summary>
+    private static Vector2 MissPoint(GameManager game)
+    {
+        for (var y = 0.3f; y < 4.2f; y += 0.2f)
+        for (var x = -2.6f; x < 2.6f; x += 0.2f)
+        {
+            var p = new Vector2(x, y);
+            if (game.spot1.All(s => Vector2.Distance(s.Transform.Position, p) > 1.3f)) return p;
+        }
+        throw new InvalidOperationException("No free point on picture 1.");
     }
 
     /// <summary>The scene's panels: elements named "Panel…" straight under a canvas that take the presses over them.</summary>

@@ -43,6 +43,9 @@ public sealed class ContentFlow : Component, ILayoutController, IScrollHandler
     /// </summary>
     public RectTransform? ScrollIndicator { get; set; }
 
+    /// <summary>Moves a grown container back inside its parent (less <see cref="Margin"/>) when growing took it past an edge (a drop-down's list).</summary>
+    public bool KeepsInside { get; set; }
+
     /// <summary>Least space kept between what stands at the top and what stands at the bottom of a container that does not grow.</summary>
     public float MinGap { get; set; } = 30f;
 
@@ -115,6 +118,7 @@ public sealed class ContentFlow : Component, ILayoutController, IScrollHandler
             var room = self.ParentRect is { } parent ? parent.Rect.Height - 2 * Margin : needed;
             _height = MathF.Max(_authoredHeight, MathF.Min(needed, MathF.Max(room, 0)));
             if (self.SizeDelta.Y != _height) self.SizeDelta = new Vector2(self.SizeDelta.X, _height);
+            if (KeepsInside && self.ParentRect is { } holder) KeepInside(self, holder);
             if (Backdrop is { } backdrop)
             {
                 var size = new Vector2(backdrop.SizeDelta.X, _height + 2 * BackdropInset);
@@ -124,6 +128,18 @@ public sealed class ContentFlow : Component, ILayoutController, IScrollHandler
         _offset = Math.Clamp(_offset, 0, HiddenHeight);
         Place();
         PlaceIndicator();
+    }
+
+    private void KeepInside(RectTransform self, RectTransform parent)
+    {
+        var parentHeight = parent.Rect.Height;
+        var pivotY = self.AnchorMin.Y * parentHeight + self.AnchoredPosition.Y;
+        var bottom = pivotY - self.Pivot.Y * _height;
+        var top = bottom + _height;
+        var move = 0f;
+        if (bottom < Margin) move = Margin - bottom;
+        else if (top > parentHeight - Margin) move = parentHeight - Margin - top;
+        if (move != 0) self.AnchoredPosition += new Vector2(0, move);
     }
 
     private void PlaceIndicator()
