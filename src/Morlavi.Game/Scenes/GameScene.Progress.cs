@@ -16,10 +16,12 @@ public static partial class GameScene
     private static void BuildClock(UiBuilder ui, SceneObject hud, GameLink link)
     {
         var pill = ui.Image(hud, "Clock", Palette.White.WithAlpha((byte)40), ui.Art.Pill, sliced: true);
-        // Wide enough for "10:00" on one line at the largest text size.
-        UiBuilder.RectOf(pill.SceneObject).Place(new Vector2(1f, 1f), new Vector2(280, 128), new Vector2(-335, -BarHeight / 2), new Vector2(0.5f, 0.5f));
-        var text = ui.Label(pill.SceneObject, "ClockText", "0:00", 58, Palette.White, bold: true);
+        // Between the found markers (drawn in the world) and the pause button there is room for "10:00"
+        // at 60 units, so the counter grows with the text size up to that and no further.
+        UiBuilder.RectOf(pill.SceneObject).Place(new Vector2(1f, 1f), new Vector2(196, 96), new Vector2(-293, -BarHeight / 2), new Vector2(0.5f, 0.5f));
+        var text = ui.Label(pill.SceneObject, "ClockText", "0:00", 52, Palette.White, bold: true);
         text.Wrap = false;
+        text.MaxScaledSize = 60;
         UiBuilder.RectOf(text.SceneObject).Stretch(4, 2, 4, 2);
         link.Bind((game, _) =>
         {

@@ -24,6 +24,7 @@ public sealed class Label : Graphic
     private FontFace? _builtFont;
     private float _builtSize = -1;
     private bool _scalesWithText = true;
+    private float _maxScaledSize = float.MaxValue;
 
     public Label()
     {
@@ -57,7 +58,14 @@ public sealed class Label : Graphic
     public float LayoutFontSize { get; private set; }
 
     /// <summary>The size this label asks for now (what <see cref="LayoutFontSize"/> will be at the next measure).</summary>
-    public float RequestedFontSize => _scalesWithText ? Runtime.Interface.ScaledTextSize(_fontSize) : _fontSize;
+    public float RequestedFontSize =>
+        !_scalesWithText ? _fontSize : Math.Max(_fontSize, Math.Min(Runtime.Interface.ScaledTextSize(_fontSize), _maxScaledSize));
+
+    /// <summary>
+    /// The size this label's scaled text stops growing at (never below its own size): for text whose
+    /// room is fixed by art around it, such as a counter between pictures drawn in the world.
+    /// </summary>
+    public float MaxScaledSize { get => _maxScaledSize; set => Set(ref _maxScaledSize, value); }
 
     /// <summary>How many times the layout was measured (stays put while nothing changes).</summary>
     public int LayoutBuilds { get; private set; }
