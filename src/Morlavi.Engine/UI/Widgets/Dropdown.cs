@@ -153,6 +153,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
             itemRect.SizeDelta = new Vector2(-16, ItemHeight);
             itemRect.AnchoredPosition = new Vector2(0, -8 - i * ItemHeight);
             var button = item.GetComponent<Button>()!;
+            button.Tints = Ui.FieldTints;
             if (button.TargetGraphic is Image g)
             {
                 g.Color = i == _value ? SelectedItemColor : ItemColor;
@@ -168,7 +169,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
             {
                 label.Color = ItemTextColor;
                 label.Alignment = Text.TextAlignment.MiddleLeft;
-                ((RectTransform)label.Transform).Stretch(left: 24, right: 24);
+                ((RectTransform)label.Transform).Stretch(24, 14, 24, 14);
             }
             var index = i;
             button.OnClick.AddListener(() => Pick(index));
