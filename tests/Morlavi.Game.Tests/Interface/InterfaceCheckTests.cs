@@ -18,22 +18,31 @@ namespace Morlavi.Game.Tests.Interface;
 /// </summary>
 public sealed class InterfaceCheckTests : MenuTestBase
 {
-    public static TheoryData<string, int> Screens()
+    private static readonly string[] AllScenes = [SceneNames.Main, SceneNames.LevelMenu, SceneNames.Statistics, SceneNames.Game, SceneNames.GameEnd];
+
+    /// <summary>Every scene at every text size; and with high-contrast panels at the smallest and the largest.</summary>
+    public static TheoryData<string, int, bool> Screens()
     {
-        var data = new TheoryData<string, int>();
-        foreach (var scene in new[] { SceneNames.Main, SceneNames.LevelMenu, SceneNames.Statistics, SceneNames.Game, SceneNames.GameEnd })
+        var data = new TheoryData<string, int, bool>();
+        foreach (var scene in AllScenes)
         foreach (var percent in AccessibilitySettings.TextScales)
-            data.Add(scene, percent);
+            data.Add(scene, percent, false);
+        foreach (var scene in AllScenes)
+        {
+            data.Add(scene, AccessibilitySettings.TextScales[0], true);
+            data.Add(scene, AccessibilitySettings.TextScales[^1], true);
+        }
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Every_screen_and_panel_fits_reads_and_shows_its_focus(string scene, int percent)
+    public void Every_screen_and_panel_fits_reads_and_shows_its_focus(string scene, int percent, bool highContrast)
     {
         Runtime.Screen.Width = 540;
         Runtime.Screen.Height = 960;
         Runtime.Settings.SetInt(AccessibilitySettings.TextScaleKey, percent);
+        Runtime.Settings.SetInt(AccessibilitySettings.HighContrastKey, highContrast ? 1 : 0);
         StartMain();
         if (scene != SceneNames.Main)
         {
