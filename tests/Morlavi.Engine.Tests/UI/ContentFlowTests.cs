@@ -60,9 +60,11 @@ public class ContentFlowTests
         string[] order = ["Title", "Body", "Left", "Last"];
         for (var i = 1; i < order.Length; i++)
             Assert.True(Of(order[i - 1]).Y >= Of(order[i]).YMax - 0.01f, $"{order[i - 1]} reaches into {order[i]} at {scale}");
-        // Side by side stays side by side, with the authored gap below the body.
+        // Side by side stays side by side; below the body the authored gap of 40, or once the body
+        // has grown the least gap the flow keeps.
         Assert.Equal(Of("Left").YMax, Of("Right").YMax, 2);
-        Assert.Equal(40f, Of("Body").Y - Of("Left").YMax, 1);
+        var flowGap = _card.GetComponent<ContentFlow>()!.MinGap;
+        Assert.Equal(scale == 1f ? 40f : flowGap, Of("Body").Y - Of("Left").YMax, 1);
         // The card holds its content with the authored margin below the last button, or scrolls.
         var flow = _card.GetComponent<ContentFlow>()!;
         var card = Rect.CanvasRect;

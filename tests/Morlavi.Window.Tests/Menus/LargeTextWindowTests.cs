@@ -6,8 +6,7 @@ namespace Morlavi.Window.Tests.Menus;
 [Collection(WindowCollection.Name)]
 public sealed class LargeTextWindowTests(XDisplay display)
 {
-    private static readonly (int X, int Y) Settings = (112, 665);
-    private static readonly (int X, int Y) Settings150 = (112, 723); // larger text pushes the round buttons down
+    private static readonly (int X, int Y) Settings = (112, 665); // at 150 % too: the subtitle's second line takes the air below it
     private static readonly (int X, int Y) SettingsClose = (270, 840); // below the progress rows that export and import stand on
 
     private static Screenshot Run(XDisplay display, int percent, int frames, params string[] arguments)
@@ -25,7 +24,7 @@ public sealed class LargeTextWindowTests(XDisplay display)
     public void The_settings_panel_at_150_percent_has_larger_captions_and_keeps_its_close_button_on_the_screen()
     {
         using var normal = Run(display, 100, 100, "--click", $"{Settings.X},{Settings.Y}@60");
-        using var large = Run(display, 150, 100, "--click", $"{Settings150.X},{Settings150.Y}@60");
+        using var large = Run(display, 150, 100, "--click", $"{Settings.X},{Settings.Y}@60");
 
         Assert.Equal((540, 960), (large.Width, large.Height));
         var ink100 = normal.Count(70, 190, 280, 540, IsInk);
@@ -53,9 +52,9 @@ public sealed class LargeTextWindowTests(XDisplay display)
         Assert.True(subtitle150 > subtitle100 * 13 / 10, $"subtitle: {subtitle150} white pixels at 150 %, {subtitle100} at 100 %");
         Assert.Equal(0, large.Count(0, 375, 8, 110, IsWhite) + large.Count(532, 375, 8, 110, IsWhite));
         // The buttons' captions grew inside their pills: the pills' edges keep their colour.
-        var report = large.At(60, 805);
+        var report = large.At(60, 757);
         Assert.True(report.B > report.R + 40 && report.Brightness < 140, $"the report button's end is {report}");
-        Assert.True(large.Count(100, 770, 340, 60, IsWhite) > normal.Count(100, 770, 340, 60, IsWhite), "the report caption did not grow");
+        Assert.True(large.Count(100, 730, 340, 85, IsWhite) > normal.Count(100, 730, 340, 85, IsWhite), "the report caption did not grow");
     }
 
     [Fact]

@@ -9,8 +9,9 @@ namespace Morlavi.Engine.UI.Layout;
 /// Lets a container's children keep the places they were authored at until their content needs
 /// more room, and then makes that room. A child anchored to the top (or the bottom) grows to the
 /// height its text needs (<see cref="ContentHeights.Needed"/>), and every child that stood below it
-/// (above it, for the bottom) moves along by as much, so nothing overlaps; children side by side in
-/// one band push only what lies beyond the band. The container grows by what its content gained,
+/// (above it, for the bottom) moves along, so nothing overlaps: a wide authored gap gives up its
+/// room first, down to <see cref="MinGap"/>. Children side by side in one band push only what lies
+/// beyond the band, and children authored at one size in one band grow together. The container grows by what its content gained,
 /// up to its parent's height less <see cref="Margin"/> at each edge; content taller than that
 /// scrolls (wheel, and keyboard focus brings a control into view), clipped by a mask on the
 /// container. Authored places are read when a child is first seen and again whenever other code
@@ -46,7 +47,11 @@ public sealed class ContentFlow : Component, ILayoutController, IScrollHandler
     /// <summary>Moves a grown container back inside its parent (less <see cref="Margin"/>) when growing took it past an edge (a drop-down's list).</summary>
     public bool KeepsInside { get; set; }
 
-    /// <summary>Least space kept between what stands at the top and what stands at the bottom of a container that does not grow.</summary>
+    /// <summary>
+    /// Least space kept between two pieces when one makes room for the other's growth: a wider
+    /// authored gap is used up first, down to this, before anything moves (and so between what
+    /// stands at the top and what stands at the bottom of a container that does not grow).
+    /// </summary>
     public float MinGap { get; set; } = 30f;
 
     /// <summary>Canvas units the content moves per wheel notch.</summary>
@@ -188,13 +193,17 @@ public sealed class ContentFlow : Component, ILayoutController, IScrollHandler
         {
             ref var e = ref _entries[i];
             if (e.FromBottom != fromBottom) continue;
-            var shift = 0f;
+            // Below everything that stood wholly above it, with the authored gap or MinGap, whichever is less.
+            var edge = e.Edge;
             for (var j = 0; j < i; j++)
             {
                 ref var before = ref _entries[j];
-                if (before.FromBottom == fromBottom && before.Edge + before.Height <= e.Edge + 0.5f)
-                    shift = MathF.Max(shift, before.Shift + before.Grow);
+                var end = before.Edge + before.Height;
+                if (before.FromBottom != fromBottom || end > e.Edge + 0.5f) continue;
+                var gap = MathF.Max(0, e.Edge - end);
+                edge = MathF.Max(edge, end + before.Shift + before.Grow + MathF.Min(gap, MinGap));
             }
+            var shift = edge - e.Edge;
             e.Shift = shift;
             authoredEnd = MathF.Max(authoredEnd, e.Edge + e.Height);
             newEnd = MathF.Max(newEnd, e.Edge + shift + e.Height + e.Grow);
