@@ -19,7 +19,8 @@ namespace Morlavi.Game.Tests.Interface;
 /// 1.4.3, 1.4.11, 2.4.13). Only what is drawn counts, and only where its mask lets it show; with a
 /// <c>layer</c> (an open panel) only what lies under it, since the panel's veil covers the rest.
 /// </summary>
-public sealed class InterfaceCheck(Runtime runtime)
+/// <param name="step">Runs one frame; given, each control is also focused in turn to see its ring drawn.</param>
+public sealed class InterfaceCheck(Runtime runtime, Action? step = null)
 {
     public const double TextContrast = 4.5;
     public const double BoundaryContrast = 3.0;
@@ -55,6 +56,25 @@ public sealed class InterfaceCheck(Runtime runtime)
                     Fault(screen, controls[a].Control.SceneObject, $"overlaps the control {Path(controls[b].Control.SceneObject)}");
             CheckControl(screen, controls[a]);
         }
+        if (step is not null) CheckRings(screen, controls);
+    }
+
+    /// <summary>Gives each control the keyboard focus in turn and looks for its ring in the frame drawn.</summary>
+    private void CheckRings(string screen, List<Shown> controls)
+    {
+        var events = runtime.Interface.Events;
+        var before = events.Selected;
+        foreach (var c in controls)
+        {
+            events.FocusVisible = true;
+            c.Control.Select();
+            step!();
+            if (!ReferenceEquals(runtime.Interface.DrawList.FocusRingTarget, c.Control))
+                Fault(screen, c.Control.SceneObject, "shows no focus ring when it has the keyboard focus");
+        }
+        events.FocusVisible = false;
+        events.SetSelected(before);
+        step!();
     }
 
     private void CheckText(string screen, Text t, List<Shown> controls)

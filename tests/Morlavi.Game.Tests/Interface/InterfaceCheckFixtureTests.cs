@@ -26,6 +26,7 @@ public sealed class InterfaceCheckFixtureTests
         { "a caption over a button", "runs into the control" },
         { "grey text on a white card", "text contrast" },
         { "a button the colour of its card", "boundary of contrast" },
+        { "a control with nothing to ring", "shows no focus ring" },
         { "a clean card", "" },
     };
 
@@ -44,7 +45,7 @@ public sealed class InterfaceCheckFixtureTests
         Build(screen, (RectTransform)card.Transform);
         host.Step(2);
 
-        var check = new InterfaceCheck(runtime);
+        var check = new InterfaceCheck(runtime, () => host.Step());
         check.Check(screen);
         if (expected.Length == 0) Assert.Empty(check.Faults);
         else Assert.Contains(check.Faults, f => f.Contains(expected, StringComparison.Ordinal) && f.StartsWith(screen, StringComparison.Ordinal));
@@ -83,6 +84,13 @@ public sealed class InterfaceCheckFixtureTests
                 pale.GetComponent<Image>()!.Color = new Color(245, 242, 235);
                 pale.GetComponentInChildren<Label>()!.Color = Ink;
                 At(pale, 0, 0, 600, 120);
+                break;
+            case "a control with nothing to ring":
+                // Only its caption is drawn: the control itself has no graphic for the ring to follow.
+                var bare = Ui.Element(card, "Bare");
+                bare.AddComponent<Morlavi.Engine.UI.Widgets.Button>();
+                SceneObjectAt(Label((RectTransform)bare.Transform, "Caption", "Skip", Ink), 0, 0, 400, 100);
+                At(bare, 0, -300, 400, 100);
                 break;
             case "a clean card":
                 SceneObjectAt(Label(card, "Body", "Two pictures, five differences.", Ink), 0, 300, 800, 200);

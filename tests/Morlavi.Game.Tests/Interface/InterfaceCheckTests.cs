@@ -51,7 +51,7 @@ public sealed class InterfaceCheckTests : MenuTestBase
             WaitForScene(scene);
             Host.StepSeconds(Scenes.Ui.SceneTransition.OpenSeconds);
         }
-        var check = new InterfaceCheck(Runtime);
+        var check = new InterfaceCheck(Runtime, () => Host.Step());
         var panels = Panels();
         foreach (var p in panels) p.SetActive(false);
         Host.Step(2);
