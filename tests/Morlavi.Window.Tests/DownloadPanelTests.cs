@@ -18,7 +18,7 @@ public sealed class DownloadPanelTests(XDisplay display) : IClassFixture<XDispla
 
         // The 720 × 64 bar (canvas units) sits 360 below the top of the 560-high card centred on the 540 × 960 screen.
         const int barY = 480 - 140 + 180 + 16;
-        var fill = new Rgb(60, 185, 100);
+        var fill = new Rgb(28, 128, 64);
         var track = new Rgb(150, 160, 180);
         Assert.True(shot.At(110, barY).IsNear(fill), $"start of the bar is {shot.At(110, barY)}\n{game.Output}");
         Assert.True(shot.At(220, barY).IsNear(fill), $"two fifths along is {shot.At(220, barY)}");

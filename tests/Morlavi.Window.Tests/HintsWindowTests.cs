@@ -44,7 +44,7 @@ public sealed class HintsWindowTests(XDisplay display) : IClassFixture<XDisplay>
 
         var backdrop = shot.Count(0, 0, shot.Width, shot.Height, c => c.IsNear(OverlayBackdrop, 6));
         Assert.True(backdrop > shot.Width * shot.Height / 3, $"only {backdrop} pixels of the overlay's backdrop");
-        Assert.True(shot.Count(400, 30, 100, 50, c => c.IsNear(new Rgb(150, 160, 180), 12)) > 500, "no close button at the top right");
+        Assert.True(shot.Count(400, 30, 100, 50, c => c.IsNear(new Rgb(22, 108, 120), 12)) > 500, "no close button at the top right");
         Assert.True(shot.Count(25, 35, 200, 40, c => c.R > 200 && c.G > 160 && c.B < 120) > 100, "no countdown at the top left");
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Raylib.Rendering;
 using Morlavi.Engine.Rendering;
+using Morlavi.Engine.UI;
 using Morlavi.Engine.UI.Drawing;
 using Morlavi.Engine.UI.Graphics;
 using Image = Morlavi.Engine.UI.Graphics.Image;
@@ -26,6 +27,7 @@ public sealed class RaylibInterfaceRenderer : IFrameSystem, IFrameLayer, IDispos
     private readonly FrameDraw _frame;
     private ScreenRect _scissor;
     private bool _scissorOn;
+    private PointerCursor _cursor;
 
     internal RaylibInterfaceRenderer(GpuTextures textures, FrameDraw frame)
     {
@@ -38,10 +40,19 @@ public sealed class RaylibInterfaceRenderer : IFrameSystem, IFrameLayer, IDispos
 
     public void RunFrame(Runtime runtime)
     {
+        ShowCursor(runtime.Interface.Cursor);
         if (_frame.Drawing) Draw(runtime.Interface.DrawList);
     }
 
     void IFrameLayer.Fingerprint(Runtime runtime, ref FrameHash hash) => Fingerprint(runtime.Interface.DrawList, ref hash);
+
+    /// <summary>Asks the window for the pointer's look only when it changes.</summary>
+    private void ShowCursor(PointerCursor cursor)
+    {
+        if (cursor == _cursor) return;
+        _cursor = cursor;
+        RL.SetMouseCursor(cursor == PointerCursor.PointingHand ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
 
     /// <summary>Adds to the frame's digest everything <see cref="Draw"/> would draw from the list.</summary>
     private static void Fingerprint(DrawList list, ref FrameHash hash)
@@ -55,6 +66,7 @@ public sealed class RaylibInterfaceRenderer : IFrameSystem, IFrameLayer, IDispos
             if (command.Clipped) hash.Add(command.Clip);
             hash.Add(command.Color);
             hash.Add(command.PixelsPerUnit);
+            hash.Add(command.Thickness, command.Roundness);
             switch (command.Graphic)
             {
                 case Image { Sprite: { } sprite } image when command.Kind != DrawKind.Rectangle:
@@ -99,6 +111,9 @@ public sealed class RaylibInterfaceRenderer : IFrameSystem, IFrameLayer, IDispos
                     break;
                 case DrawKind.Text:
                     DrawText(command, (Label)command.Graphic);
+                    break;
+                case DrawKind.Ring:
+                    DrawRing(command);
                     break;
             }
         }
@@ -196,6 +211,17 @@ public sealed class RaylibInterfaceRenderer : IFrameSystem, IFrameLayer, IDispos
             var y = MathF.Round(origin.Y + glyph.Baseline * scale - ascent);
             RL.DrawTextCodepoint(font, glyph.Character, new Vector2(x, y), pixelSize, color);
         }
+    }
+
+    /// <summary>An outline whose outer edge is the command's rectangle; the corners follow the control's roundness.</summary>
+    private static void DrawRing(in DrawCommand command)
+    {
+        var r = command.Rect;
+        var t = command.Thickness;
+        // Raylib strokes a rounded outline outwards from the rectangle it is given.
+        var inner = new Rectangle(r.X + t, r.Y + t, r.Width - 2 * t, r.Height - 2 * t);
+        if (inner.Width <= 0 || inner.Height <= 0) return;
+        RL.DrawRectangleRoundedLinesEx(inner, command.Roundness, 24, t, ToRaylib(command.Color));
     }
 
     public void Dispose() => _fonts.Dispose();

@@ -34,10 +34,28 @@ public sealed class InterfaceSystem
     public EventSystem Events { get; }
 
     /// <summary>
-    /// How much larger than authored every label's text is drawn (1 = as authored). A label whose
-    /// larger text would overflow its rectangle shrinks it back towards the authored size until it fits.
+    /// How much larger than authored every label's text is drawn (1 = as authored). Labels keep the
+    /// scaled size: their text wraps, and a <see cref="ContentFlow"/> grows what holds them.
     /// </summary>
     public float TextScale { get; set; } = 1f;
+
+    /// <summary>
+    /// The em size scaled text grows to at most, in canvas units: the game's body text at 200 %
+    /// (52 units). Body text reaches the full scale; headings already larger grow only up to this,
+    /// so a long word in a title still fits its card. Text authored larger keeps its own size.
+    /// </summary>
+    public float LargestScaledSize { get; set; } = 104f;
+
+    /// <summary>What a label authored at <paramref name="size"/> is drawn at, at the current text scale.</summary>
+    public float ScaledTextSize(float size) => Math.Max(size, Math.Min(size * Math.Max(1f, TextScale), LargestScaledSize));
+
+    /// <summary>The pointer's look over the interface this frame: a pointing hand over a control that can be pressed.</summary>
+    public PointerCursor Cursor => Events.HoveredControl is { IsInteractableNow: true } ? PointerCursor.PointingHand : PointerCursor.Default;
+
+    /// <summary>The control whose focus ring is drawn: the focused one, once the keyboard has moved the focus.</summary>
+    public Selectable? FocusRingTarget =>
+        Events.FocusVisible && Events.Selected is { ActiveInHierarchy: true } selected
+        && EventSystem.Find<Selectable>(selected, false) is { IsInteractableNow: true } control ? control : null;
 
     public DrawList DrawList { get; } = new();
 
@@ -77,7 +95,7 @@ public sealed class InterfaceSystem
     {
         UpdateLayout();
         for (var i = 0; i < _selectables.Count; i++) _selectables[i].ApplyTint();
-        DrawList.Build(_canvases);
+        DrawList.Build(_canvases, FocusRingTarget);
     }
 
     internal void AddCanvas(Canvas canvas)
@@ -104,7 +122,10 @@ public sealed class InterfaceSystem
     internal void RevealInScrollViews(Selectable target)
     {
         for (var t = target.Transform.Parent; t is not null; t = t.Parent)
+        {
             if (t.SceneObject.GetComponent<ScrollView>() is { IsActiveAndEnabled: true } view) view.Reveal(target.RectTransform);
+            if (t.SceneObject.GetComponent<ContentFlow>() is { IsActiveAndEnabled: true } flow) flow.Reveal(target.RectTransform);
+        }
     }
 
     private FontFace LoadDefaultFont()

@@ -95,7 +95,7 @@ public static class Ui
         var obj = Element(parent, "Text Input");
         var rt = (RectTransform)obj.Transform;
         rt.SizeDelta = new Vector2(700, 110);
-        obj.AddComponent(new Image { Color = UiStyle.Field });
+        obj.AddComponent(new Image { Color = UiStyle.Field, OutlineColor = UiStyle.FieldEdge, OutlineWidth = UiStyle.FieldEdgeWidth, OutlineRoundness = 0 });
 
         var area = Element(rt, "Text Area");
         ((RectTransform)area.Transform).Stretch(28, 10, 28, 10);
@@ -121,6 +121,7 @@ public static class Ui
 
         obj.AddComponent(new TextInput
         {
+            Tints = FieldTints,
             TextLabel = textLabel,
             Placeholder = hint.GetComponent<Label>(),
             Caret = caret,
@@ -130,15 +131,19 @@ public static class Ui
         return obj;
     }
 
+    /// <summary>A light field under the pointer turns a touch bluer rather than grey, which would read as disabled.</summary>
+    public static readonly ColorTints FieldTints = ColorTints.Default with { Hovered = new Color(226, 234, 252), Pressed = new Color(208, 220, 248) };
+
     public static SceneObject Dropdown(RectTransform parent, IEnumerable<string> options)
     {
         var obj = Element(parent, "Dropdown");
         var rt = (RectTransform)obj.Transform;
         rt.SizeDelta = new Vector2(700, 110);
-        obj.AddComponent(new Image { Color = UiStyle.Field });
+        obj.AddComponent(new Image { Color = UiStyle.Field, OutlineColor = UiStyle.FieldEdge, OutlineWidth = UiStyle.FieldEdgeWidth, OutlineRoundness = 0 });
 
         var captionArea = Element(rt, "Caption Area");
-        ((RectTransform)captionArea.Transform).Stretch(left: 28, right: 90);
+        // Room above and below the caption: a choice that wraps grows the field instead of crowding it.
+        ((RectTransform)captionArea.Transform).Stretch(28, 16, 90, 16);
         var caption = Label((RectTransform)captionArea.Transform, "", UiStyle.FontSize, UiStyle.Text, TextAlignment.MiddleLeft);
         caption.Name = "Caption";
 
@@ -146,7 +151,7 @@ public static class Ui
         ((RectTransform)arrowArea.Transform).Place(new Vector2(1, 0.5f), new Vector2(90, 90), new Vector2(-10, 0));
         Label((RectTransform)arrowArea.Transform, "▼", 36f, UiStyle.MutedText);
 
-        var dropdown = new Dropdown { CaptionLabel = caption.GetComponent<Label>() };
+        var dropdown = new Dropdown { CaptionLabel = caption.GetComponent<Label>(), Tints = FieldTints };
         dropdown.SetOptions(options);
         obj.AddComponent(dropdown);
         return obj;

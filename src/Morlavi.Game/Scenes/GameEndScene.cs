@@ -18,7 +18,7 @@ public static class GameEndScene
         var ui = new UiBuilder(runtime);
         GameScene.EnsureHubs(world);
 
-        SceneCamera.Build(world, Palette.SkyDeep);
+        SceneCamera.Build(world, Palette.Night);
 
         var controller = world.Create("GameEnd");
         var audio = controller.AddComponent<AudioSource>();
@@ -37,7 +37,7 @@ public static class GameEndScene
         {
             ("Rate us", Palette.Primary, () => { script.ButtonAudio(); script.RateUs(); }),
             ("More games", Palette.Accent, () => { script.ButtonAudio(); script.AdLink(); }),
-            ("Share", Palette.Quiet, () => { script.ButtonAudio(); script.OnAndroidTextSharingClick(); }),
+            ("Share", Palette.Neutral, () => { script.ButtonAudio(); script.OnAndroidTextSharingClick(); }),
             ("Home", Palette.Positive, () => { script.ButtonAudio(); script.BackToHome(); }),
         };
         // Home leads to the main menu; until that scene exists the button would do nothing.
@@ -49,6 +49,7 @@ public static class GameEndScene
             UiBuilder.AtTop(button.SceneObject, 1230 + i * 160, new Vector2(640, 135));
         }
 
+        ui.ScreenFlow(canvas);
         script.transitionAnim = SceneTransition.Build(ui);
     }
 }

@@ -79,7 +79,7 @@ public static partial class GameScene
     private static void BuildBottomBar(UiBuilder ui, SceneObject hud, GameLink link)
     {
         var level = ui.Label(hud, "LevelLabel", "", 64, Palette.White, bold: true, TextAlignment.MiddleLeft);
-        UiBuilder.RectOf(level.SceneObject).Place(new Vector2(0f, 0f), new Vector2(520, 120), new Vector2(70, BarHeight / 2), new Vector2(0f, 0.5f));
+        UiBuilder.RectOf(level.SceneObject).Place(new Vector2(0f, 0f), new Vector2(520, 130), new Vector2(70, BarHeight / 2), new Vector2(0f, 0.5f));
 
         var hint = ui.Button(hud, "HintButton", "", Palette.Primary, () => link.Game.GetHint());
         UiBuilder.RectOf(hint.SceneObject).Place(new Vector2(1f, 0f), new Vector2(320, 140), new Vector2(-60, BarHeight / 2), new Vector2(1f, 0.5f));
@@ -106,7 +106,7 @@ public static partial class GameScene
     {
         // A light veil: the found pictures and the win confetti stay in view around the card.
         var (panel, card) = ui.Panel(canvas, "PanelGameOver", "", 1080, Palette.Dim.WithAlpha((byte)70));
-        var winText = ui.Label(card, "WinText", "", 110, Palette.Primary, bold: true);
+        var winText = ui.Label(card, "WinText", "", 110, Palette.PrimaryInk, bold: true);
         UiBuilder.AtTop(winText.SceneObject, 60, new Vector2(840, 150));
         var winLevelText = ui.Label(card, "WinLevelText", "", 64, Palette.InkSoft, bold: true);
         UiBuilder.AtTop(winLevelText.SceneObject, 215, new Vector2(840, 90));
@@ -119,7 +119,7 @@ public static partial class GameScene
         ui.Buttons(card, 550,
             ("Next level", Palette.Positive, () => link.Game.NextLevel()),
             ("Play again", Palette.Secondary, () => link.Game.RetryGame()),
-            ("Share", Palette.Quiet, () => link.Game.OnAndroidTextSharingClick()));
+            ("Share", Palette.Neutral, () => link.Game.OnAndroidTextSharingClick()));
         return panel;
     }
 
@@ -131,7 +131,6 @@ public static partial class GameScene
         var (panel, card) = ui.Panel(canvas, "PanelLifeOver", "Out of lives", CardHeight(420, buttons.Length));
         ui.Body(card, "So close! Every wrong tap costs a life. Try this picture again?", 190);
         ui.Buttons(card, 420, buttons);
-        FitCaption(card, "ShowthedifferencesButton", 46);
         return panel;
     }
 
@@ -152,8 +151,8 @@ public static partial class GameScene
     private static IEnumerable<(string, Color, Action)> ToMenus(UiBuilder ui, GameLink link, bool home)
     {
         var scenes = ui.World.Runtime.Scenes;
-        if (scenes.IsRegistered(SceneNames.LevelMenu)) yield return ("Levels", Palette.Quiet, () => link.Game.MainMenu());
-        if (home && scenes.IsRegistered(SceneNames.Main)) yield return ("Home", Palette.Quiet, () => link.Game.BackToHome());
+        if (scenes.IsRegistered(SceneNames.LevelMenu)) yield return ("Levels", Palette.Neutral, () => link.Game.MainMenu());
+        if (home && scenes.IsRegistered(SceneNames.Main)) yield return ("Home", Palette.Neutral, () => link.Game.BackToHome());
     }
 
     /// <summary>A card that ends a margin below its last button.</summary>
@@ -174,10 +173,10 @@ public static partial class GameScene
     {
         var (panel, card) = ui.Panel(canvas, "PanelRateUs", Config.rateAlertTitle, 960);
         ui.Body(card, Config.rateDescription, 190);
-        ui.Buttons(card, 400,
+        ui.Buttons(card, 430,
             (Config.rateNowButtonLabel, Palette.Positive, () => link.Game.RateNow(panel)),
             (Config.rateLaterButtonLabel, Palette.Secondary, () => link.Game.RateRemindMeLater(panel)),
-            ("No, thanks", Palette.Quiet, () => link.Game.RateNotInterested(panel)));
+            ("No, thanks", Palette.Neutral, () => link.Game.RateNotInterested(panel)));
         return panel;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morlavi.Engine.Rendering;
 using Morlavi.Engine.Scenes;
+using Morlavi.Engine.UI.Layout;
 using Morlavi.Engine.UI.Graphics;
 using Morlavi.Game.Gameplay;
 using Morlavi.Game.Scenes.Ui;
@@ -15,9 +16,13 @@ public static partial class GameScene
     private static void BuildClock(UiBuilder ui, SceneObject hud, GameLink link)
     {
         var pill = ui.Image(hud, "Clock", Palette.White.WithAlpha((byte)40), ui.Art.Pill, sliced: true);
-        UiBuilder.RectOf(pill.SceneObject).Place(new Vector2(1f, 1f), new Vector2(190, 96), new Vector2(-290, -BarHeight / 2), new Vector2(0.5f, 0.5f));
-        var text = ui.Label(pill.SceneObject, "ClockText", "0:00", 58, Palette.White, bold: true);
-        UiBuilder.RectOf(text.SceneObject).Stretch(8, 4, 8, 4);
+        // Between the found markers (drawn in the world) and the pause button there is room for "10:00"
+        // at 60 units, so the counter grows with the text size up to that and no further.
+        UiBuilder.RectOf(pill.SceneObject).Place(new Vector2(1f, 1f), new Vector2(196, 96), new Vector2(-293, -BarHeight / 2), new Vector2(0.5f, 0.5f));
+        var text = ui.Label(pill.SceneObject, "ClockText", "0:00", 52, Palette.White, bold: true);
+        text.Wrap = false;
+        text.MaxScaledSize = 60;
+        UiBuilder.RectOf(text.SceneObject).Stretch(4, 2, 4, 2);
         link.Bind((game, _) =>
         {
             var clock = game.SceneObject.AddComponent<LevelClock>();
@@ -67,8 +72,10 @@ public static partial class GameScene
             var (caption, color, onClick) = buttons[i];
             var button = ui.Button(bar.SceneObject, caption.Replace(" ", "", StringComparison.Ordinal) + "Button", caption, color, onClick);
             var x = (i - (buttons.Length - 1) / 2f) * (width + gap);
-            UiBuilder.RectOf(button.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(width, 140), new Vector2(x, 0), new Vector2(0.5f, 0.5f));
+            UiBuilder.RectOf(button.SceneObject).Place(new Vector2(0.5f, 0f), new Vector2(width, 140), new Vector2(x, (BarHeight - 140) / 2), new Vector2(0.5f, 0f));
         }
+        // Larger captions grow the buttons and the bar upwards with them.
+        bar.SceneObject.AddComponent<ContentFlow>();
         bar.SceneObject.SetActive(false);
         var revealed = Art.ProgressArt.For(ui.World.Runtime).RevealedMark;
         link.Bind((game, _) => game.revealedMark = revealed);

@@ -90,7 +90,7 @@ public static class LevelMenuScene
             button.TargetGraphic = image;
             // A locked tile shows its padlock picture as it is.
             button.Tints = ColorTints.Default with { Disabled = Color.White };
-            var number = ui.Label(tile, "Number", "", 84, Palette.White, bold: true);
+            var number = ui.Label(tile, "Number", "", 84, Palette.Ink, bold: true);
             UiBuilder.RectOf(number.SceneObject).Stretch(bottom: 8);
             // Shown by the controller on a won level.
             var stars = ui.Image(tile, "Stars", Palette.White);

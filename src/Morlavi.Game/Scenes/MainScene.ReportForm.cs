@@ -46,7 +46,7 @@ public static partial class MainScene
         var send = ui.Button(card, "SendButton", MainManager.SendCaption, Palette.Positive, menu.ReportError);
         UiBuilder.AtTop(send.SceneObject, 1190, new Vector2(620, 140));
         menu.inputButton = send;
-        var close = ui.Button(card, "CloseButton", "Close", Palette.Quiet, () => menu.PanelClose(panel));
+        var close = ui.Button(card, "CloseButton", "Close", Palette.Neutral, () => menu.PanelClose(panel));
         UiBuilder.AtTop(close.SceneObject, 1355, new Vector2(620, 140));
         return panel;
     }

@@ -37,7 +37,7 @@ public static partial class MainScene
         have.SceneObject.AddComponent<HintCreditLabel>().label = have;
         rewards.buttonShopReward = VideoOffer(ui, art, shopCard, "ShopVideoButton", $"Watch a short video for {Config.addRewardAmount} hints", 460);
         rewards.buttonShopReward.OnClick.AddListener(rewards.LoadShopReward);
-        ui.Buttons(shopCard, 760, ("Close", Palette.Quiet, () => menu.PanelClose(shop)));
+        ui.Buttons(shopCard, 760, ("Close", Palette.Neutral, () => menu.PanelClose(shop)));
 
         var (after, afterCard) = ui.Panel(panels, AfterRewardPanelName, "Thank you!", 700);
         rewards.textRewardMessage = ui.Body(afterCard, "", 190);
@@ -51,6 +51,7 @@ public static partial class MainScene
     {
         var pill = creditPill.GetComponent<Engine.UI.Graphics.Image>()!;
         pill.RaycastTarget = true;
+        UiBuilder.Edge(pill, creditPill);
         var button = creditPill.AddComponent<Button>();
         button.TargetGraphic = pill;
         button.OnClick.AddListener(() =>

@@ -4,8 +4,10 @@ using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Rendering;
 using Morlavi.Engine.Scenes;
 using Morlavi.Engine.UI.Graphics;
+using Morlavi.Engine.UI.Layout;
 using Morlavi.Engine.UI.Text;
 using Morlavi.Game.LevelContent;
+using Morlavi.Engine.UI.Widgets;
 using Morlavi.Game.Menus.MainMenu;
 using Morlavi.Game.Scenes.Art;
 using Morlavi.Game.Scenes.Ui;
@@ -91,10 +93,13 @@ public static partial class MainScene
         var glass = ui.Image(badge.SceneObject, "Magnifier", Palette.White, art.Magnifier);
         UiBuilder.RectOf(glass.SceneObject).Stretch(50, 50, 50, 50);
 
+        // The name is the game's logo, already larger than any body text at the largest size.
         var title = ui.Label(canvas, "Title", Config.appName, 190, Palette.White, bold: true);
+        title.ScalesWithText = false;
         UiBuilder.AtTop(title.SceneObject, 540, new Vector2(1000, 240));
+        // No wider than a panel's card, so it never shows beside one; larger text wraps and pushes the buttons down.
         var subtitle = ui.Label(canvas, "Subtitle", "Find the five differences", 62, Palette.White);
-        UiBuilder.AtTop(subtitle.SceneObject, 770, new Vector2(1000, 100));
+        UiBuilder.AtTop(subtitle.SceneObject, 770, new Vector2(860, 100));
 
         var play = ui.Button(canvas, "PlayButton", "Play", Palette.Primary, menu.StartGame, fontSize: 96);
         UiBuilder.AtTop(play.SceneObject, 1000, new Vector2(620, 190));
@@ -118,32 +123,39 @@ public static partial class MainScene
         StatisticsButton.Build(ui, art, canvas, menu);
 
         var handler = canvas.AddComponent<Handler>();
-        var more = ui.Button(canvas, "MoreGamesButton", "More games", Palette.Bar, () => { menu.ButtonAudio(); handler.AdsLink(); }, fontSize: 48);
-        UiBuilder.AtBottom(more.SceneObject, 150, new Vector2(420, 110), x: -230);
-        var privacy = ui.Button(canvas, "PrivacyButton", "Privacy", Palette.Bar, menu.PrivacyPolicy, fontSize: 48);
-        UiBuilder.AtBottom(privacy.SceneObject, 150, new Vector2(420, 110), x: 230);
-        var report = ui.Button(canvas, "ReportButton", "Report a problem", Palette.Bar, () => menu.PanelOpen(menu.panelReportError!), fontSize: 48);
+        var more = ui.Button(canvas, "MoreGamesButton", "More games", Palette.Bar, () => { menu.ButtonAudio(); handler.AdsLink(); }, fontSize: 44);
+        UiBuilder.AtBottom(more.SceneObject, 150, new Vector2(430, 110), x: -225);
+        var privacy = ui.Button(canvas, "PrivacyButton", "Privacy", Palette.Bar, menu.PrivacyPolicy, fontSize: 44);
+        UiBuilder.AtBottom(privacy.SceneObject, 150, new Vector2(430, 110), x: 225);
+        // As wide as the two below together, so its caption stays on one line at the largest text size.
+        var report = ui.Button(canvas, "ReportButton", "Report a problem", Palette.Bar, () => menu.PanelOpen(menu.panelReportError!), fontSize: 44);
         UiBuilder.AtBottom(report.SceneObject, 290, new Vector2(880, 110));
+        // Larger text grows the buttons and pushes the rest apart; a screen it overfills scrolls.
+        ui.ScreenFlow(canvas);
         return (credit.SceneObject, count);
     }
 
     /// <summary>Canvas units from one settings row to the next.</summary>
-    private const float SettingsRowStep = 135f;
+    private const float SettingsRowStep = 125f;
+
+    /// <summary>The settings card is wider than the others, so its captions keep to one line at larger text sizes.</summary>
+    private const float SettingsWidth = 1000f, SettingsRowWidth = 880f, SettingsRowHeight = 120f;
 
     private static SceneObject SettingsPanel(UiBuilder ui, SceneObject canvas, MainManager menu)
     {
-        var (panel, card) = ui.Panel(canvas, "PanelSettings", "Settings", 1490 + SaveTransferButtons.RowHeight);
-        // Grown downwards only for the progress row, so the switches stay where they were.
-        UiBuilder.RectOf(card).AnchoredPosition -= new Vector2(0, SaveTransferButtons.RowHeight / 2);
+        const float rowsEnd = 170 + 8 * SettingsRowStep;
+        var (panel, card) = ui.Panel(canvas, "PanelSettings", "Settings", rowsEnd + SaveTransferButtons.RowHeight + 220, cardWidth: SettingsWidth);
         float Row(int i) => 170 + i * SettingsRowStep;
-        menu.toggleMusic = ui.SwitchRow(card, "ToggleMusic", "Music", Row(0));
-        menu.toggleSFX = ui.SwitchRow(card, "ToggleSFX", "Sound effects", Row(1));
-        menu.toggleVibrate = ui.SwitchRow(card, "ToggleVibrate", "Vibration", Row(2));
-        menu.toggleColourBlind = ui.SwitchRow(card, "ToggleColourBlind", "Colour-blind marks", Row(3), captionSize: 54);
-        (_, menu.textSizeValue) = ui.ChoiceRow(card, "TextSize", "Text size", Row(4), menu.NextTextSize, captionSize: 54);
-        menu.toggleReducedMotion = ui.SwitchRow(card, "ToggleReducedMotion", "Reduced motion", Row(5), captionSize: 54);
-        menu.toggleHighContrast = ui.SwitchRow(card, "ToggleHighContrast", "High contrast", Row(6), captionSize: 54);
-        menu.toggleForgivingTaps = ui.SwitchRow(card, "ToggleForgivingTaps", "Forgiving taps", Row(7), captionSize: 54);
+        Toggle Switch(string name, string caption, int i, float size = 58) =>
+            ui.SwitchRow(card, name, caption, Row(i), size, SettingsRowWidth, SettingsRowHeight);
+        menu.toggleMusic = Switch("ToggleMusic", "Music", 0);
+        menu.toggleSFX = Switch("ToggleSFX", "Sound effects", 1);
+        menu.toggleVibrate = Switch("ToggleVibrate", "Vibration", 2);
+        menu.toggleColourBlind = Switch("ToggleColourBlind", "Colour-blind marks", 3, 50);
+        (_, menu.textSizeValue) = ui.ChoiceRow(card, "TextSize", "Text size", Row(4), menu.NextTextSize, 50, SettingsRowWidth, SettingsRowHeight);
+        menu.toggleReducedMotion = Switch("ToggleReducedMotion", "Reduced motion", 5, 50);
+        menu.toggleHighContrast = Switch("ToggleHighContrast", "High contrast", 6, 50);
+        menu.toggleForgivingTaps = Switch("ToggleForgivingTaps", "Forgiving taps", 7, 50);
         menu.toggleMusic.OnValueChanged.AddListener(menu.ToggleMusic);
         menu.toggleSFX.OnValueChanged.AddListener(menu.ToggleSFX);
         menu.toggleVibrate.OnValueChanged.AddListener(menu.ToggleVibrate);
@@ -151,8 +163,8 @@ public static partial class MainScene
         menu.toggleReducedMotion.OnValueChanged.AddListener(menu.ToggleReducedMotion);
         menu.toggleHighContrast.OnValueChanged.AddListener(menu.ToggleHighContrast);
         menu.toggleForgivingTaps.OnValueChanged.AddListener(menu.ToggleForgivingTaps);
-        SaveTransferButtons.Build(ui, card, menu, 1250);
-        ui.Buttons(card, 1290 + SaveTransferButtons.RowHeight, ("Close", Palette.Secondary, () => menu.PanelClose(panel)));
+        SaveTransferButtons.Build(ui, card, menu, rowsEnd, SettingsRowWidth);
+        ui.Buttons(card, rowsEnd + SaveTransferButtons.RowHeight + 40, ("Close", Palette.Secondary, () => menu.PanelClose(panel)));
         return panel;
     }
 
@@ -176,7 +188,7 @@ public static partial class MainScene
         UiBuilder.AtTop(menu.textWhatsNew.SceneObject, 290, new Vector2(780, 360));
         ui.Buttons(card, 670,
             ("Get it", Palette.Positive, () => { panel.SetActive(false); menu.RateUs(); }),
-            ("Later", Palette.Quiet, () => menu.PanelClose(panel)));
+            ("Later", Palette.Neutral, () => menu.PanelClose(panel)));
         return panel;
     }
 }

@@ -4,6 +4,7 @@ using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Rendering;
 using Morlavi.Engine.Scenes;
 using Morlavi.Engine.UI.Graphics;
+using Morlavi.Engine.UI.Layout;
 using Morlavi.Engine.UI.Text;
 using Morlavi.Game.Menus.Statistics;
 using Morlavi.Game.Progress;
@@ -42,6 +43,7 @@ public static class StatisticsScene
         MenuHeader.Build(ui, art, canvas, "Your progress", stats.BackToHome);
         BuildFigures(ui, canvas, stats);
         BuildChart(ui, canvas, stats);
+        ui.ScreenFlow(canvas);
         stats.transitionAnim = SceneTransition.Build(ui);
     }
 
@@ -50,11 +52,11 @@ public static class StatisticsScene
         var figures = new (string Name, string Caption, Color Color, Action<Label> Keep)[]
         {
             ("LevelsWon", "levels won", Palette.Positive, l => stats.levelsWon = l),
-            ("StarsEarned", "stars earned", Palette.Primary, l => stats.starsEarned = l),
+            ("StarsEarned", "stars earned", Palette.PrimaryInk, l => stats.starsEarned = l),
             ("TotalTime", "total play time", Palette.Secondary, l => stats.totalTime = l),
             ("AverageTime", "average per level", Palette.Accent, l => stats.averageTime = l),
-            ("HintsUsed", "hints used", new Color(235, 95, 120), l => stats.hintsUsed = l),
-            ("LongestStreak", "longest streak", new Color(40, 160, 170), l => stats.longestStreak = l),
+            ("HintsUsed", "hints used", new Color(186, 40, 78), l => stats.hintsUsed = l),
+            ("LongestStreak", "longest streak", new Color(16, 112, 122), l => stats.longestStreak = l),
         };
         const float width = 480f, height = 230f, gap = 30f, firstTop = HeaderHeight + 50f;
         for (var i = 0; i < figures.Length; i++)
@@ -63,6 +65,7 @@ public static class StatisticsScene
             var card = ui.Image(canvas, name, Palette.Card, ui.Art.Panel, sliced: true);
             var x = (i % 2 == 0 ? -1 : 1) * (width + gap) / 2;
             UiBuilder.RectOf(card.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(width, height), new Vector2(x, -(firstTop + i / 2 * (height + gap))), new Vector2(0.5f, 1f));
+            card.SceneObject.AddComponent<ContentFlow>();
             var value = ui.Label(card.SceneObject, "Value", "0", 84, color, bold: true);
             UiBuilder.AtTop(value.SceneObject, 35, new Vector2(width - 40, 110));
             var text = ui.Label(card.SceneObject, "Caption", caption, 44, Palette.InkSoft);
@@ -75,10 +78,12 @@ public static class StatisticsScene
     {
         var card = ui.Image(canvas, "Chart", Palette.Card, ui.Art.Panel, sliced: true);
         UiBuilder.AtTop(card.SceneObject, HeaderHeight + 50 + 3 * 260 + 20, new Vector2(990, 660));
+        card.SceneObject.AddComponent<ContentFlow>();
         var title = ui.Label(card.SceneObject, "Title", "Time per level", 60, Palette.Ink, bold: true, TextAlignment.MiddleLeft);
-        UiBuilder.RectOf(title.SceneObject).Place(new Vector2(0f, 1f), new Vector2(600, 90), new Vector2(60, -30));
+        UiBuilder.RectOf(title.SceneObject).Place(new Vector2(0f, 1f), new Vector2(520, 90), new Vector2(60, -30));
         var note = ui.Label(card.SceneObject, "Note", $"your last {ResultsBook.RecentWinsKept} wins", 42, Palette.InkSoft, alignment: TextAlignment.MiddleRight);
-        UiBuilder.RectOf(note.SceneObject).Place(new Vector2(1f, 1f), new Vector2(400, 90), new Vector2(-60, -30));
+        // Beside the title, each in its own half, so both can wrap without meeting.
+        UiBuilder.RectOf(note.SceneObject).Place(new Vector2(1f, 1f), new Vector2(330, 90), new Vector2(-60, -30));
 
         var area = ui.Node("Bars", card.SceneObject);
         UiBuilder.RectOf(area).Place(new Vector2(0.5f, 0f), new Vector2(ChartWidth, ChartHeight), new Vector2(0, 70));
@@ -100,7 +105,7 @@ public static class StatisticsScene
             stats.chartBars[i] = bar;
         }
         stats.chartHeight = ChartHeight;
-        stats.barColor = Palette.Secondary;
+        stats.barColor = Palette.Chart;
         stats.quickestColor = Palette.Primary;
         stats.chartFirst = ui.Label(area, "FirstLevel", "", 36, Palette.InkSoft, alignment: TextAlignment.MiddleLeft);
         UiBuilder.RectOf(stats.chartFirst.SceneObject).Place(new Vector2(0f, 0f), new Vector2(300, 50), new Vector2(0, -14), new Vector2(0f, 1f));

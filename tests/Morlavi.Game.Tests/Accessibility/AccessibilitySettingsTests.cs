@@ -46,6 +46,11 @@ public class AccessibilitySettingsTests : MenuTestBase
         Assert.Equal("150%", again.textSizeValue!.Text);
         Assert.Equal(1.5f, Runtime.Interface.TextScale);
 
+        again.NextTextSize();
+        Assert.Equal("175%", again.textSizeValue!.Text);
+        again.NextTextSize();
+        Assert.Equal("200%", again.textSizeValue!.Text);
+        Assert.Equal(2f, Runtime.Interface.TextScale);
         again.NextTextSize();   // after the largest: back to as authored
         Assert.Equal(1f, Runtime.Interface.TextScale);
         again.toggleForgivingTaps.IsOn = false;
@@ -55,6 +60,8 @@ public class AccessibilitySettingsTests : MenuTestBase
     [Theory]
     [InlineData(125)]
     [InlineData(150)]
+    [InlineData(175)]
+    [InlineData(200)]
     public void At_a_larger_text_size_every_label_of_the_main_menu_and_its_settings_panel_still_fits_its_box(int percent)
     {
         Runtime.Screen.Width = 540;

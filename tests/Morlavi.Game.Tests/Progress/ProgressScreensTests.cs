@@ -53,7 +53,7 @@ public class ProgressScreensTests : MenuTestBase
         Assert.Equal(4, bars.Length);
         Assert.Equal([200f, 400f, 300f, 250f], bars.Select(b => ((RectTransform)b.SceneObject.Transform).SizeDelta.Y));
         Assert.Equal(Palette.Primary, bars[0].Color); // the quickest win
-        Assert.All(bars.Skip(1), b => Assert.Equal(Palette.Secondary, b.Color));
+        Assert.All(bars.Skip(1), b => Assert.Equal(Palette.Chart, b.Color));
         Assert.Equal("1:20", stats.chartTop.Text);
         Assert.Equal(("Level 1", "Level 9"), (stats.chartFirst.Text, stats.chartLast.Text));
         Assert.False(stats.chartEmpty.SceneObject.ActiveSelf);

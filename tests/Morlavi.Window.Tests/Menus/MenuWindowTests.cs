@@ -7,10 +7,10 @@ public sealed class MenuWindowTests(XDisplay display) : IClassFixture<XDisplay>
 {
     private static readonly (int X, int Y) Play = (270, 547);
     private static readonly (int X, int Y) Settings = (112, 665);
-    private static readonly (int X, int Y) MusicSwitch = (415, 225);
+    private static readonly (int X, int Y) MusicSwitch = (440, 180);
 
     /// <summary>Screen pixels from one settings row to the next (135 canvas units at half scale).</summary>
-    private const float SettingsRowStep = 67.5f;
+    private const float SettingsRowStep = 62.5f;
     private static readonly (int X, int Y) FirstTile = (78, 192);
     private static readonly (int X, int Y) Pause = (490, 50);
     private static readonly (int X, int Y) PauseHome = (270, 659);

@@ -14,7 +14,8 @@ public sealed class ReportFormWindowTests(XDisplay display) : IClassFixture<XDis
     private static readonly (int X, int Y) SendButton = (270, 720);
     private static readonly (int X, int Y) StatusLine = (270, 632);
 
-    private static bool IsInk(Rgb c) => c.Brightness < 110;
+    // Typed text: darker than the placeholders, which are drawn in the quieter (but still 4.5:1) muted colour.
+    private static bool IsInk(Rgb c) => c.Brightness < 80;
 
     private static bool IsThanksGreen(Rgb c) => c.G > c.R + 30 && c.G > c.B + 60 && c.G < 200;
 

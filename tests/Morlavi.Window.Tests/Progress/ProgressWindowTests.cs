@@ -55,15 +55,15 @@ public sealed class ProgressWindowTests(XDisplay display) : IClassFixture<XDispl
     {
         using var shot = Run(display, 60, ["--scene", "Statistics"]);
 
-        // Six light cards in two columns under the header.
-        foreach (var (x, y) in new[] { (50, 145), (305, 145), (50, 275), (305, 275), (50, 405), (305, 405) })
+        // Six light cards in two columns under the header (260 canvas units, 130 pixels tall).
+        foreach (var (x, y) in new[] { (50, 165), (305, 165), (50, 295), (305, 295), (50, 425), (305, 425) })
             Assert.True(shot.At(x, y).Brightness > 235, $"no figure card at {x},{y}: {shot.At(x, y)}");
         // Just above the chart's baseline every bar is cut once: three blue and the quickest orange.
-        Assert.Equal(3, Runs(shot, 820, 40, 500, IsBarBlue));
-        Assert.Equal(1, Runs(shot, 820, 40, 500, IsOrange));
+        Assert.Equal(3, Runs(shot, 840, 40, 500, IsBarBlue));
+        Assert.Equal(1, Runs(shot, 840, 40, 500, IsOrange));
         // The slowest win's bar reaches the top of the chart, the quickest stays at half of it.
-        Assert.True(IsBarBlue(shot.At(Column(shot, 1), 640)), "the slowest bar is short");
-        Assert.False(IsOrange(shot.At(Column(shot, 0), 700)), "the quickest bar is too tall");
+        Assert.True(IsBarBlue(shot.At(Column(shot, 1), 660)), "the slowest bar is short");
+        Assert.False(IsOrange(shot.At(Column(shot, 0), 720)), "the quickest bar is too tall");
     }
 
     /// <summary>The x of the middle of bar <paramref name="index"/> on the row above the baseline.</summary>
@@ -73,7 +73,7 @@ public sealed class ProgressWindowTests(XDisplay display) : IClassFixture<XDispl
         var inside = false;
         for (var x = 40; x < 500; x++)
         {
-            var now = IsBarBlue(shot.At(x, 820)) || IsOrange(shot.At(x, 820));
+            var now = IsBarBlue(shot.At(x, 840)) || IsOrange(shot.At(x, 840));
             if (now && !inside && ++seen == index) return x + 3;
             inside = now;
         }
@@ -86,13 +86,13 @@ public sealed class ProgressWindowTests(XDisplay display) : IClassFixture<XDispl
         using var shot = Run(display, 60, ["--scene", "LevelMenu"]);
 
         // The first row: levels 1 to 4 with 2, 2, 1 and no stars (level 4 was only lost).
-        int Gold(int tileX) => shot.Count(tileX - 45, 212, 90, 26, IsStarGold);
+        int Gold(int tileX) => shot.Count(tileX - 45, 232, 90, 26, IsStarGold);
         var gold = new[] { 78, 201, 324, 447 }.Select(Gold).ToArray();
         Assert.True(gold[0] > 80 && Math.Abs(gold[0] - gold[1]) < gold[0] / 5, $"gold pixels per tile: {string.Join(", ", gold)}");
         Assert.InRange(gold[2], gold[0] / 3, gold[0] * 2 / 3);
         Assert.Equal(0, gold[3]);
         // Level 5, three stars, on the second row.
-        Assert.True(shot.Count(78 - 45, 335, 90, 26, IsStarGold) > gold[0] * 5 / 4, "level 5 does not show three stars");
+        Assert.True(shot.Count(78 - 45, 355, 90, 26, IsStarGold) > gold[0] * 5 / 4, "level 5 does not show three stars");
     }
 
     [Fact]

@@ -17,6 +17,9 @@ public enum DrawKind
 
     /// <summary>The glyphs of a label's layout.</summary>
     Text,
+
+    /// <summary>An outline of <see cref="DrawCommand.Thickness"/> pixels just inside the rectangle, corners rounded by <see cref="DrawCommand.Roundness"/> (the focus ring).</summary>
+    Ring,
 }
 
 /// <summary>
@@ -31,7 +34,9 @@ public readonly record struct DrawCommand(
     ScreenRect Clip,
     bool Clipped,
     Color Color,
-    float PixelsPerUnit)
+    float PixelsPerUnit,
+    float Thickness = 0,
+    float Roundness = 0)
 {
     /// <summary>Screen pixels per canvas unit of the graphic's own units (canvas scale factor times local scales).</summary>
     public float Scale => PixelsPerUnit;

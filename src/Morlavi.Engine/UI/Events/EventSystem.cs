@@ -51,6 +51,15 @@ public sealed class EventSystem
     /// <summary>True when Enter or Space pressed the selected control in this frame (the game should not act on the key too).</summary>
     public bool SubmittedThisFrame { get; private set; }
 
+    /// <summary>
+    /// True once the keyboard moved the focus (Tab, arrows), false again after a pointer press: the
+    /// focus ring shows only for keyboard use, so a mouse click leaves no ring behind.
+    /// </summary>
+    public bool FocusVisible { get; set; }
+
+    /// <summary>The control under the pointer this frame, if any.</summary>
+    public Selectable? HoveredControl => _hovered as Selectable;
+
     /// <summary>The object with the keyboard focus, if any.</summary>
     public SceneObject? Selected { get; private set; }
 
@@ -107,6 +116,7 @@ public sealed class EventSystem
     private void Press(SceneObject? hit)
     {
         PointerPressTaken = hit is not null;
+        FocusVisible = false;
         _event.PressScreenPosition = _event.ScreenPosition;
         _event.PressedObject = hit;
         _event.IsDragging = false;
@@ -189,6 +199,7 @@ public sealed class EventSystem
         var from = Selected is null ? null : Find<Selectable>(Selected, false);
         var next = Navigation.Find(_ui, from, direction);
         if (next is null) return;
+        FocusVisible = true;
         SetSelected(next.SceneObject);
         _ui.RevealInScrollViews(next);
     }

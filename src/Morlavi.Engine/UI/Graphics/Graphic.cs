@@ -20,6 +20,9 @@ public abstract class Graphic : Component
 
     public Color EffectiveColor => Color * StateTint;
 
+    /// <summary>Fraction of each side the graphic is drawn smaller by, about its centre, for its control's state (pressed).</summary>
+    public float StateInset { get; internal set; }
+
     public RectTransform RectTransform =>
         Transform as RectTransform ?? throw new InvalidOperationException($"\"{Name}\" needs a RectTransform to draw in the interface.");
 

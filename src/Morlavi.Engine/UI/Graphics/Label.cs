@@ -5,6 +5,7 @@ namespace Morlavi.Engine.UI.Graphics;
 /// <summary>
 /// A text in a TTF font. Layout (line breaks, glyph positions) is measured with the font's own
 /// metrics and cached: it is rebuilt only when the text, a setting or the rectangle's size changes.
+/// The text is always drawn at its requested size (never shrunk to fit); what does not fit wraps.
 /// Not a pointer target by default, so a label on a button lets the press through to the button.
 /// </summary>
 public sealed class Label : Graphic
@@ -21,7 +22,9 @@ public sealed class Label : Graphic
     private int _builtVersion = -1;
     private float _builtWidth = -1, _builtHeight = -1;
     private FontFace? _builtFont;
-    private float _builtScale = -1;
+    private float _builtSize = -1;
+    private bool _scalesWithText = true;
+    private float _maxScaledSize = float.MaxValue;
 
     public Label()
     {
@@ -45,8 +48,24 @@ public sealed class Label : Graphic
 
     public float LineSpacing { get => _lineSpacing; set => Set(ref _lineSpacing, value); }
 
-    /// <summary>The em size the current layout was measured at: the authored size times the interface's text scale, shrunk to fit.</summary>
+    /// <summary>
+    /// Whether the interface's text scale applies (on by default). Off only for text drawn as a
+    /// picture of a name, such as a logo already far larger than any scaled body text.
+    /// </summary>
+    public bool ScalesWithText { get => _scalesWithText; set => Set(ref _scalesWithText, value); }
+
+    /// <summary>The em size the text is laid out and drawn at: the authored size times the interface's text scale, never less.</summary>
     public float LayoutFontSize { get; private set; }
+
+    /// <summary>The size this label asks for now (what <see cref="LayoutFontSize"/> will be at the next measure).</summary>
+    public float RequestedFontSize =>
+        !_scalesWithText ? _fontSize : Math.Max(_fontSize, Math.Min(Runtime.Interface.ScaledTextSize(_fontSize), _maxScaledSize));
+
+    /// <summary>
+    /// The size this label's scaled text stops growing at (never below its own size): for text whose
+    /// room is fixed by art around it, such as a counter between pictures drawn in the world.
+    /// </summary>
+    public float MaxScaledSize { get => _maxScaledSize; set => Set(ref _maxScaledSize, value); }
 
     /// <summary>How many times the layout was measured (stays put while nothing changes).</summary>
     public int LayoutBuilds { get; private set; }
@@ -54,27 +73,24 @@ public sealed class Label : Graphic
     /// <summary>The font actually used: this label's, else the interface's default.</summary>
     public FontFace ResolvedFont => _font ?? Runtime.Interface.DefaultFont;
 
-    /// <summary>The layout for the current rectangle, measured again only when something changed.</summary>
+    /// <summary>
+    /// The layout for the current rectangle, measured again only when something changed. The text
+    /// keeps its requested size: lines that do not fit the width wrap (when <see cref="Wrap"/> is on),
+    /// and the rectangle's owner grows it to <see cref="PreferredHeight"/> (a content flow does).
+    /// </summary>
     public TextLayout Layout
     {
         get
         {
             var rect = RectTransform.Rect;
             var font = ResolvedFont;
-            var scale = Runtime.Interface.TextScale;
+            var size = RequestedFontSize;
             if (_builtVersion != _version || rect.Width != _builtWidth || rect.Height != _builtHeight || !ReferenceEquals(font, _builtFont)
-                || scale != _builtScale)
+                || size != _builtSize)
             {
-                var size = _fontSize * Math.Max(1f, scale);
                 _layout.Build(_text, font, size, rect.Width, rect.Height, _alignment, _wrap, _overflow, _lineSpacing);
-                // Larger text gives back size until it fits, never going below the authored size.
-                while (size > _fontSize && Overflows(rect.Width, rect.Height))
-                {
-                    size = Math.Max(_fontSize, size * 0.94f);
-                    _layout.Build(_text, font, size, rect.Width, rect.Height, _alignment, _wrap, _overflow, _lineSpacing);
-                }
                 LayoutFontSize = size;
-                _builtScale = scale;
+                _builtSize = size;
                 _builtVersion = _version;
                 _builtWidth = rect.Width;
                 _builtHeight = rect.Height;
@@ -85,8 +101,19 @@ public sealed class Label : Graphic
         }
     }
 
-    private bool Overflows(float width, float height) =>
-        _layout.Height > height + 0.5f || (_layout.Width > width + 0.5f && width > 0);
+    /// <summary>Height the text needs at the rectangle's current width (all its lines); 0 for no text.</summary>
+    public float PreferredHeight => _text.Length == 0 ? 0 : Layout.FullHeight;
+
+    /// <summary>True when the laid-out text runs past its rectangle, across or down.</summary>
+    public bool Overflows
+    {
+        get
+        {
+            var rect = RectTransform.Rect;
+            var layout = Layout;
+            return layout.FullHeight > rect.Height + 0.5f || layout.Width > rect.Width + 0.5f;
+        }
+    }
 
     private void Set<T>(ref T field, T value)
     {

@@ -33,7 +33,8 @@ public sealed class Canvas : Component
     public RectTransform RectTransform =>
         Transform as RectTransform ?? throw new InvalidOperationException($"Canvas \"{Name}\" needs a RectTransform.");
 
-    internal int ScreenHeight { get; private set; }
+    /// <summary>The screen height the canvas was last fitted to, in pixels.</summary>
+    public int ScreenHeight { get; private set; }
 
     internal long Order => SceneObject.Serial;
 

@@ -22,10 +22,16 @@ public sealed class TextLayout
     /// <summary>Height of the lines shown.</summary>
     public float Height { get; private set; }
 
+    /// <summary>Height of every line, shown or truncated: what the text needs to be shown whole.</summary>
+    public float FullHeight { get; private set; }
+
     /// <summary>Left edge of the first line (for carets), from the rectangle's left.</summary>
     public float FirstLineX { get; private set; }
 
     public float FirstLineTop { get; private set; }
+
+    /// <summary>True when a word was wider than the line and had to be broken inside itself.</summary>
+    public bool BrokeWord { get; private set; }
 
     /// <summary>Height of one line, spacing included.</summary>
     public float LineHeight { get; private set; }
@@ -40,6 +46,7 @@ public sealed class TextLayout
         _lines.Clear();
         GlyphCount = 0;
         Width = 0;
+        BrokeWord = false;
         BreakLines(text, font, size, width, wrap);
 
         var lineHeight = font.LineHeight * size * lineSpacing;
@@ -49,6 +56,7 @@ public sealed class TextLayout
         if (overflow == VerticalOverflow.Truncate && lineHeight > 0)
             shown = Math.Min(shown, (int)MathF.Floor(height / lineHeight + 1e-3f));
         Height = shown * lineHeight;
+        FullHeight = _lines.Count * lineHeight;
 
         var column = (int)alignment % 3;
         _column = column;
@@ -97,6 +105,7 @@ public sealed class TextLayout
         var lineWidth = 0f;
         var lastSpace = -1;
         var widthAtSpace = 0f;
+        var hyphenBreak = false;
         for (var i = 0; i < text.Length; i++)
         {
             var c = text[i];
@@ -111,7 +120,14 @@ public sealed class TextLayout
             var advance = font.Advance(c) * size;
             if (wrap && c != ' ' && lineWidth + advance > maxWidth && i > lineStart)
             {
-                if (lastSpace >= lineStart)
+                if (lastSpace >= lineStart && hyphenBreak)
+                {
+                    // Break after a hyphen: the next line starts with the letter after it.
+                    _lines.Add((lineStart, lastSpace - lineStart, widthAtSpace));
+                    lineWidth -= widthAtSpace;
+                    lineStart = lastSpace;
+                }
+                else if (lastSpace >= lineStart)
                 {
                     // Break after the last space; the space itself is not shown.
                     _lines.Add((lineStart, lastSpace - lineStart, widthAtSpace));
@@ -120,6 +136,7 @@ public sealed class TextLayout
                 }
                 else
                 {
+                    BrokeWord = true;
                     _lines.Add((lineStart, i - lineStart, lineWidth));
                     lineStart = i;
                     lineWidth = 0;
@@ -128,10 +145,18 @@ public sealed class TextLayout
             }
             if (c == ' ')
             {
+                hyphenBreak = false;
                 lastSpace = i;
                 widthAtSpace = lineWidth;
             }
             lineWidth += advance;
+            if (c == '-' && i + 1 < text.Length && text[i + 1] != ' ')
+            {
+                // A hyphenated word may break after its hyphen, which stays on the line.
+                lastSpace = i + 1;
+                widthAtSpace = lineWidth;
+                hyphenBreak = true;
+            }
         }
         _lines.Add((lineStart, text.Length - lineStart, TrimmedWidth(text, lineStart, text.Length - lineStart, lineWidth, font, size)));
     }

@@ -131,9 +131,16 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
         var height = _options.Count * ItemHeight + 16;
         var below = own.Y - height >= 0;
         var list = Ui.Panel(rootRect, "List", ListColor);
+        var listImage = list.GetComponent<Image>()!;
+        listImage.OutlineColor = UiStyle.FieldEdge;
+        listImage.OutlineWidth = UiStyle.FieldEdgeWidth;
+        listImage.OutlineRoundness = 0;
         var listRect = (RectTransform)list.Transform;
         listRect.Place(Vector2.Zero, new Vector2(own.Width, height),
             new Vector2(own.X, below ? own.Y : own.YMax), pivot: new Vector2(0, below ? 1 : 0));
+        // Larger text grows the items; the list stays on the screen and scrolls when it must.
+        list.AddComponent<RectMask>();
+        list.AddComponent(new ContentFlow { KeepsInside = true, Margin = 16 });
 
         _items.Clear();
         var fontSize = CaptionLabel?.FontSize ?? 40f;
@@ -146,12 +153,23 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
             itemRect.SizeDelta = new Vector2(-16, ItemHeight);
             itemRect.AnchoredPosition = new Vector2(0, -8 - i * ItemHeight);
             var button = item.GetComponent<Button>()!;
-            if (button.TargetGraphic is { } g) g.Color = i == _value ? SelectedItemColor : ItemColor;
+            button.Tints = Ui.FieldTints;
+            if (button.TargetGraphic is Image g)
+            {
+                g.Color = i == _value ? SelectedItemColor : ItemColor;
+                // The chosen item is framed too, so it stands out from the list by more than its tint.
+                if (i == _value)
+                {
+                    g.OutlineColor = UiStyle.Accent;
+                    g.OutlineWidth = UiStyle.FieldEdgeWidth;
+                    g.OutlineRoundness = 0;
+                }
+            }
             if (button.Label is { } label)
             {
                 label.Color = ItemTextColor;
                 label.Alignment = Text.TextAlignment.MiddleLeft;
-                ((RectTransform)label.Transform).Stretch(left: 24, right: 24);
+                ((RectTransform)label.Transform).Stretch(24, 14, 24, 14);
             }
             var index = i;
             button.OnClick.AddListener(() => Pick(index));

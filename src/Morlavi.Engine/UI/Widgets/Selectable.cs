@@ -7,9 +7,12 @@ using Morlavi.Engine.UI.Layout;
 namespace Morlavi.Engine.UI.Widgets;
 
 /// <summary>
-/// A control the player can point at, press and reach with the keyboard. It tints its target
-/// graphic for its state (normal, hovered, pressed, selected, disabled); a control that is not
-/// interactable takes no input but still blocks the pointer like any graphic.
+/// A control the player can point at, press and reach with the keyboard. Every control gets the
+/// same looks from here, not from its screen: its target graphic darkens while the pointer is over
+/// it and more while pressed (drawn a little smaller, as if pushed in), turns pale only while not
+/// interactable, and the control with the keyboard focus carries the <see cref="FocusRing"/>. The
+/// pointer shows a pointing hand over an interactable control. A control that is not interactable
+/// takes no input but still blocks the pointer like any graphic.
 /// </summary>
 public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
@@ -29,6 +32,9 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public Graphic? TargetGraphic { get; set; }
 
     public ColorTints Tints { get; set; } = ColorTints.Default;
+
+    /// <summary>How round the focus ring's corners are: 0 square, 1 a pill (half the shorter side).</summary>
+    public float FocusRoundness { get; set; } = 1f;
 
     public bool IsHovered { get; private set; }
 
@@ -72,8 +78,13 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     internal void ApplyTint()
     {
         var target = TargetGraphic;
-        if (target is not null) target.StateTint = CurrentTint;
+        if (target is null) return;
+        target.StateTint = CurrentTint;
+        target.StateInset = IsPressed && _interactable ? PressedInset : 0f;
     }
+
+    /// <summary>How much smaller a pressed control's graphic is drawn, as a fraction of each side.</summary>
+    public const float PressedInset = 0.03f;
 
     protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
@@ -84,6 +95,10 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         IsHovered = false;
         IsPressed = false;
         Runtime.Interface.RemoveSelectable(this);
-        if (TargetGraphic is { } g) g.StateTint = Color.White;
+        if (TargetGraphic is { } g)
+        {
+            g.StateTint = Color.White;
+            g.StateInset = 0;
+        }
     }
 }

@@ -80,7 +80,7 @@ public sealed class MenuArt
         using (var sky = new SKPaint
         {
             Shader = SKShader.CreateLinearGradient(new(0, 0), new(0, 960),
-                [new SKColor(44, 92, 176), new SKColor(92, 170, 230), new SKColor(170, 220, 245)], [0f, 0.6f, 1f], SKShaderTileMode.Clamp),
+                [new SKColor(26, 56, 126), new SKColor(36, 86, 158), new SKColor(46, 102, 168)], [0f, 0.6f, 1f], SKShaderTileMode.Clamp),
         })
         {
             c.DrawRect(0, 0, 540, 960, sky);
@@ -90,13 +90,14 @@ public sealed class MenuArt
         for (var i = 0; i < 22; i++)
         {
             var r = 8 + (float)random.NextDouble() * 34;
-            using var spot = Fill(new SKColor(255, 255, 255, (byte)(14 + random.Next(26))));
+            using var spot = Fill(new SKColor(255, 255, 255, (byte)(6 + random.Next(12))));
             c.DrawCircle((float)random.NextDouble() * 540, (float)random.NextDouble() * 620, r, spot);
         }
         // Rolling hills at the bottom, three layers from far to near.
-        Hill(c, 700, 60, new SKColor(120, 190, 150), 0.9f);
-        Hill(c, 770, 70, new SKColor(86, 170, 110), 1.7f);
-        Hill(c, 850, 60, new SKColor(60, 145, 88), 2.6f);
+        // Deep enough colours that white text and the menu's buttons read on them (4.5:1 and 3:1).
+        Hill(c, 700, 60, new SKColor(40, 104, 80), 0.9f);
+        Hill(c, 770, 70, new SKColor(32, 92, 66), 1.7f);
+        Hill(c, 850, 60, new SKColor(24, 78, 54), 2.6f);
     }
 
     private static void Hill(SKCanvas c, float top, float wave, SKColor color, float phase)

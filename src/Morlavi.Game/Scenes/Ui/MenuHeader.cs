@@ -8,7 +8,7 @@ namespace Morlavi.Game.Scenes.Ui;
 public static class MenuHeader
 {
     /// <summary>Height of the bar in canvas units.</summary>
-    public const float Height = 220f;
+    public const float Height = 260f;
 
     public static void Build(UiBuilder ui, MenuArt art, SceneObject canvas, string title, Action back)
     {
@@ -20,6 +20,7 @@ public static class MenuHeader
         var button = ui.IconButton(bar.SceneObject, "BackButton", art.Back, Palette.Secondary, back, art.Disc);
         UiBuilder.RectOf(button.SceneObject).Place(new Vector2(0f, 0.5f), new Vector2(140, 140), new Vector2(110, 0), new Vector2(0.5f, 0.5f));
         var label = ui.Label(bar.SceneObject, "Title", title, 76, Palette.White, bold: true);
-        UiBuilder.RectOf(label.SceneObject).Stretch(left: 200, right: 200);
+        // Two lines of the largest text fit between the back button and the edge.
+        UiBuilder.RectOf(label.SceneObject).Stretch(200, 8, 40, 8);
     }
 }

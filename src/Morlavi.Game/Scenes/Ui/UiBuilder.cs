@@ -73,22 +73,66 @@ public sealed partial class UiBuilder(Runtime runtime)
         return label;
     }
 
-    /// <summary>A rounded button with a bold caption that fills it.</summary>
+    /// <summary>
+    /// Lets a whole screen's top-anchored and bottom-anchored pieces make room for larger text, and
+    /// scroll (wheel anywhere on the screen, keyboard focus) when they no longer fit it.
+    /// </summary>
+    public void ScreenFlow(SceneObject canvas)
+    {
+        var indicator = Image(canvas, "ScrollIndicator", Palette.White.WithAlpha((byte)170), Art.Pill, sliced: true);
+        RectOf(indicator.SceneObject).Place(new Vector2(1f, 1f), new Vector2(14, 100), new Vector2(-10, -24));
+        indicator.SceneObject.SetActive(false);
+        canvas.AddComponent(new ContentFlow { GrowsItself = false, ScrollIndicator = RectOf(indicator.SceneObject) });
+        // A clear target over the whole screen, so the wheel reaches the flow between the pieces.
+        canvas.AddComponent(new Image { Color = Color.Clear, RaycastTarget = true });
+    }
+
+    /// <summary>A rounded button with a bold caption that fills it, white or ink, whichever reads on its colour.</summary>
     public Button Button(SceneObject parent, string name, string caption, Color color, Action onClick, float fontSize = 56)
     {
         var image = Image(parent, name, color, Art.Pill, sliced: true, raycastTarget: true);
+        Edge(image, parent);
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(onClick);
-        var label = Label(image.SceneObject, "Label", caption, fontSize, Palette.White, bold: true);
+        var label = Label(image.SceneObject, "Label", caption, fontSize, CaptionOn(color), bold: true);
         RectOf(label.SceneObject).Stretch(24, 8, 24, 8);
         return button;
+    }
+
+    /// <summary>White on dark colours, ink on light ones (the orange): the caption colour with the greater contrast.</summary>
+    public static Color CaptionOn(Color fill) => Luminance(fill) > 0.18 ? Palette.Ink : Palette.White;
+
+    private static double Luminance(Color c)
+    {
+        static double Linear(byte v) => v / 255.0 <= 0.04045 ? v / 255.0 / 12.92 : Math.Pow((v / 255.0 + 0.055) / 1.055, 2.4);
+        return 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+    }
+
+    /// <summary>
+    /// Gives a control's shape an edge (rounded as the pill or disc is) that stands out from what
+    /// it stands on: dark on a panel's light card, light on the sky, the hills and the dark bars.
+    /// </summary>
+    public static void Edge(Image image, SceneObject parent)
+    {
+        image.OutlineColor = OnCard(parent) ? Palette.Edge : Palette.LightEdge;
+        image.OutlineWidth = 5f;
+        image.OutlineRoundness = 1f;
+    }
+
+    /// <summary>True when <paramref name="o"/> lies on a panel's card (a growing content flow).</summary>
+    private static bool OnCard(SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<ContentFlow>() is { GrowsItself: true }) return true;
+        return false;
     }
 
     /// <summary>A round icon button.</summary>
     public Button IconButton(SceneObject parent, string name, Sprite icon, Color color, Action onClick, Sprite? disc = null)
     {
         var image = Image(parent, name, color, disc ?? Art.Dot, raycastTarget: true);
+        Edge(image, parent);
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(onClick);
@@ -99,29 +143,44 @@ public sealed partial class UiBuilder(Runtime runtime)
 
     /// <summary>
     /// A hidden modal panel: a dimmed full-screen background that takes every press over it, and a
-    /// card in the middle. Returns the panel object (the one shown and hidden) and its card.
+    /// card in the middle. Returns the panel object (the one shown and hidden) and its card. The
+    /// card's children are placed from its top as authored; its <see cref="ContentFlow"/> grows
+    /// what larger text needs, pushes down what lies below, and scrolls a card taller than the screen.
     /// </summary>
-    public (SceneObject Panel, SceneObject Card) Panel(SceneObject canvas, string name, string title, float cardHeight, Color? dimColor = null)
+    public (SceneObject Panel, SceneObject Card) Panel(SceneObject canvas, string name, string title, float cardHeight, Color? dimColor = null,
+        float cardWidth = 900)
     {
         // High contrast: a near-black veil and a dark outline set the card apart from anything behind it.
         var veil = Access.HighContrast ? HighContrastVeil : dimColor ?? Palette.Dim;
         var dim = Image(canvas, name, veil, raycastTarget: true);
         RectOf(dim.SceneObject).Stretch();
+        RectTransform? outlineRect = null;
         if (Access.HighContrast)
         {
             var outline = Image(dim.SceneObject, "Outline", Palette.Ink, Art.Panel, sliced: true);
-            RectOf(outline.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(900 + 24, cardHeight + 24));
+            outlineRect = RectOf(outline.SceneObject);
+            outlineRect.Place(new Vector2(0.5f, 0.5f), new Vector2(cardWidth + 2 * OutlineWidth, cardHeight + 2 * OutlineWidth));
         }
         var card = Image(dim.SceneObject, "Card", Access.HighContrast ? Palette.White : Palette.Card, Art.Panel, sliced: true, raycastTarget: true);
-        RectOf(card.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(900, cardHeight));
+        RectOf(card.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(cardWidth, cardHeight));
+        card.SceneObject.AddComponent<RectMask>();
+        var indicator = Image(card.SceneObject, "ScrollIndicator", Palette.InkSoft, Art.Pill, sliced: true);
+        RectOf(indicator.SceneObject).Place(new Vector2(1f, 1f), new Vector2(14, 100), new Vector2(-14, -24));
+        indicator.SceneObject.SetActive(false);
+        card.SceneObject.AddComponent(new ContentFlow
+        {
+            Backdrop = outlineRect, BackdropInset = OutlineWidth, ScrollIndicator = RectOf(indicator.SceneObject),
+        });
         if (title.Length > 0)
         {
             var heading = Label(card.SceneObject, "Title", title, 84, Palette.Ink, bold: true);
-            RectOf(heading.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(820, 130), new Vector2(0, -40));
+            RectOf(heading.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(cardWidth - 80, 130), new Vector2(0, -40));
         }
         dim.SceneObject.SetActive(false);
         return (dim.SceneObject, card.SceneObject);
     }
+
+    private const float OutlineWidth = 12f;
 
     public static readonly Color HighContrastVeil = new(0, 0, 0, 225);
 
@@ -149,7 +208,8 @@ public sealed partial class UiBuilder(Runtime runtime)
         {
             var (caption, color, onClick) = buttons[i];
             var button = Button(card, caption.Replace(" ", "", StringComparison.Ordinal) + "Button", caption, color, onClick);
-            AtTop(button.SceneObject, fromTop + i * 165, new Vector2(620, 140));
+            // Wide enough for the longest word of a caption at the largest text size.
+            AtTop(button.SceneObject, fromTop + i * 165, new Vector2(720, 140));
         }
     }
 

@@ -56,7 +56,7 @@ public sealed class RewardedVideoOverlay : Component
         overlay._countdown = ui.Label(root, "Countdown", overlay._countdownTexts[^1], 52, Palette.Gold, bold: true, Engine.UI.Text.TextAlignment.MiddleLeft);
         UiBuilder.RectOf(overlay._countdown.SceneObject).Place(new Vector2(0f, 1f), new Vector2(600, 90), new Vector2(50, -110), new Vector2(0f, 0.5f));
 
-        var close = ui.Button(root, CloseButtonName, "Close", Palette.Quiet, overlay.CloseEarly, fontSize: 48);
+        var close = ui.Button(root, CloseButtonName, "Close", Palette.Neutral, overlay.CloseEarly, fontSize: 48);
         UiBuilder.RectOf(close.SceneObject).Place(new Vector2(1f, 1f), new Vector2(260, 110), new Vector2(-50, -110), new Vector2(1f, 0.5f));
 
         overlay._advert = HouseAdvert.Build(ui, root);

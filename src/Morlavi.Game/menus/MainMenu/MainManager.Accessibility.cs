@@ -37,7 +37,7 @@ public sealed partial class MainManager
 
     public void ToggleForgivingTaps(bool value) => StoreSwitch(AccessibilitySettings.ForgivingTapsKey, toggleForgivingTaps);
 
-    /// <summary>Steps the interface's text through 100, 125 and 150 % and shows it at once.</summary>
+    /// <summary>Steps the interface's text through 100, 125, 150, 175 and 200 % and shows it at once.</summary>
     public void NextTextSize()
     {
         ButtonAudio();

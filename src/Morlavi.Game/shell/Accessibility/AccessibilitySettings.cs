@@ -17,7 +17,7 @@ public sealed record AccessibilitySettings(bool ColourBlindMarks, int TextScaleP
     public const string ForgivingTapsKey = "settingForgivingTaps";
 
     /// <summary>The interface scales the player can choose, in per cent, in the order a press steps through them.</summary>
-    public static readonly ImmutableArray<int> TextScales = [100, 125, 150];
+    public static readonly ImmutableArray<int> TextScales = [100, 125, 150, 175, 200];
 
     /// <summary>How near a marker's edge a forgiven tap may land, in screen pixels (the same at any zoom).</summary>
     public const float ForgivingTapPixels = 12f;

@@ -40,7 +40,7 @@ public sealed class SharePanelSheet(Runtime runtime) : IShareSheet
             if (copy?.Label is { } caption) caption.Text = "Copied!";
         });
         UiBuilder.AtTop(copy.SceneObject, 950, new Vector2(620, 140));
-        var close = ui.Button(card, "CloseButton", "Close", Palette.Quiet, () =>
+        var close = ui.Button(card, "CloseButton", "Close", Palette.Neutral, () =>
         {
             picture?.Texture.Dispose();
             runtime.World.Destroy(canvas);
