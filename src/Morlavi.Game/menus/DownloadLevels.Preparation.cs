@@ -18,6 +18,7 @@ public sealed partial class DownloadLevels
     {
         Config.Log("Codes Length" + Codes.code1.Length);
         var loadJson = LoadJSON.Find(World);
+        if (levelText is not null) levelText.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
 
         if (!Communicator.isFilesChecked || !HoldsLevel(level))
         {
