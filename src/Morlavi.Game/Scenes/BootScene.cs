@@ -121,6 +121,7 @@ public static class BootScene
                 Downloader.panelDownloadFailed?.SetActive(false);
                 Downloader.panelDownloading?.SetActive(false);
                 Card.Show(wanted, onDevice, canGoBack: Runtime.Scenes.IsRegistered(SceneNames.Main));
+                Runtime.Log.Info($"{OfflineCard.ShownLine}level {wanted} needs a download; level {onDevice} is on this device.");
                 yield return Wait.Until(() => Card.Choice != OfflineCard.Answer.None);
                 if (Card.Choice == OfflineCard.Answer.Back)
                 {

@@ -20,6 +20,9 @@ public sealed class OfflineCard
 
     public enum Answer { None, Play, Back }
 
+    /// <summary>How the log line that the card is shown starts, for scripts and tests that drive the window.</summary>
+    public const string ShownLine = "Offline card: ";
+
     private SceneObject _panel = null!;
     private Label _heading = null!;
     private Label _body = null!;
