@@ -17,8 +17,17 @@ public sealed class ZoomBadge : Component
 
     private float _shown = -1f;
 
+    /// <summary>The badge's texts by tenths of zoom, made once each, so zooming back and forth allocates nothing.</summary>
+    private readonly string?[] _texts = new string?[(int)(PictureZoom.MaxZoom * 10) + 1];
+
     /// <summary>The zoom as the badge writes it: one decimal at most, then the times sign.</summary>
     public static string Format(float zoom) => zoom.ToString("0.#", CultureInfo.InvariantCulture) + "×";
+
+    private string TextFor(float zoom)
+    {
+        var i = Math.Clamp((int)MathF.Round(zoom * 10), 0, _texts.Length - 1);
+        return _texts[i] ??= Format(i / 10f);
+    }
 
     /// <summary>Bound to the badge's press.</summary>
     public void ResetZoom() => zoom?.Reset();
@@ -29,6 +38,6 @@ public sealed class ZoomBadge : Component
         if (value == _shown) return;
         _shown = value;
         badge.SetActive(value > 0f);
-        if (value > 0f) text.Text = Format(value);
+        if (value > 0f) text.Text = TextFor(value);
     }
 }
