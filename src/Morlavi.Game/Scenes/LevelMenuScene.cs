@@ -26,7 +26,7 @@ public static class LevelMenuScene
     /// <summary>Where the grid starts: below the header, with a gap.</summary>
     private const float HeaderHeight = MenuHeader.Height + 40f;
 
-    /// <summary>The padlock child of a level tile, shown on the level that the next win opens.</summary>
+    /// <summary>The padlock child of the level tile that the next win opens (no other tile has one).</summary>
     public const string NextLockName = "NextLock";
 
     public static void Register(Runtime runtime) => runtime.Scenes.Register(SceneNames.LevelMenu, Build);
@@ -58,7 +58,12 @@ public static class LevelMenuScene
         {
             if (button.GetComponent<Image>() is { } image) image.Sprite = art.CurrentTile;
         };
-        menu.MarkNextLocked = button => button.Transform.Find(NextLockName)?.SceneObject.SetActive(true);
+        // One padlock, made for the one tile that carries it rather than hidden in all 400.
+        menu.MarkNextLocked = button =>
+        {
+            var padlock = ui.Image(button.SceneObject, NextLockName, new Color(255, 255, 255, 235), art.Lock);
+            UiBuilder.RectOf(padlock.SceneObject).Stretch(58, 58, 58, 58);
+        };
 
         var panels = ui.Canvas("Panels", 10);
         CanvasScalerScript.AddTo(panels);
@@ -100,10 +105,6 @@ public static class LevelMenuScene
             var stars = ui.Image(tile, "Stars", Palette.White);
             UiBuilder.RectOf(stars.SceneObject).Place(new Vector2(0.5f, 0f), new Vector2(ProgressArt.RowWidth, ProgressArt.RowHeight), new Vector2(0, 14), new Vector2(0.5f, 0f));
             stars.SceneObject.SetActive(false);
-            // Shown by the controller on the first locked level only: the one the next win opens.
-            var padlock = ui.Image(tile, NextLockName, new Color(255, 255, 255, 235), art.Lock);
-            UiBuilder.RectOf(padlock.SceneObject).Stretch(58, 58, 58, 58);
-            padlock.SceneObject.SetActive(false);
         })
         {
             TransformFactory = () => new RectTransform(),

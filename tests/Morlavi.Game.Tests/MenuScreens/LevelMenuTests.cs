@@ -61,7 +61,7 @@ public class LevelMenuTests : MenuTestBase
             Assert.Same(art.LockedTile, button.GetComponent<Image>()!.Sprite);
         }
         // No wall of padlocks: only level 6, the one the next win opens, carries one.
-        var padlocks = menu.LevelButtons.Select((b, i) => (Level: i + 1, Shown: b.Transform.Find(LevelMenuScene.NextLockName)!.SceneObject.ActiveSelf));
+        var padlocks = menu.LevelButtons.Select((b, i) => (Level: i + 1, Shown: b.Transform.Find(LevelMenuScene.NextLockName) is { SceneObject.ActiveSelf: true }));
         Assert.Equal([6], padlocks.Where(p => p.Shown).Select(p => p.Level));
 
         Click(menu.LevelButtons[5].SceneObject); // a locked tile in view
