@@ -35,6 +35,7 @@ public static class GameStartup
         // not wait for them; the start-up screen's icon first, as it is the first one shown.
         _ = LogoArt.PaintAhead(runtime);
         GameArt.PaintAhead(runtime);
+        PanelArt.PaintAhead(runtime);
         if (!direct) MenuArt.PaintAhead(runtime);
     }
 }

@@ -10,11 +10,13 @@ namespace Morlavi.Game.Scenes.Art;
 /// </summary>
 public sealed partial class GameArt
 {
-    private Sprite? _counterOpen;
-    private Sprite? _counterFound;
-
     /// <summary>A difference still to find: a light ring on the bar.</summary>
-    public Sprite CounterOpen => _counterOpen ??= Make(_textures, 96, 96, IconPpu, c =>
+    public Sprite CounterOpen { get; }
+
+    /// <summary>A difference found: a green disc with a white rim and a white tick.</summary>
+    public Sprite CounterFound { get; }
+
+    private static Sprite PaintCounterOpen(TextureRegistry textures) => Make(textures, 96, 96, IconPpu, c =>
     {
         using var fill = Fill(new SKColor(255, 255, 255, 40));
         c.DrawCircle(48, 48, 36, fill);
@@ -22,8 +24,7 @@ public sealed partial class GameArt
         c.DrawCircle(48, 48, 36, ring);
     });
 
-    /// <summary>A difference found: a green disc with a white rim and a white tick.</summary>
-    public Sprite CounterFound => _counterFound ??= Make(_textures, 96, 96, IconPpu, c =>
+    private static Sprite PaintCounterFound(TextureRegistry textures) => Make(textures, 96, 96, IconPpu, c =>
     {
         using var shadow = Fill(new SKColor(0, 0, 0, 60));
         c.DrawCircle(48, 51, 42, shadow);

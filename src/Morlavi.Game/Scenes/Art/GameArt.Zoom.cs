@@ -6,10 +6,10 @@ namespace Morlavi.Game.Scenes.Art;
 
 public sealed partial class GameArt
 {
-    private Sprite? _zoomOut;
-
     /// <summary>The zoom badge's reset control: a magnifier with a minus, white on a clear ground.</summary>
-    public Sprite ZoomOut => _zoomOut ??= Make(_textures, 96, 96, 96, c =>
+    public Sprite ZoomOut { get; }
+
+    private static Sprite PaintZoomOut(TextureRegistry textures) => Make(textures, 96, 96, 96, c =>
     {
         using var ring = Stroke(SKColors.White, 9);
         c.DrawCircle(40, 40, 26, ring);

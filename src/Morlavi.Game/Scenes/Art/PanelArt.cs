@@ -8,7 +8,7 @@ namespace Morlavi.Game.Scenes.Art;
 
 /// <summary>
 /// The pictures of the panels: the daily gift, the download, the offline card and the lost
-/// level's broken heart. Painted once per runtime, when the first panel that shows one is built.
+/// level's broken heart. Painted once per runtime, ahead on a worker while the window opens.
 /// </summary>
 public sealed class PanelArt
 {
@@ -31,6 +31,9 @@ public sealed class PanelArt
     }
 
     public static PanelArt For(Runtime runtime) => GameAssets.For(runtime).PanelArt;
+
+    /// <summary>Paints the pictures on a worker now, so the first scene with download panels does not wait for them.</summary>
+    public static void PaintAhead(Runtime runtime) => _ = Task.Run(() => For(runtime));
 
     /// <summary>A wrapped present with a gold ribbon and bow: the daily gift.</summary>
     public Sprite Gift { get; }
