@@ -1,3 +1,4 @@
+using Morlavi.Game.Scenes.Ui;
 using Morlavi.Window.Tests.Infrastructure;
 
 namespace Morlavi.Window.Tests;
@@ -16,8 +17,8 @@ public sealed class DownloadPanelTests(XDisplay display) : IClassFixture<XDispla
         Assert.True(game.WaitForExit() == 0, game.Output);
         using var shot = Screenshot.Load(path);
 
-        // The 720 × 64 bar (canvas units) sits 360 below the top of the 560-high card centred on the 540 × 960 screen.
-        const int barY = 480 - 140 + 180 + 16;
+        // The 720 × 64 bar (canvas units, half as many pixels) stands below the card's picture and message, the card centred on the 540 × 960 screen.
+        const int barY = (int)(480 - DownloadPanels.DownloadingHeight / 4 + DownloadPanels.BarFromTop / 2 + 16);
         var fill = new Rgb(28, 128, 64);
         var track = new Rgb(150, 160, 180);
         Assert.True(shot.At(110, barY).IsNear(fill), $"start of the bar is {shot.At(110, barY)}\n{game.Output}");

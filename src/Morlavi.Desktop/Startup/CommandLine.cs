@@ -76,6 +76,17 @@ public static class CommandLine
         {
             Description = "Check this save whole and, if it is good, make it the progress (the replaced progress is kept in backups/ in the data folder), then exit.",
         };
+        var show = new Option<string?>("--show")
+        {
+            Description = "Put a panel or state on its scene once that scene is playable, for screenshots: " + string.Join(", ", Gallery.ScreenStates.Names) + ".",
+        };
+        show.Validators.Add(result =>
+        {
+            if (result.Tokens.Count == 0) return;
+            var value = result.Tokens[^1].Value;
+            if (!Gallery.ScreenStates.Names.Contains(value))
+                result.AddError($"--show must be one of {string.Join(", ", Gallery.ScreenStates.Names)}; got \"{value}\".");
+        });
         var clicks = new Option<string[]>("--click")
         {
             Description = "A scripted left click X,Y@FRAME in game pixels (repeatable).",
@@ -99,7 +110,7 @@ public static class CommandLine
                 result.AddError($"--screenshot must name a PNG file to write; got \"{file}\".");
         });
 
-        var root = new RootCommand("Morlavi, a spot-the-difference game.") { scene, dataDir, screenshot, frames, level, api, offline, clicks, frameStats, statsFrom, exitWhenPlayable, debug, captureSpots, exportSave, importSave };
+        var root = new RootCommand("Morlavi, a spot-the-difference game.") { scene, dataDir, screenshot, frames, level, api, offline, clicks, frameStats, statsFrom, exitWhenPlayable, debug, captureSpots, exportSave, importSave, show };
         root.Validators.Add(result =>
         {
             if (result.GetResult(offline) is { Implicit: false } && result.GetValue(offline) && result.GetResult(api) is { Implicit: false })
@@ -125,6 +136,7 @@ public static class CommandLine
             Debug = parsed.GetValue(debug),
             CaptureSpots = parsed.GetValue(captureSpots),
             Clicks = [.. (parsed.GetValue(clicks) ?? []).Select(Parse)],
+            Show = parsed.GetValue(show),
             ExportSave = parsed.GetValue(exportSave),
             ImportSave = parsed.GetValue(importSave),
         }));

@@ -54,6 +54,7 @@ public static class DesktopApp
         var stats = options.FrameStats ? new FrameStats(host, options.StatsFrom) : null;
         var playable = PlayableScenes.Watch(host);
         if (options.ExitWhenPlayable) PlayableFrame.EndRunAtFirst(host, playable);
+        if (options.Show is { } state) Gallery.ScreenStates.Install(runtime, playable, state);
 
         if (options.Debug) Config.isDebug = true;
         var service = ServiceChoice.Apply(runtime, options, out var api);

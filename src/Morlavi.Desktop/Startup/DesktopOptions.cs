@@ -33,6 +33,9 @@ public sealed record DesktopOptions
 
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 
+    /// <summary>A panel or state put on its scene once it is playable, for screenshots (see ScreenStates).</summary>
+    public string? Show { get; init; }
+
     /// <summary>Spot capture mode: the game scene appends its markers to temp/Generated.txt (a development build with --debug).</summary>
     public bool CaptureSpots { get; init; }
 

@@ -4,7 +4,6 @@ using Morlavi.Engine.Rendering;
 using Morlavi.Engine.Scenes;
 using Morlavi.Engine.Audio;
 using Morlavi.Engine.Routines;
-using Morlavi.Engine.UI.Graphics;
 using Morlavi.Game.Gameplay;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Menus;
@@ -38,8 +37,7 @@ public static class BootScene
         camera.BackgroundColor = Palette.SkyDeep;
         var ui = new UiBuilder(runtime);
         var canvas = ui.Canvas("Canvas", 0);
-        var title = ui.Label(canvas, "Title", "Morlavi", 150, Palette.White, bold: true);
-        UiBuilder.RectOf(title.SceneObject).Stretch();
+        StartupLogo.Build(ui, canvas);
         var boot = world.Create("Boot");
         boot.AddComponent<AudioSource>().PlayOnAwake = false;
         var downloader = boot.AddComponent<DownloadLevels>();
@@ -79,7 +77,9 @@ public static class BootScene
             GameScene.EnsureHubs(World);
             Downloader.audioButton = GameSounds.For(Runtime).Button;
             var ui = new UiBuilder(Runtime);
-            DownloadPanels.Build(ui, ui.Canvas("Panels", 10), Downloader);
+            var panels = ui.Canvas("Panels", 10);
+            DownloadPanels.Build(ui, panels, Downloader);
+            Card = OfflineCard.Build(ui, panels, Downloader);
             var service = StartRoutine(ServiceLink.Connect());
             // The start-up screen stands still until the level opens, so the unpacking may run in its
             // frame here; a run killed while it unpacked left no mark of completion and unpacks again.
@@ -100,8 +100,9 @@ public static class BootScene
         /// <summary>
         /// The level to open needs something from the service: the downloader fetches it with its
         /// panels, as a level button would. Without a connection that is never a dead end: the
-        /// panel says which level needs the network and that closing it plays the latest level
-        /// already on the device, which it then does; with no such level, closing tries again.
+        /// offline card says which level needs the network and offers the latest level already on
+        /// the device, or Back (Escape too) to the main menu; with no such level, closing the
+        /// downloader's panel tries again.
         /// </summary>
         private IEnumerator PrepareLevel()
         {
@@ -112,9 +113,23 @@ public static class BootScene
                 yield return StartRoutine(Downloader.DownloadFile(wanted));
                 if (!IsShown(Downloader.panelNoInternet) && !IsShown(Downloader.panelDownloadFailed)) yield break;
                 var onDevice = LatestReadyLevel(below: wanted);
-                if (onDevice > 0) OfferTheWayBack(wanted, onDevice);
-                yield return Wait.Until(() => !IsShown(Downloader.panelNoInternet) && !IsShown(Downloader.panelDownloadFailed));
-                if (onDevice <= 0) continue;
+                if (onDevice <= 0)
+                {
+                    yield return Wait.Until(() => !IsShown(Downloader.panelNoInternet) && !IsShown(Downloader.panelDownloadFailed));
+                    continue;
+                }
+                Downloader.panelNoInternet?.SetActive(false);
+                Downloader.panelDownloadFailed?.SetActive(false);
+                Downloader.panelDownloading?.SetActive(false);
+                Card.Show(wanted, onDevice, canGoBack: Runtime.Scenes.IsRegistered(SceneNames.Main));
+                Runtime.Log.Info($"{OfflineCard.ShownLine}level {wanted} needs a download; level {onDevice} is on this device.");
+                yield return Wait.Until(() => Card.Choice != OfflineCard.Answer.None);
+                if (Card.Choice == OfflineCard.Answer.Back)
+                {
+                    Runtime.Log.Info($"Level {wanted} needs a download and none is possible now; back to the main menu.");
+                    Runtime.Scenes.Load(SceneNames.Main);
+                    yield break;
+                }
                 Runtime.Log.Info($"Level {wanted} needs a download and none is possible now; playing level {onDevice}, which is on this device.");
                 Communicator.level = onDevice;
                 Runtime.Scenes.Load(StartScene);
@@ -122,12 +137,12 @@ public static class BootScene
             }
         }
 
-        /// <summary>Tells on the failure panels what needs the network and what closing them does.</summary>
-        private void OfferTheWayBack(int wanted, int onDevice)
+        /// <summary>The card offered when the level cannot be fetched; built with the downloader's panels.</summary>
+        public OfflineCard Card { get; set; } = null!;
+
+        protected override void Update()
         {
-            var text = $"Level {wanted} needs a download, and it cannot be fetched now. The levels on this device play without a connection: OK plays level {onDevice}.";
-            foreach (var panel in new[] { Downloader.panelNoInternet, Downloader.panelDownloadFailed })
-                if (panel?.Transform.Find("Card")?.Find("Body")?.SceneObject.GetComponent<Label>() is { } body) body.Text = text;
+            if (Card is { IsShown: true } && Runtime.Input.WasPressed(Engine.Input.Key.Escape)) Card.Back();
         }
 
         /// <summary>The highest level under <paramref name="below"/> that can be played from what is on the device, or 0.</summary>

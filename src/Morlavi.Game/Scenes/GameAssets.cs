@@ -17,6 +17,8 @@ internal sealed class GameAssets : IDisposable
     private readonly Lazy<GameArt> _art;
     private readonly Lazy<MenuArt> _menuArt;
     private readonly Lazy<ProgressArt> _progressArt;
+    private readonly Lazy<PanelArt> _panelArt;
+    private readonly Lazy<LogoArt> _logoArt;
     private readonly Lazy<GameSounds> _sounds;
     private readonly Lazy<GameFonts> _fonts;
     private readonly Lazy<LevelPictureSlots> _pictureSlots;
@@ -26,6 +28,8 @@ internal sealed class GameAssets : IDisposable
         _art = new(() => new GameArt(runtime.Textures));
         _menuArt = new(() => new MenuArt(runtime.Textures));
         _progressArt = new(() => new ProgressArt(runtime.Textures));
+        _panelArt = new(() => new PanelArt(runtime.Textures));
+        _logoArt = new(() => new LogoArt(runtime.Textures));
         _sounds = new(() => new GameSounds(runtime));
         _fonts = new(() => new GameFonts(runtime));
         _pictureSlots = new(() => new LevelPictureSlots(runtime.Textures));
@@ -39,6 +43,10 @@ internal sealed class GameAssets : IDisposable
 
     public ProgressArt ProgressArt => _progressArt.Value;
 
+    public PanelArt PanelArt => _panelArt.Value;
+
+    public LogoArt LogoArt => _logoArt.Value;
+
     public GameSounds Sounds => _sounds.Value;
 
     public GameFonts Fonts => _fonts.Value;
@@ -50,6 +58,8 @@ internal sealed class GameAssets : IDisposable
         if (_art.IsValueCreated) ArtTextures.Dispose(_art.Value);
         if (_menuArt.IsValueCreated) ArtTextures.Dispose(_menuArt.Value);
         if (_progressArt.IsValueCreated) ArtTextures.Dispose(_progressArt.Value);
+        if (_panelArt.IsValueCreated) ArtTextures.Dispose(_panelArt.Value);
+        if (_logoArt.IsValueCreated) ArtTextures.Dispose(_logoArt.Value);
         if (_fonts.IsValueCreated) _fonts.Value.Dispose();
         if (_pictureSlots.IsValueCreated) _pictureSlots.Value.Dispose();
     }

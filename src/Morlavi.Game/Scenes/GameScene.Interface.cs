@@ -21,6 +21,7 @@ public static partial class GameScene
         BuildTopBar(ui, hud, link);
         BuildBottomBar(ui, hud, link);
         BuildClock(ui, hud, link);
+        BuildZoomBadge(ui, hud, link);
 
         var panels = ui.Canvas("Panels", sortOrder: 10);
         var gameOver = WinPanel(ui, panels, link);

@@ -3,6 +3,7 @@ using Morlavi.Engine.Rendering;
 using Morlavi.Engine.Scenes;
 using Morlavi.Engine.UI.Layout;
 using Morlavi.Engine.UI.Graphics;
+using Morlavi.Engine.UI.Text;
 using Morlavi.Game.Gameplay;
 using Morlavi.Game.Scenes.Ui;
 
@@ -58,13 +59,23 @@ public static partial class GameScene
         });
     }
 
-    /// <summary>After the differences are shown: Try again and Levels over the bottom bar, the pictures left in view.</summary>
+    /// <summary>Canvas units of the bar shown after the differences: a line that says the level was lost over its buttons.</summary>
+    public const float RevealDoneHeight = 330f;
+
+    /// <summary>
+    /// After the differences are shown: over the bottom bar, a line that says the level was lost
+    /// and the Try again and Levels buttons under it, the pictures left in view above.
+    /// </summary>
     private static SceneObject RevealDoneBar(UiBuilder ui, SceneObject canvas, GameLink link)
     {
         var bar = ui.Image(canvas, "PanelRevealDone", new Color(30, 70, 130), raycastTarget: true);
         UiBuilder.RectOf(bar.SceneObject).SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
         UiBuilder.RectOf(bar.SceneObject).Pivot = new Vector2(0.5f, 0f);
-        UiBuilder.RectOf(bar.SceneObject).SizeDelta = new Vector2(0, BarHeight);
+        UiBuilder.RectOf(bar.SceneObject).SizeDelta = new Vector2(0, RevealDoneHeight);
+        var heart = ui.Image(bar.SceneObject, "BrokenHeart", Palette.White, Art.PanelArt.For(ui.World.Runtime).BrokenHeart);
+        UiBuilder.RectOf(heart.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(84, 84), new Vector2(-250, -82));
+        var lost = ui.Label(bar.SceneObject, "LostText", "", 62, Palette.White, bold: true, TextAlignment.MiddleLeft);
+        UiBuilder.RectOf(lost.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(460, 100), new Vector2(40, -82));
         (string Caption, Color Color, Action OnClick)[] buttons = [("Try again", Palette.Positive, () => link.Game.RetryGame()), .. ToMenus(ui, link, home: false)];
         const float width = 440f, gap = 40f;
         for (var i = 0; i < buttons.Length; i++)
@@ -72,13 +83,17 @@ public static partial class GameScene
             var (caption, color, onClick) = buttons[i];
             var button = ui.Button(bar.SceneObject, caption.Replace(" ", "", StringComparison.Ordinal) + "Button", caption, color, onClick);
             var x = (i - (buttons.Length - 1) / 2f) * (width + gap);
-            UiBuilder.RectOf(button.SceneObject).Place(new Vector2(0.5f, 0f), new Vector2(width, 140), new Vector2(x, (BarHeight - 140) / 2), new Vector2(0.5f, 0f));
+            UiBuilder.RectOf(button.SceneObject).Place(new Vector2(0.5f, 0f), new Vector2(width, 140), new Vector2(x, 30), new Vector2(0.5f, 0f));
         }
         // Larger captions grow the buttons and the bar upwards with them.
         bar.SceneObject.AddComponent<ContentFlow>();
         bar.SceneObject.SetActive(false);
         var revealed = Art.ProgressArt.For(ui.World.Runtime).RevealedMark;
-        link.Bind((game, _) => game.revealedMark = revealed);
+        link.Bind((game, _) =>
+        {
+            game.revealedMark = revealed;
+            game.revealDoneText = lost;
+        });
         return bar.SceneObject;
     }
 

@@ -56,7 +56,7 @@ public static partial class GameScene
         game.pictureZoom = zoom;
         game.crosshair = Crosshair(world, art);
         game.lifeEmpty = art.HeartEmpty;
-        game.foundFull = art.StarFull;
+        game.foundFull = art.CounterFound;
         game.audioRight = sounds.Found;
         game.audioWrong = sounds.Miss;
         game.audioButton = sounds.Button;
@@ -82,7 +82,7 @@ public static partial class GameScene
 
         var spot = MarkerTemplate(ui.Access.ColourBlindMarks ? art.FoundMarkSafe : art.FoundMark);
         var life = IconTemplate("Life", art.HeartFull, new Vector2(-2.45f, 5.02f), withLifeAnimation: true);
-        var found = IconTemplate("Found", art.StarEmpty, new Vector2(-0.7f, 5.02f), withLifeAnimation: false);
+        var found = IconTemplate("Found", art.CounterOpen, new Vector2(-0.7f, 5.02f), withLifeAnimation: false);
         var wrong = SpriteTemplate("Wrong", ui.Access.ColourBlindMarks ? art.WrongMarkSafe : art.WrongMark, sortingOrder: 7);
         var loading = SpriteTemplate("HintSpinner", ui.Access.ReducedMotion ? art.PulseRing : art.Spinner, sortingOrder: 6);
         link.Bind((game, _) =>
@@ -234,8 +234,9 @@ public static partial class GameScene
         var animations = managers.AddComponent<AnimationManager>();
         animations.prefabStar = new Template("Star", o =>
         {
+            // The found counter's tick flies to its place: a star would read as a level's result.
             var renderer = o.AddComponent<SpriteRenderer>();
-            renderer.Sprite = art.StarFull;
+            renderer.Sprite = art.CounterFound;
             renderer.SortingOrder = 8;
             o.Transform.LocalScale = new Vector2(1.4f, 1.4f);
             o.AddComponent<StarAnimation>();

@@ -26,6 +26,9 @@ public static class LevelMenuScene
     /// <summary>Where the grid starts: below the header, with a gap.</summary>
     private const float HeaderHeight = MenuHeader.Height + 40f;
 
+    /// <summary>The padlock child of the level tile that the next win opens (no other tile has one).</summary>
+    public const string NextLockName = "NextLock";
+
     public static void Register(Runtime runtime) => runtime.Scenes.Register(SceneNames.LevelMenu, Build);
 
     public static void Build(Runtime runtime)
@@ -54,6 +57,12 @@ public static class LevelMenuScene
         menu.MarkCurrent = button =>
         {
             if (button.GetComponent<Image>() is { } image) image.Sprite = art.CurrentTile;
+        };
+        // One padlock, made for the one tile that carries it rather than hidden in all 400.
+        menu.MarkNextLocked = button =>
+        {
+            var padlock = ui.Image(button.SceneObject, NextLockName, new Color(255, 255, 255, 235), art.Lock);
+            UiBuilder.RectOf(padlock.SceneObject).Stretch(58, 58, 58, 58);
         };
 
         var panels = ui.Canvas("Panels", 10);

@@ -21,23 +21,30 @@ public static partial class MainScene
         rewards.textNoOfHint = credit;
         rewards.loadingSprite = ui.Art.Spinner;
 
-        var (daily, dailyCard) = ui.Panel(panels, "PanelDailyHint", "Daily gift", 980);
-        ui.Body(dailyCard, $"Welcome back! Here are {Config.dailyRewardAmount} free hints for today.", 180);
-        rewards.buttonDailyReward = VideoOffer(ui, art, dailyCard, "DailyVideoButton", $"Watch a short video for {Config.dailyAfterRewardAmount} more", 430);
+        var panelArt = PanelArt.For(ui.World.Runtime);
+        var (daily, dailyCard) = ui.Panel(panels, "PanelDailyHint", "Daily gift", 1060);
+        var gift = ui.Image(dailyCard, "Gift", Palette.White, panelArt.Gift);
+        UiBuilder.AtTop(gift.SceneObject, 165, new Vector2(230, 230));
+        ui.Body(dailyCard, $"Welcome back! Here are {Config.dailyRewardAmount} free hints for today.", 410, height: 150);
+        rewards.buttonDailyReward = VideoOffer(ui, art, dailyCard, "DailyVideoButton", $"Watch a short video for {Config.dailyAfterRewardAmount} more hints", 580);
         rewards.buttonDailyReward.OnClick.AddListener(rewards.LoadDailyReward);
-        ui.Buttons(dailyCard, 720, ("Thanks!", Palette.Positive, () => menu.PanelClose(daily)));
+        ui.Buttons(dailyCard, 840, ("Thanks!", Palette.Positive, () => menu.PanelClose(daily)));
         rewards.panelDailyReward = daily;
         menu.panelDailyHint = daily;
 
-        var (shop, shopCard) = ui.Panel(panels, ShopPanelName, "Hint shop", 1000);
+        var (shop, shopCard) = ui.Panel(panels, ShopPanelName, "Hint shop", 1040);
+        var glow = ui.Image(shopCard, "Glow", Palette.White, panelArt.Glow);
+        UiBuilder.AtTop(glow.SceneObject, 150, new Vector2(260, 260));
         var bulb = ui.Image(shopCard, "Bulb", Palette.White, ui.Art.Bulb);
-        UiBuilder.AtTop(bulb.SceneObject, 170, new Vector2(150, 150));
-        var have = ui.Label(shopCard, "Credit", "", 56, Palette.Ink, bold: true);
-        UiBuilder.AtTop(have.SceneObject, 330, new Vector2(800, 90));
-        have.SceneObject.AddComponent<HintCreditLabel>().label = have;
-        rewards.buttonShopReward = VideoOffer(ui, art, shopCard, "ShopVideoButton", $"Watch a short video for {Config.addRewardAmount} hints", 460);
+        UiBuilder.AtTop(bulb.SceneObject, 190, new Vector2(180, 180));
+        var have = ui.Label(shopCard, "Credit", "", 60, Palette.Ink, bold: true);
+        UiBuilder.AtTop(have.SceneObject, 420, new Vector2(800, 90));
+        var creditWords = have.SceneObject.AddComponent<HintCreditLabel>();
+        creditWords.label = have;
+        creditWords.withWord = true;
+        rewards.buttonShopReward = VideoOffer(ui, art, shopCard, "ShopVideoButton", $"Watch a short video for {Config.addRewardAmount} hints", 540);
         rewards.buttonShopReward.OnClick.AddListener(rewards.LoadShopReward);
-        ui.Buttons(shopCard, 760, ("Close", Palette.Neutral, () => menu.PanelClose(shop)));
+        ui.Buttons(shopCard, 820, ("Close", Palette.Neutral, () => menu.PanelClose(shop)));
 
         var (after, afterCard) = ui.Panel(panels, AfterRewardPanelName, "Thank you!", 700);
         rewards.textRewardMessage = ui.Body(afterCard, "", 190);

@@ -49,7 +49,7 @@ public sealed partial class GameManager
         var enter = input.WasPressed(Key.Enter) || input.WasPressed(Key.Space);
         if (enter && !Runtime.Interface.Events.SubmittedThisFrame && Runtime.Interface.Events.Selected is null)
         {
-            if (IsCrosshairShown) HandleTap(CrosshairScreen());
+            if (IsCrosshairShown) HandleTap(CrosshairScreen(), missMayWait: false);
             else MoveCrosshair(Vector2.Zero);
         }
         FitCrosshair();

@@ -8,10 +8,11 @@ namespace Morlavi.Game.Gameplay;
 
 /// <summary>
 /// The pointer on the pictures with the zoom: the wheel zooms around the pointer and a double
-/// click toggles 1× and 2.5×. At 1× a press is a tap at once, as it always was. Zoomed in, a press
-/// that travels more than <see cref="DragPixels"/> pans both pictures and is never a guess; one
-/// that stays put becomes a tap once no second click has followed it within
-/// <see cref="DoubleClickSeconds"/>, so the double click that zooms back out costs nothing.
+/// click toggles 1× and 2.5×. A click that finds a difference counts at once. A click that misses
+/// is charged only once no second click has followed it within <see cref="DoubleClickSeconds"/>,
+/// so the double click that zooms (in or out) never costs a life. At 1× a press is a click as it
+/// goes down; zoomed in, a press that travels more than <see cref="DragPixels"/> pans both
+/// pictures and is never a guess, and one that stays put is a click when it is let go.
 /// </summary>
 public sealed partial class GameManager
 {
@@ -28,12 +29,14 @@ public sealed partial class GameManager
     private Vector2 _lastPointer;
     private double _lastClickTime = double.NegativeInfinity;
     private Vector2 _lastClickScreen;
-    private bool _tapPending;
+    private bool _missPending;
     private Vector2 _pendingWorld;
-    private float _pendingPixelsPerUnit;
     private Vector2 _pendingScreen;
     private double _pendingSince;
     private Vector2 _tapScreen;
+
+    /// <summary>A miss made by a click that a second click may still turn into a double click.</summary>
+    public bool IsMissPending => _missPending;
 
     private void UpdatePointer(InputState input)
     {
@@ -48,11 +51,7 @@ public sealed partial class GameManager
         if (_pressFollowed && input.PointerReleased) OnRelease();
         _lastPointer = position;
 
-        if (_tapPending && now - _pendingSince >= DoubleClickSeconds - 1e-6)
-        {
-            _tapPending = false;
-            TapAt(_pendingWorld, _pendingPixelsPerUnit, _pendingScreen);
-        }
+        if (_missPending && now - _pendingSince >= DoubleClickSeconds - 1e-6) ChargePendingMiss();
     }
 
     private void OnPress(Vector2 screen, double now)
@@ -62,31 +61,47 @@ public sealed partial class GameManager
         var second = now - _lastClickTime <= DoubleClickSeconds && Vector2.Distance(screen, _lastClickScreen) <= DoubleClickPixels;
         if (second && zoom.PictureUnder(screen) != 0)
         {
+            // The second click of a double click: the first one's miss is forgiven, the view zooms.
             _lastClickTime = double.NegativeInfinity;
-            _tapPending = false;
+            _missPending = false;
             _pressFollowed = false;
             if (zoom.IsZoomed) zoom.Reset();
             else zoom.ZoomTo(PictureZoom.DoubleClickZoom, screen);
             return;
         }
+        // A new click elsewhere or later: the miss still waiting is a miss after all.
+        if (_missPending)
+        {
+            ChargePendingMiss();
+            if (isGamePaused) return;
+        }
         _lastClickTime = now;
         _lastClickScreen = screen;
         if (!zoom.IsZoomed)
         {
-            HandleTap(screen);
+            HandleTap(screen, missMayWait: true);
             return;
-        }
-        // A new press settles a tap still waiting for a possible second click.
-        if (_tapPending)
-        {
-            _tapPending = false;
-            TapAt(_pendingWorld, _pendingPixelsPerUnit, _pendingScreen);
-            if (isGamePaused) return;
         }
         _pressFollowed = true;
         _dragging = false;
         _pressScreen = screen;
         _lastPointer = screen;
+    }
+
+    /// <summary>Holds a miss at a world point fixed now, so a wheel turn while it waits does not move it.</summary>
+    private void HoldMiss(Vector2 world, Vector2 screen)
+    {
+        _missPending = true;
+        _pendingWorld = world;
+        _pendingScreen = screen;
+        _pendingSince = Runtime.Time.TimeAsDouble;
+    }
+
+    private void ChargePendingMiss()
+    {
+        _missPending = false;
+        _tapScreen = _pendingScreen;
+        Miss(_pendingWorld);
     }
 
     private void FollowPress(Vector2 position)
@@ -108,23 +123,14 @@ public sealed partial class GameManager
             _dragging = false;
             return;
         }
-        var screenInfo = Runtime.Screen;
-        var s = _pressScreen;
-        if (s.X < 0 || s.Y < 0 || s.X >= screenInfo.Width || s.Y >= screenInfo.Height) return;
-        if (pictureZoom!.CameraFor(s) is not { } camera) return;
-        // The point is fixed now, so a wheel turn while the tap waits does not move it.
-        _tapPending = true;
-        _pendingWorld = camera.ScreenToWorldPoint(s);
-        _pendingPixelsPerUnit = camera.PixelsPerUnit;
-        _pendingScreen = s;
-        _pendingSince = Runtime.Time.TimeAsDouble;
+        HandleTap(_pressScreen, missMayWait: true);
     }
 
     private void CancelGesture()
     {
         _pressFollowed = false;
         _dragging = false;
-        _tapPending = false;
+        _missPending = false;
     }
 
     /// <summary>Puts an object made for a world point on that picture's layer, so it follows the zoom.</summary>

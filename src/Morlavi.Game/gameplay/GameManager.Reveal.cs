@@ -18,6 +18,9 @@ public sealed partial class GameManager
     // Set by the scene: Try again and Levels over the bottom bar, shown once every difference is out.
     public SceneObject? panelRevealDone;
 
+    /// <summary>Set by the scene: the bar's line that says the level was lost.</summary>
+    public Engine.UI.Graphics.Label? revealDoneText;
+
     /// <summary>Set by the scene: the mark of a difference shown, not found; the found mark when absent.</summary>
     public Sprite? revealedMark;
 
@@ -53,8 +56,12 @@ public sealed partial class GameManager
         }
         yield return RevealStep;
         isRevealing = false;
+        if (revealDoneText is not null) revealDoneText.Text = LostLine(currentLevel);
         panelRevealDone?.SetActive(true);
     }
+
+    /// <summary>What the bar after a loss says: the level was lost, so the stars and the next level wait for a win.</summary>
+    public static string LostLine(int level) => "Level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + " lost";
 
     private void Reveal(SceneObject marker)
     {

@@ -11,6 +11,9 @@ public sealed partial class GameManager
     protected override void Update()
     {
         var input = Runtime.Input;
+        // A press on a button or the back key settles a miss still waiting: pausing never forgives it.
+        if (IsMissPending && (input.WasPressed(Key.Escape) || (input.PointerPressed && Runtime.Interface.PointerPressTaken)))
+            ChargePendingMiss();
         if (input.WasPressed(Key.Escape)) OnBackKey();
         // The arrows steer the crosshair during play and move through a panel's buttons while one is open.
         Runtime.Interface.Events.ArrowsNavigate = isGamePaused;
@@ -27,30 +30,35 @@ public sealed partial class GameManager
             // A press that a button or panel took is not a tap on the pictures (it may have just
             // closed a panel and resumed play in this very frame).
             if (Runtime.Interface.PointerPressTaken) return;
-            HandleTap(input.PointerPosition);
+            HandleTap(input.PointerPosition, missMayWait: false);
             return;
         }
         UpdatePointer(input);
     }
 
     /// <summary>A tap at a screen point: through the picture's view when zoomed, through the main camera otherwise.</summary>
-    private void HandleTap(Vector2 screen)
+    /// <param name="missMayWait">A miss waits for a possible second click (a double click zooms and costs nothing).</param>
+    private void HandleTap(Vector2 screen, bool missMayWait)
     {
         var screenInfo = Runtime.Screen;
         if (screen.X < 0 || screen.Y < 0 || screen.X >= screenInfo.Width || screen.Y >= screenInfo.Height) return;
         var camera = pictureZoom?.CameraFor(screen) ?? Runtime.Cameras.Main;
         if (camera is null) return;
-        TapAt(camera.ScreenToWorldPoint(screen), camera.PixelsPerUnit, screen);
+        TapAt(camera.ScreenToWorldPoint(screen), camera.PixelsPerUnit, screen, missMayWait);
     }
 
-    /// <summary>Matches a tap's world point: a marker, a neutral area, or a miss (forgiven near a marker when that setting is on).</summary>
-    private void TapAt(Vector2 world, float pixelsPerUnit, Vector2 screen)
+    /// <summary>
+    /// Matches a tap's world point: a marker, a neutral area, or a miss (forgiven near a marker when
+    /// that setting is on). A find counts at once; a miss that may wait is held until no second click can follow.
+    /// </summary>
+    private void TapAt(Vector2 world, float pixelsPerUnit, Vector2 screen, bool missMayWait = false)
     {
         _tapScreen = screen;
         var hit = Runtime.Physics2D.Raycast(new Ray2D(world, Vector2.Zero));
         if (hit.Collider is null)
         {
             if (ForgivenMarker(world, pixelsPerUnit) is { } near) FindCandidate(near);
+            else if (missMayWait) HoldMiss(world, screen);
             else Miss(world);
         }
         else if (!hit.Collider.SceneObject.CompareTag(BoundaryTag)) FindCandidate(hit.Collider.SceneObject);

@@ -17,6 +17,7 @@ public sealed partial class DownloadLevels
     public IEnumerator PrepareLevel(int level, LevelPreparationResult result)
     {
         var loadJson = LoadJSON.Find(World);
+        if (levelText is not null) levelText.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
 
         if (!Communicator.isFilesChecked || !HoldsLevel(level))
         {

@@ -22,6 +22,9 @@ public sealed partial class DownloadLevels : Component
     public SceneObject? panelLoading;
     public ProgressBar? slider;
     public Label? sliderText;
+
+    /// <summary>The downloading panel's heading: the number of the level being fetched.</summary>
+    public Label? levelText;
     public Animator? transitionAnim;
     public bool isSFX = true;
 

@@ -32,8 +32,11 @@ public static class GameStartup
         StatisticsScene.Register(runtime);
         var direct = startLevel is > 0;
         BootScene.Register(runtime, () => direct ? SceneNames.Game : SceneNames.Main);
-        // The interface pictures are painted while the window opens, so the first menu's frame does not wait for them.
+        // The interface pictures are painted while the window opens, so the first menu's frame does
+        // not wait for them; the start-up screen's icon first, as it is the first one shown.
+        _ = LogoArt.PaintAhead(runtime);
         GameArt.PaintAhead(runtime);
+        PanelArt.PaintAhead(runtime);
         if (!direct) MenuArt.PaintAhead(runtime);
     }
 }

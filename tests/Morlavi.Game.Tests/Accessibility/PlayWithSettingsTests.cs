@@ -110,7 +110,7 @@ public class PlayWithSettingsTests : GameSceneTestBase
 
         Host.Click(screen);
         Host.Step();
-        if (zoomed) Host.StepSeconds(GameManager.DoubleClickSeconds + 0.05f);
+        Host.StepSeconds(GameManager.DoubleClickSeconds + 0.05f); // a miss waits for a possible second click
 
         Assert.Equal(finds, game.spotFoundIndex.Contains(2));
         Assert.Equal(finds ? 2 : 1, game.lifeCurrent);

@@ -122,6 +122,31 @@ public class PackDownloadTests(ServiceFixture service) : DownloadTestBase(servic
     }
 
     [Fact]
+    public void The_drawn_bar_rises_from_zero_even_when_the_download_is_done_at_once_and_the_card_names_the_level()
+    {
+        var pack = File.ReadAllBytes(Path.Combine(ServiceFixture.ContentRoot, "uploads/morlavi/resources/level_0.zip"));
+        using var stub = new RawHttpServer(_ => new RawHttpServer.Reply(200, pack, CutAfter: pack.Length) { HoldOpen = true });
+        UseApi(stub.BaseAddress);
+        Communicator.level = 60;
+        Downloader.StartRoutine(Downloader.DownloadFile(60));
+        var drawn = Downloader.panelDownloading!.Transform.Find("Card")!.Find("Slider")!.SceneObject.GetComponent<Engine.UI.Widgets.ProgressBar>()!;
+
+        // Every byte arrives at once, but the bar the player sees starts empty and fills over a moment.
+        Assert.True(StepUntil(() => Downloader.slider!.Value >= 1f), $"the download stayed at {Downloader.slider!.Value}");
+        Assert.Equal("Level 60", Downloader.levelText!.Text);
+        Assert.InRange(drawn.Value, 0f, 0.2f);
+        var seen = new List<float>();
+        for (var i = 0; i < 40 && drawn.Value < 1f; i++)
+        {
+            Host.Step();
+            seen.Add(drawn.Value);
+        }
+        Assert.Equal(1f, drawn.Value);
+        Assert.True(seen.Count >= 15, $"filled in {seen.Count} frames");
+        Assert.Equal(seen.Order(), seen); // never backwards on the way up
+    }
+
+    [Fact]
     public void A_level_beyond_the_spot_table_forces_a_refresh_of_both_files_and_then_downloads_its_pack()
     {
         File.WriteAllText(StoredFile("data/.code1"), JsonHelper.ToJson(Gameplay.Spots.spots.Take(50).ToArray()));

@@ -61,6 +61,9 @@ public class LevelMenuTests : MenuTestBase
             Assert.Equal("", LabelOf(button));
             Assert.Same(art.LockedTile, button.GetComponent<Image>()!.Sprite);
         }
+        // No wall of padlocks: only level 6, the one the next win opens, carries one.
+        var padlocks = menu.LevelButtons.Select((b, i) => (Level: i + 1, Shown: b.Transform.Find(LevelMenuScene.NextLockName) is { SceneObject.ActiveSelf: true }));
+        Assert.Equal([6], padlocks.Where(p => p.Shown).Select(p => p.Level));
 
         Click(menu.LevelButtons[5].SceneObject); // a locked tile in view
         Host.Step(3);
@@ -107,6 +110,29 @@ public class LevelMenuTests : MenuTestBase
         var viewport = view.Viewport!.CanvasRect;
         var tile = ((Engine.UI.Layout.RectTransform)menu.LevelButtons[199].Transform).CanvasRect;
         Assert.True(viewport.Contains(tile.Center), $"level 200 at {tile.Center} is outside the view {viewport}");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(25)]  // the first row past the top's twenty levels
+    [InlineData(50)]
+    [InlineData(51)]
+    [InlineData(120)]
+    [InlineData(200)]
+    [InlineData(333)]
+    [InlineData(381)]
+    [InlineData(400)]
+    public void The_grid_opens_with_the_last_played_levels_row_whole_in_the_view(int lastPlayed)
+    {
+        var menu = OpenGrid(lockLevel: lastPlayed + 1, lastPlayed: lastPlayed);
+        Host.Step(2);
+
+        var view = Runtime.World.Find("LevelScroll")!.GetComponent<ScrollView>()!;
+        var viewport = view.Viewport!.CanvasRect;
+        var tile = ((Engine.UI.Layout.RectTransform)menu.LevelButtons[lastPlayed - 1].Transform).CanvasRect;
+        Assert.True(tile.Y >= viewport.Y && tile.YMax <= viewport.YMax, $"level {lastPlayed} at {tile} is not whole in the view {viewport}");
+        // No further than it must: the place the share of rows gives is kept where it already shows the row.
+        if (lastPlayed == 200) Assert.Equal(0.5f, menu.bar.Value, 0.001f);
     }
 
     [Fact]

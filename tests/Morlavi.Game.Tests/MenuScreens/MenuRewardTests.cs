@@ -123,6 +123,24 @@ public class MenuRewardTests(ServiceFixture service) : MenuTestBase, IClassFixtu
         _ = main;
     }
 
+    [Theory]
+    [InlineData(1, "1 hint")]
+    [InlineData(5, "5 hints")]
+    public void The_shop_says_the_credit_in_hints_and_follows_it(int credit, string shown)
+    {
+        StartMain(service.BaseAddress);
+        Ad.Instance.rewardAmount = credit;
+        var shop = Runtime.World.FindIncludingInactive(Scenes.MainScene.ShopPanelName)!;
+        MainManager.Instance!.PanelOpen(shop);
+        Host.Step();
+        Label Line() => shop.Transform.Find("Card")!.Find("Credit")!.SceneObject.GetComponent<Label>()!;
+        Assert.Equal(shown, Line().Text);
+
+        Ad.Instance.AddRewardAmount(Config.addRewardAmount);
+        Host.Step();
+        Assert.Equal($"{credit + Config.addRewardAmount} hints", Line().Text);
+    }
+
     [Fact]
     public async Task A_shop_video_closed_early_grants_nothing()
     {

@@ -58,11 +58,13 @@ public class PlayLevelTests : GameSceneTestBase
         TapMarker(0, picture: 1);
         Assert.Equal([3, 0], game.spotFoundIndex);
 
-        Host.StepSeconds(1.1f); // the stars land on counter icons 0 and 1
+        Host.StepSeconds(1.1f); // the ticks land on counter icons 0 and 1
         var art = Scenes.Art.GameArt.For(Runtime);
-        Assert.Same(art.StarFull, game.spotStat[0].GetComponent<SpriteRenderer>()!.Sprite);
-        Assert.Same(art.StarFull, game.spotStat[1].GetComponent<SpriteRenderer>()!.Sprite);
-        Assert.Same(art.StarEmpty, game.spotStat[2].GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Same(art.CounterFound, game.spotStat[0].GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Same(art.CounterFound, game.spotStat[1].GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Same(art.CounterOpen, game.spotStat[2].GetComponent<SpriteRenderer>()!.Sprite);
+        // Stars mean a won level's result only: nothing in the top bar is one.
+        Assert.DoesNotContain(game.spotStat, icon => ReferenceEquals(icon.GetComponent<SpriteRenderer>()!.Sprite, art.StarFull));
     }
 
     [Fact]
@@ -102,6 +104,7 @@ public class PlayLevelTests : GameSceneTestBase
 
         Host.ClickWorld(MissPoint());
         Host.Step();
+        WaitForPendingMiss(); // the miss counts once no second click has followed
         Assert.True(game.isGameOver);
         Assert.False(game.panelLifeOver.ActiveSelf);
         Host.Step();

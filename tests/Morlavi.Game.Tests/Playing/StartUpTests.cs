@@ -44,8 +44,11 @@ public class StartUpTests : GameTestBase
         Assert.NotNull(Runtime.World.FindIncludingInactive("DontDestroy"));
     }
 
-    [Fact]
-    public void Without_a_connection_a_level_that_needs_a_download_leads_back_to_the_latest_level_on_the_device()
+    [Theory]
+    [InlineData("play", SceneNames.Game)]   // the level on the device
+    [InlineData("back", SceneNames.Main)]   // the Back button
+    [InlineData("escape", SceneNames.Main)] // the back key does what Back does
+    public void Without_a_connection_a_level_that_needs_a_download_offers_the_latest_level_on_the_device_or_back(string answer, string opens)
     {
         Bootstrap();
         ClassWideState.ResetAll();
@@ -53,18 +56,32 @@ public class StartUpTests : GameTestBase
         GameStartup.Install(Runtime, api: "http://127.0.0.1:9/", startLevel: 51); // the first level of the first pack
         Runtime.Scenes.Load(BootScene.Name);
 
-        var panel = () => Runtime.World.FindIncludingInactive(DownloadPanels.NoInternetName);
-        Assert.True(StepUntil(() => panel() is { ActiveSelf: true }), "no no-connection panel: " + string.Join("\n", Host.LogLines.Lines.Select(l => l.Message)));
-        Host.Step(2); // the start-up screen's routine goes on once the downloader has shown its panel
-        var body = panel()!.Transform.Find("Card")!.Find("Body")!.SceneObject.GetComponent<Morlavi.Engine.UI.Graphics.Label>()!;
-        Assert.Contains("Level 51 needs a download", body.Text);
-        Assert.Contains("OK plays level 50", body.Text);
+        var card = () => Runtime.World.FindIncludingInactive(OfflineCard.PanelName);
+        Assert.True(StepUntil(() => card() is { ActiveSelf: true }), "no offline card: " + Log);
+        var face = card()!.Transform.Find("Card")!;
+        string Text(string name) => face.Find(name)!.SceneObject.GetComponent<Morlavi.Engine.UI.Graphics.Label>()!.Text;
+        Assert.Equal("Level 51 needs a download", Text("Heading"));
+        Assert.Equal("There is no connection right now. Level 50 is on this device and plays without one.", Text("Body"));
+        Assert.Equal("Play level 50", face.Find(OfflineCard.PlayButtonName)!.Find("Label")!.SceneObject.GetComponent<Morlavi.Engine.UI.Graphics.Label>()!.Text);
+        // The downloader's own failure panel gave way to the card: one card, nothing under it.
+        Assert.False(Runtime.World.FindIncludingInactive(DownloadPanels.NoInternetName)!.ActiveSelf);
 
-        panel()!.Transform.Find("Card")!.Find("OKButton")!.SceneObject.GetComponent<Morlavi.Engine.UI.Widgets.Button>()!.OnClick.Invoke(Runtime.Log);
-        Assert.True(StepUntil(() => GameManager.Instance is { currentLevel: > 0 }), string.Join("\n", Host.LogLines.Lines.Select(l => l.Message)));
-
-        Assert.Equal(SceneNames.Game, Runtime.Scenes.ActiveSceneName);
-        Assert.Equal(50, GameManager.Instance!.currentLevel);
-        Assert.NotNull(GameManager.Instance.image1.GetComponent<Morlavi.Engine.Rendering.SpriteRenderer>()!.Sprite);
+        switch (answer)
+        {
+            case "play": Press(face.Find(OfflineCard.PlayButtonName)!.SceneObject); break;
+            case "back": Press(face.Find(OfflineCard.BackButtonName)!.SceneObject); break;
+            default: Host.PressKey(Morlavi.Engine.Input.Key.Escape); break;
+        }
+        Assert.True(StepUntil(() => Runtime.Scenes.ActiveSceneName == opens), $"still on {Runtime.Scenes.ActiveSceneName}: " + Log);
+        Assert.False(card() is { ActiveSelf: true });
+        if (opens == SceneNames.Game)
+        {
+            Assert.True(StepUntil(() => GameManager.Instance is { currentLevel: > 0 }), Log);
+            Assert.Equal(50, GameManager.Instance!.currentLevel);
+            Assert.NotNull(GameManager.Instance.image1.GetComponent<Morlavi.Engine.Rendering.SpriteRenderer>()!.Sprite);
+        }
     }
+
+    private void Press(Morlavi.Engine.Scenes.SceneObject button) =>
+        button.GetComponent<Morlavi.Engine.UI.Widgets.Button>()!.OnClick.Invoke(Runtime.Log);
 }

@@ -160,6 +160,9 @@ public class LevelPlayResultsTests : GameSceneTestBase
         Assert.False(game.panelRevealDone!.ActiveSelf);
         Host.StepSeconds(GameManager.RevealStepSeconds + 0.1f);
         Assert.True(game.panelRevealDone.ActiveSelf);
+        // The bar says the level was lost, beside its way on.
+        Assert.Equal("Level 7 lost", game.revealDoneText!.Text);
+        Assert.NotNull(game.panelRevealDone.Transform.Find("TryagainButton"));
 
         Assert.Equal(2, game.spotCurrent);
         Assert.False(game.panelGameOver.ActiveSelf);

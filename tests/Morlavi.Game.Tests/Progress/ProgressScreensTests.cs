@@ -56,6 +56,11 @@ public class ProgressScreensTests : MenuTestBase
         Assert.All(bars.Skip(1), b => Assert.Equal(Palette.Chart, b.Color));
         Assert.Equal("1:20", stats.chartTop.Text);
         Assert.Equal(("Level 1", "Level 9"), (stats.chartFirst.Text, stats.chartLast.Text));
+        // With four wins the bars take a small part of the chart: the two level labels still stand apart.
+        Host.Step();
+        var firstLabel = ((RectTransform)stats.chartFirst.SceneObject.Transform).CanvasRect;
+        var lastLabel = ((RectTransform)stats.chartLast.SceneObject.Transform).CanvasRect;
+        Assert.True(firstLabel.XMax < lastLabel.X, $"the level labels overlap: {firstLabel} and {lastLabel}");
         Assert.False(stats.chartEmpty.SceneObject.ActiveSelf);
 
         Host.PressKey(Key.Escape);

@@ -42,11 +42,16 @@ public abstract class GameSceneTestBase : GameTestBase
         foreach (var panel in Game.backButtonClosePanels) if (panel.ActiveSelf) Game.PanelCloseAndResume(panel);
     }
 
+    /// <summary>A click on a world point; a miss is charged once no second click can follow it, which this waits for.</summary>
     protected void TapWorld(Vector2 world)
     {
         Host.ClickWorld(world);
         Host.Step();
+        WaitForPendingMiss();
     }
+
+    /// <summary>Steps until a miss that waits for a possible double click has been charged.</summary>
+    protected void WaitForPendingMiss() => Host.StepUntil(() => GameManager.Instance is not { IsMissPending: true }, 60);
 
     protected void TapMarker(int index, int picture = 1)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Morlavi.Engine.Rendering;
 using Morlavi.Game.Gameplay;
 using Morlavi.Game.Gameplay.Zoom;
+using Morlavi.Game.Scenes;
 using Morlavi.Game.Tests.Support;
 
 namespace Morlavi.Game.Tests.Zoom;
@@ -159,6 +160,84 @@ public class ZoomTests : GameSceneTestBase
         Assert.Equal(PictureZoom.DoubleClickZoom, Zoom.Zoom, 3);
         Assert.Equal(atMarker.X, OnScreen(found, 1).X, 1);
         Assert.Equal(atMarker.Y, OnScreen(found, 1).Y, 1);
+    }
+
+    [Theory]
+    [InlineData(false, 2)] // one click on an empty spot of a picture
+    [InlineData(true, 2)]  // the same spot clicked twice a moment apart
+    [InlineData(false, 4)]
+    [InlineData(true, 4)]  // zoomed in, the double click zooms back out
+    public void A_miss_waits_for_a_second_click_so_a_double_click_zooms_and_costs_no_life(bool twice, float startZoom)
+    {
+        var game = OpenLevel(1);
+        Resume();
+        var miss = MissPoint();
+        if (startZoom > 1) Zoom.ZoomTo(startZoom, OnScreen(miss, 1));
+        var screen = OnScreen(miss, 1);
+
+        Host.Click(screen);
+        Host.Step(2);
+        Assert.Equal(2, game.lifeCurrent); // not yet: a second click may follow
+        if (twice)
+        {
+            Host.Click(screen);
+            Host.Step();
+        }
+        Host.StepSeconds(GameManager.DoubleClickSeconds + 0.05f);
+
+        Assert.Equal(twice ? 2 : 1, game.lifeCurrent);
+        Assert.Equal(twice ? (startZoom > 1 ? 1f : PictureZoom.DoubleClickZoom) : startZoom, Zoom.Zoom, 3);
+        Assert.False(game.IsMissPending);
+    }
+
+    [Fact]
+    public void While_zoomed_a_badge_shows_the_zoom_and_a_press_on_it_goes_back_to_1x_without_a_tap()
+    {
+        var game = OpenLevel(1);
+        Resume();
+        var badge = Runtime.World.FindIncludingInactive(GameScene.ZoomBadgeName)!;
+        string Shown() => badge.Transform.Find("Label")!.SceneObject.GetComponent<Morlavi.Engine.UI.Graphics.Label>()!.Text;
+        Host.Step();
+        Assert.False(badge.ActiveInHierarchy);
+
+        Zoom.ZoomTo(PictureZoom.DoubleClickZoom, Zoom.FrameOnScreen(1).Center);
+        Host.Step();
+        Assert.True(badge.ActiveInHierarchy);
+        Assert.Equal("2.5×", Shown());
+        Wheel(Zoom.FrameOnScreen(1).Center, 1);
+        Host.Step();
+        Assert.Equal("3.1×", Shown());
+
+        // The badge lies over picture 1: pressing it is no tap there.
+        ClickElement(badge);
+        Host.StepSeconds(GameManager.DoubleClickSeconds + 0.05f);
+        Assert.False(Zoom.IsZoomed);
+        Assert.False(badge.ActiveInHierarchy);
+        Assert.Equal(2, game.lifeCurrent);
+        Assert.Null(Runtime.World.Find("Wrong"));
+    }
+
+    [Fact]
+    public void A_click_elsewhere_or_on_the_pause_button_charges_the_miss_still_waiting()
+    {
+        var game = OpenLevel(1);
+        Resume();
+        var miss = OnScreen(MissPoint(), 1);
+        Host.Click(miss);
+        Host.Step();
+        Host.Click(OnScreen(game.spot1[2].Transform.Position, 1)); // a find a moment later
+        Host.Step();
+        Assert.Equal(1, game.lifeCurrent);
+        Assert.Equal([2], game.spotFoundIndex);
+        Assert.Equal(1f, Zoom.Zoom);
+
+        Host.StepSeconds(1f);
+        Host.Click(miss);
+        Host.Step();
+        ClickElement(Runtime.World.Find("PauseButton")!);
+        Host.Step(); // the quit panel shows on the frame after the click
+        Assert.True(game.panelQuitGame.ActiveSelf);
+        Assert.Equal(0, game.lifeCurrent); // pausing does not forgive it
     }
 
     [Fact]

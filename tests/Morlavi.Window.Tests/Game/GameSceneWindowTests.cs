@@ -37,17 +37,20 @@ public sealed class GameSceneWindowTests(XDisplay display) : IClassFixture<XDisp
     }
 
     [WindowFact]
-    public void Two_finds_mark_both_pictures_and_fill_two_counter_stars_and_a_miss_empties_a_heart()
+    public void Two_finds_mark_both_pictures_and_tick_two_counter_places_and_a_miss_empties_a_heart()
     {
-        using var shot = Run(display, Opened + 55,
+        // The miss counts once no second click has followed it, and its heart then empties in a second.
+        using var shot = Run(display, Opened + 110,
             Click(LetsPlay, Opened), Click(Difference(0), Opened + 10), Click(Difference(3, twin: true), Opened + 20), Click(ToScreen(-1f, 3.3f), Opened + 25));
 
         foreach (var at in new[] { Difference(0), Difference(0, twin: true), Difference(3), Difference(3, twin: true) })
             Assert.True(RingPixels(shot, at) > 60, $"no found ring at {at}");
         Assert.Equal(0, RingPixels(shot, Difference(1)));
-        Assert.True(IsGold(shot.At(CounterIcon(0).X, CounterIcon(0).Y)), $"star 0 is {shot.At(CounterIcon(0).X, CounterIcon(0).Y)}");
-        Assert.True(IsGold(shot.At(CounterIcon(1).X, CounterIcon(1).Y)));
-        Assert.False(IsGold(shot.At(CounterIcon(2).X, CounterIcon(2).Y)));
+        // The found counter fills with green ticks, never with stars: those are a won level's result.
+        Assert.True(CounterTickPixels(shot, 0) > 80, $"counter 0 has {CounterTickPixels(shot, 0)} green pixels");
+        Assert.True(CounterTickPixels(shot, 1) > 80);
+        Assert.True(CounterTickPixels(shot, 2) < 10, $"counter 2 has {CounterTickPixels(shot, 2)} green pixels");
+        for (var i = 0; i < 5; i++) Assert.Equal(0, shot.Count(CounterIcon(i).X - 12, CounterIcon(i).Y - 12, 24, 24, IsGold));
         Assert.True(shot.Count(LifeIcon(2).X - 12, LifeIcon(2).Y - 10, 24, 20, IsRed) < 20, "the third heart should be empty");
         Assert.True(shot.Count(LifeIcon(0).X - 12, LifeIcon(0).Y - 10, 24, 20, IsRed) > 60, "the first heart should be full");
     }

@@ -30,13 +30,16 @@ internal static class LevelOneLayout
     /// <summary>The win panel's "Next level" button.</summary>
     public static readonly (int X, int Y) NextLevel = (270, 504);
 
+    /// <summary>The zoom badge over the top right corner of picture 1, shown while zoomed in.</summary>
+    public static readonly (int X, int Y, int W, int H) ZoomBadge = (380, 120, 110, 40);
+
     public static (int X, int Y) ToScreen(float x, float y) =>
         ((int)MathF.Round(Width / 2f + x * PixelsPerUnit), (int)MathF.Round(Height / 2f - y * PixelsPerUnit));
 
     public static (int X, int Y) Difference(int k, bool twin = false) =>
         ToScreen(Differences[k].X, Differences[k].Y - (twin ? TwinDrop : 0f));
 
-    /// <summary>Counter icon i (stars fill left to right from x = −0.7).</summary>
+    /// <summary>Counter icon i (ticks fill left to right from x = −0.7).</summary>
     public static (int X, int Y) CounterIcon(int i) => ToScreen(-0.7f + 0.35f * i, 5.02f);
 
     /// <summary>Life icon i (hearts from x = −2.45).</summary>
@@ -49,6 +52,9 @@ internal static class LevelOneLayout
     public static bool IsGold(Rgb c) => c.R > 220 && c.G > 140 && c.B < 110;
 
     public static bool IsRed(Rgb c) => c.R > 170 && c.G < 110 && c.B < 130;
+
+    /// <summary>Green pixels of the found counter's tick disc at place i (none while the place is an open ring).</summary>
+    public static int CounterTickPixels(Screenshot shot, int i) => shot.Count(CounterIcon(i).X - 10, CounterIcon(i).Y - 10, 20, 20, IsFoundRing);
 
     /// <summary>Pixels of the found mark's green ring around a difference.</summary>
     public static int RingPixels(Screenshot shot, (int X, int Y) at) => shot.Count(at.X - 30, at.Y - 30, 60, 60, IsFoundRing);

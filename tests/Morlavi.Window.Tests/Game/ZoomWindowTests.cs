@@ -27,4 +27,28 @@ public sealed class ZoomWindowTests(XDisplay display) : IClassFixture<XDisplay>
         var bar = shot.At(270, 930);
         Assert.True(bar.B > bar.R + 40, $"the bottom bar is {bar}");
     }
+
+    /// <summary>An empty spot of picture 1, well away from level 1's differences.</summary>
+    private static readonly (int X, int Y) EmptySpot = ToScreen(0.9f, 3.6f);
+
+    [WindowTheory]
+    [InlineData(true)]   // a double click: zoomed in, all three hearts kept, the badge says so
+    [InlineData(false)]  // one click: the third heart is lost, the view stays at 1×
+    public void A_double_click_on_an_empty_spot_zooms_without_costing_a_life_and_a_single_click_still_costs_one(bool twice)
+    {
+        var path = Screenshot.NewPath("zoom-double");
+        var arguments = new List<string> { "--level", "1", "--screenshot", path, "--frames", (Opened + 110).ToString(),
+            "--click", Click(LetsPlay, Opened), "--click", Click(EmptySpot, Opened + 20) };
+        if (twice) arguments.AddRange(["--click", Click(EmptySpot, Opened + 24)]);
+        using (var game = GameProcess.Start(display, [.. arguments]))
+            Assert.True(game.WaitForExit() == 0, game.Output);
+        using var shot = Screenshot.Load(path);
+
+        var third = shot.Count(LifeIcon(2).X - 12, LifeIcon(2).Y - 10, 24, 20, IsRed);
+        Assert.True(twice ? third > 60 : third < 20, $"the third heart has {third} red pixels");
+        Assert.True(shot.Count(LifeIcon(0).X - 12, LifeIcon(0).Y - 10, 24, 20, IsRed) > 60, "the first heart should be full");
+        // The zoom badge over the top right corner of picture 1: white "2.5×" and a cross on a dark pill.
+        var badge = shot.Count(ZoomBadge.X, ZoomBadge.Y, ZoomBadge.W, ZoomBadge.H, c => c.Brightness > 235);
+        Assert.True(twice ? badge > 150 : badge < 40, $"the zoom badge area has {badge} white pixels");
+    }
 }

@@ -26,8 +26,8 @@ public sealed class QuickInputTests(XDisplay display) : IClassFixture<XDisplay>
         using var shot = Screenshot.Load(path);
         Assert.True(RingPixels(shot, Difference(0)) > 60, $"no found ring on picture 1; output:\n{game.Output}");
         Assert.True(RingPixels(shot, Difference(0, twin: true)) > 60, "no found ring on picture 2");
-        Assert.True(IsGold(shot.At(CounterIcon(0).X, CounterIcon(0).Y)), $"the first counter star is {shot.At(CounterIcon(0).X, CounterIcon(0).Y)}");
-        Assert.False(IsGold(shot.At(CounterIcon(1).X, CounterIcon(1).Y)), "one click counted twice");
+        Assert.True(CounterTickPixels(shot, 0) > 80, $"the first counter place has {CounterTickPixels(shot, 0)} green pixels");
+        Assert.True(CounterTickPixels(shot, 1) < 10, "one click counted twice");
     }
 
     [PointerFact]

@@ -22,7 +22,8 @@ public sealed class MenuWindowTests(XDisplay display) : IClassFixture<XDisplay>
 
     private static bool IsTileBlue(Rgb c) => c.B > 190 && c.R is > 60 and < 110 && c.G is > 120 and < 160;
 
-    private static bool IsLockGrey(Rgb c) => c.R is > 160 and < 190 && c.G is > 175 and < 200 && c.B is > 195 and < 225;
+    /// <summary>Level 203's tile with the grid opened on level 200: the third of the row under 200's.</summary>
+    private static readonly (int X, int Y) NextLock = (324, 592);
 
     private static Screenshot Run(XDisplay display, string? settings, int frames, params (int X, int Y, int Frame)[] clicks)
     {
@@ -67,9 +68,12 @@ public sealed class MenuWindowTests(XDisplay display) : IClassFixture<XDisplay>
         const string player = """{ "isFirstOpen": 0, "lockLevel": 203, "lastLevelPlayed": 200, "settingSFX": 1 }""";
         using var shot = Run(display, player, 140, (Play.X, Play.Y, 60));
 
-        Assert.True(shot.Count(0, 120, 500, 820, IsTileBlue) > 20000, "no open tiles in view");
+        Assert.True(shot.Count(0, 120, 500, 420, IsTileBlue) > 20000, "no open tiles in view");
         Assert.True(shot.Count(0, 120, 500, 820, IsOrange) > 3000, "the newest open level (202) is not in view");
-        Assert.True(shot.Count(0, 120, 500, 820, IsLockGrey) > 20000, "no locked tiles in view");
+        // Only level 203, the one the next win opens, carries a padlock; the rows after it are quiet glass.
+        Assert.True(shot.Count(NextLock.X - 35, NextLock.Y - 35, 70, 70, c => c.Brightness > 235) > 100, "no padlock on level 203");
+        Assert.True(shot.Count(0, 660, 500, 270, c => c.Brightness > 240) < 50, "the locked rows are not quiet");
+        Assert.True(shot.Count(0, 660, 500, 270, IsTileBlue) < 200, "an open-looking tile among the locked rows");
     }
 
     [Fact]

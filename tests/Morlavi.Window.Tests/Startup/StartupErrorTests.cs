@@ -18,6 +18,7 @@ public sealed class StartupErrorTests : IDisposable
     [InlineData("--level 0", "--level", "1 to 400")]
     [InlineData("--level seven", "--level", "1 to 400")]
     [InlineData("--scene Menu", "--scene", "Boot, Main, LevelMenu, Game, GameEnd")]
+    [InlineData("--show nothing", "--show", "daily-gift, shop")]
     [InlineData("--frames 0", "--frames", "from 1")]
     [InlineData("--click 10,20", "--click", "X,Y@FRAME")]
     [InlineData("--api ftp://example.org/", "--api", "http://")]

@@ -21,6 +21,9 @@ public sealed partial class GameArt
     internal GameArt(TextureRegistry textures)
     {
         _textures = textures;
+        CounterOpen = PaintCounterOpen(textures);
+        CounterFound = PaintCounterFound(textures);
+        ZoomOut = PaintZoomOut(textures);
         HeartFull = Make(textures, 96, 96, IconPpu, c =>
         {
             using var shadow = Fill(new SKColor(0, 0, 0, 60));

@@ -63,7 +63,7 @@ public sealed class MenuArt
     /// <summary>A smooth disc for the large round buttons.</summary>
     public Sprite Disc { get; }
 
-    /// <summary>The picture of a level button that is still locked: a dim tile with a padlock.</summary>
+    /// <summary>The picture of a level button that is still locked: a faint glass tile.</summary>
     public Sprite LockedTile { get; }
 
     /// <summary>The picture of an open level button: a blue rounded tile with a soft edge.</summary>
@@ -206,21 +206,15 @@ public sealed class MenuArt
         c.DrawRoundRect(new SKRect(14, 12, 146, 142), 30, 30, rim);
     }
 
+    /// <summary>
+    /// A level still locked: a faint glass tile that lets the sky through, so a screen of levels to
+    /// come reads as quiet room ahead rather than a wall of padlocks (the next one carries its padlock).
+    /// </summary>
     private static void PaintLockedTile(SKCanvas c)
     {
-        using var shadow = Fill(new SKColor(0, 0, 0, 40));
-        c.DrawRoundRect(new SKRect(8, 14, 152, 156), 34, 34, shadow);
-        using var fill = Fill(new SKColor(176, 188, 210));
+        using var fill = Fill(new SKColor(255, 255, 255, 46));
         c.DrawRoundRect(new SKRect(8, 6, 152, 148), 34, 34, fill);
-        c.Save();
-        c.Translate(40, 36);
-        c.Scale(0.85f);
-        using var shackle = Stroke(new SKColor(96, 108, 134), 9);
-        c.DrawArc(new SKRect(28, 14, 68, 56), 180, 180, false, shackle);
-        c.DrawLine(28, 35, 28, 46, shackle);
-        c.DrawLine(68, 35, 68, 46, shackle);
-        using var body = Fill(new SKColor(96, 108, 134));
-        c.DrawRoundRect(new SKRect(18, 44, 78, 86), 9, 9, body);
-        c.Restore();
+        using var rim = Stroke(new SKColor(255, 255, 255, 95), 3);
+        c.DrawRoundRect(new SKRect(10, 8, 150, 146), 32, 32, rim);
     }
 }

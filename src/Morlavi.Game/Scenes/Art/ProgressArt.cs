@@ -27,7 +27,7 @@ public sealed class ProgressArt
             using var path = Star(48, 50, 44, 19);
             using var fill = Fill(new SKColor(226, 222, 214));
             c.DrawPath(path, fill);
-            using var line = Stroke(new SKColor(196, 190, 180), 3);
+            using var line = Stroke(new SKColor(MissingOutline.R, MissingOutline.G, MissingOutline.B), 4);
             c.DrawPath(path, line);
         }), pivot: new Vector2(0.5f, 0.5f), pixelsPerUnit: 96);
         RevealedMark = new Sprite(Paint(textures, 160, 160, c =>
@@ -40,6 +40,12 @@ public sealed class ProgressArt
         }), pivot: new Vector2(0.5f, 0.5f), pixelsPerUnit: 100);
         Chart = new Sprite(Paint(textures, 96, 96, PaintChartIcon), pivot: new Vector2(0.5f, 0.5f), pixelsPerUnit: 96);
     }
+
+    /// <summary>The outline of a star not earned on a level tile (navy: 4.4:1 on the blue tile, 6.9:1 on the orange one).</summary>
+    public static readonly SKColor UnearnedOutline = new(16, 36, 84);
+
+    /// <summary>The outline of a star not earned on the light win card (3.5:1 on the card).</summary>
+    public static readonly Color MissingOutline = new(140, 134, 124);
 
     public static ProgressArt For(Runtime runtime) => GameAssets.For(runtime).ProgressArt;
 
@@ -73,9 +79,10 @@ public sealed class ProgressArt
             }
             else
             {
-                using var fill = Fill(new SKColor(0, 0, 0, 55));
+                // Hollow, with an outline dark enough for 3:1 on the blue and on the orange tile.
+                using var fill = Fill(new SKColor(255, 255, 255, 60));
                 c.DrawPath(path, fill);
-                using var line = Stroke(new SKColor(255, 255, 255, 150), 2.5f);
+                using var line = Stroke(UnearnedOutline, 3.5f);
                 c.DrawPath(path, line);
             }
         }

@@ -12,12 +12,18 @@ public sealed class HintCreditLabel : Component
 
     public Label? label;
 
+    /// <summary>Writes the word after the count ("5 hints", "1 hint") where the count stands alone.</summary>
+    public bool withWord;
+
+    /// <summary>The credit as a label with the word shows it.</summary>
+    public static string WithWord(int credit) => credit.ToString(CultureInfo.InvariantCulture) + (credit == 1 ? " hint" : " hints");
+
     protected override void Update()
     {
         if (label is null) return;
         var credit = Ad.Instance.GetRewardAmount();
         if (credit == _shown) return;
         _shown = credit;
-        label.Text = credit.ToString(CultureInfo.InvariantCulture);
+        label.Text = withWord ? WithWord(credit) : credit.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -49,6 +49,9 @@ public sealed class MenuManager : Component
     /// <summary>The newest open level, drawn so that it stands out.</summary>
     public Action<Button>? MarkCurrent { get; set; }
 
+    /// <summary>The first locked level, the one the next win opens: the only locked tile with a padlock.</summary>
+    public Action<Button>? MarkNextLocked { get; set; }
+
     protected override void Awake()
     {
         Runtime.Time.TargetFrameRate = MenuFrameRate;
@@ -77,7 +80,9 @@ public sealed class MenuManager : Component
         Communicator.level = 1;
 
         // 7. Scroll to the last level played.
-        StartRoutine(ChangeScrollState(ScrollPosition(settings.GetInt(ProgressSettings.LastLevelPlayedKey, 1), Config.lastLevel)));
+        var lastPlayed = settings.GetInt(ProgressSettings.LastLevelPlayedKey, 1);
+        _rowInView = Math.Clamp(lastPlayed, 1, Math.Max(1, LevelButtons.Count));
+        StartRoutine(ChangeScrollState(ScrollPosition(lastPlayed, Config.lastLevel)));
 
         // 8–9.
         isSFX = SoundSettings.SoundEffectsOn(settings);
@@ -108,12 +113,19 @@ public sealed class MenuManager : Component
         return 1f - rows * (1f / allRows);
     }
 
-    /// <summary>Sets the scroll bar once the grid has been laid out, at the end of this frame.</summary>
+    /// <summary>
+    /// Sets the scroll bar once the grid has been laid out, at the end of this frame, moved the
+    /// least that keeps the last played level's row whole in the view (the share of rows alone
+    /// can leave it half under the header).
+    /// </summary>
     public IEnumerator ChangeScrollState(float value)
     {
         yield return Wait.EndOfFrame;
-        bar.Value = value;
+        bar.Value = _rowInView > 0 ? RowInView.Keep(value, levelsObj, LevelButtons[_rowInView - 1].SceneObject) : value;
     }
+
+    /// <summary>The level whose row the grid opens with in full view; 0 for none.</summary>
+    private int _rowInView;
 
     /// <summary>The debug grid: every level shows its number and none is locked.</summary>
     public void DebugLevel() => BuildGrid(debug: true);
@@ -164,6 +176,7 @@ public sealed class MenuManager : Component
                     image.Sprite = spriteLevelLock;
                     image.Type = ImageType.Simple;
                 }
+                if (k == lockLevel) MarkNextLocked?.Invoke(button);
             }
             LevelButtons.Add(button);
         }

@@ -76,6 +76,9 @@ public sealed class StatisticsManager : Component
         StartRoutine(Communicator.LoadScene(transitionAnim, SceneNames.Main));
     }
 
+    /// <summary>Canvas units between the chart's first and last level labels at the least.</summary>
+    private const float LabelGap = 40f;
+
     /// <summary>One bar per recent win, oldest on the left, its height the win's time against the longest; the quickest in gold.</summary>
     private void DrawChart(IReadOnlyList<RecentWin> wins)
     {
@@ -90,8 +93,10 @@ public sealed class StatisticsManager : Component
         chartTop.Text = TimeText.FromMilliseconds(longest);
         chartFirst.Text = wins.Count > 0 ? "Level " + wins[0].Level.ToString(CultureInfo.InvariantCulture) : "";
         chartLast.Text = wins.Count > 1 ? "Level " + wins[^1].Level.ToString(CultureInfo.InvariantCulture) : "";
-        // The last label ends under the last bar.
-        ((RectTransform)chartLast.SceneObject.Transform).AnchoredPosition = new System.Numerics.Vector2(wins.Count * chartSlot, -14);
+        // The last label ends under the last bar, but never over the first: with a few wins both stand apart.
+        var first = (RectTransform)chartFirst.SceneObject.Transform;
+        var lastEnd = MathF.Max(wins.Count * chartSlot, 2 * first.SizeDelta.X + LabelGap);
+        ((RectTransform)chartLast.SceneObject.Transform).AnchoredPosition = new System.Numerics.Vector2(lastEnd, -14);
         for (var i = 0; i < chartBars.Length; i++)
         {
             var bar = chartBars[i];
