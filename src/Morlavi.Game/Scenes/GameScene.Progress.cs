@@ -60,7 +60,7 @@ public static partial class GameScene
     }
 
     /// <summary>Canvas units of the bar shown after the differences: a line that says the level was lost over its buttons.</summary>
-    public const float RevealDoneHeight = 330f;
+    public const float RevealDoneHeight = 350f;
 
     /// <summary>
     /// After the differences are shown: over the bottom bar, a line that says the level was lost
@@ -73,9 +73,9 @@ public static partial class GameScene
         UiBuilder.RectOf(bar.SceneObject).Pivot = new Vector2(0.5f, 0f);
         UiBuilder.RectOf(bar.SceneObject).SizeDelta = new Vector2(0, RevealDoneHeight);
         var heart = ui.Image(bar.SceneObject, "BrokenHeart", Palette.White, Art.PanelArt.For(ui.World.Runtime).BrokenHeart);
-        UiBuilder.RectOf(heart.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(84, 84), new Vector2(-250, -82));
+        UiBuilder.RectOf(heart.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(84, 84), new Vector2(-250, -90), new Vector2(0.5f, 0.5f));
         var lost = ui.Label(bar.SceneObject, "LostText", "", 62, Palette.White, bold: true, TextAlignment.MiddleLeft);
-        UiBuilder.RectOf(lost.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(460, 100), new Vector2(40, -82));
+        UiBuilder.RectOf(lost.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(460, 100), new Vector2(40, -90), new Vector2(0.5f, 0.5f));
         (string Caption, Color Color, Action OnClick)[] buttons = [("Try again", Palette.Positive, () => link.Game.RetryGame()), .. ToMenus(ui, link, home: false)];
         const float width = 440f, gap = 40f;
         for (var i = 0; i < buttons.Length; i++)
