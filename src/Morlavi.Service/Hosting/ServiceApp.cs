@@ -3,8 +3,10 @@ using Morlavi.Service.Content;
 using Morlavi.Service.Diagnostics;
 using Morlavi.Service.Fixes;
 using Morlavi.Service.Health;
+using Morlavi.Service.OperatorConsole;
 using Morlavi.Service.Pages;
 using Morlavi.Service.Reports;
+using Morlavi.Service.Statistics;
 using Morlavi.Service.Storage;
 using Morlavi.Service.Updates;
 using Morlavi.Service.Uploads;
@@ -60,6 +62,9 @@ internal static class ServiceApp
         builder.Services.AddSingleton(services => new UploadsFiles(content, services.GetRequiredService<ILoggerFactory>().CreateLogger("Morlavi.Service.Uploads")));
         builder.Services.AddSingleton(new HealthApi.Instance(options.InstanceName));
         builder.Services.AddReportLimit(options);
+        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton<PlayStatisticsStore>();
+        builder.Services.AddOperatorConsole();
         builder.Services.AddSingleton(new UploadedFileCache());
         // A request that fails inside the service answers a problem document (RFC 9457), never a stack trace.
         builder.Services.AddProblemDetails();
@@ -72,11 +77,14 @@ internal static class ServiceApp
         _ = app.Services.GetRequiredService<UploadsFiles>().Find("data/" + ContentFolder.SpotDataName);
 
         app.UseClientAddress(options);
+        app.UseConsoleTransport();
         app.UseMiddleware<RequestLogMiddleware>();
         // Inside the request log, so the log records the 500 the client receives.
         app.UseExceptionHandler();
         app.UseMiddleware<DatabaseUnavailableMiddleware>();
         app.UseRouting();
+        app.UseAuthentication();
+        app.UseAuthorization();
         app.UseRateLimiter();
 
         app.MapUploadsApi();
@@ -86,6 +94,8 @@ internal static class ServiceApp
         app.MapAdsApi();
         app.MapHealthApi();
         app.MapPagesApi();
+        app.MapStatisticsApi();
+        app.MapConsoleApi();
         return app;
     }
 }

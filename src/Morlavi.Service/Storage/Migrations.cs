@@ -83,6 +83,8 @@ internal static class Migrations
                     game_id TEXT NOT NULL
                 );
                 """),
+        new(2, Statistics.StatisticsSchema.Name, Statistics.StatisticsSchema.Sqlite, Statistics.StatisticsSchema.PostgreSql),
+        new(3, OperatorConsole.OperatorSchema.Name, OperatorConsole.OperatorSchema.Sql, OperatorConsole.OperatorSchema.Sql),
     ];
 
     public const string CreateLedger = """
