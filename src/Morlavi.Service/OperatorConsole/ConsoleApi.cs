@@ -83,7 +83,7 @@ internal static class ConsoleApi
             throttle.Failed(client);
             log.LogWarning("Console sign-in with a wrong name or password for {Name} from {Client}",
                 Operators.TerminalText.Escape(name.Length > 80 ? name[..80] : name), client);
-            return Html(SignInPage.Render(Token(context, forms), returnTo, "Wrong name or password."), StatusCodes.Status401Unauthorized);
+            return Html(SignInPage.Render(Token(context, forms), returnTo, "Wrong name or password.", name), StatusCodes.Status401Unauthorized);
         }
 
         throttle.Succeeded(client);

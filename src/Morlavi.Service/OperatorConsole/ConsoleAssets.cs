@@ -17,6 +17,7 @@ internal static class ConsoleAssets
         ["console.css"] = Load("console.css", "text/css; charset=utf-8"),
         ["levels.js"] = Load("levels.js", "text/javascript; charset=utf-8"),
         ["chart.umd.min.js"] = Load("chart.umd.min.js", "text/javascript; charset=utf-8"),
+        ["icon.svg"] = Load("icon.svg", "image/svg+xml"),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     public static IResult Serve(HttpContext context, string name)

@@ -48,6 +48,7 @@ internal static class ConsolePage
         <meta charset="utf-8" />
         <meta name="viewport" content="width=device-width, initial-scale=1" />
         <title>{Text(title)} · Morlavi console</title>
+        <link rel="icon" href="{ConsoleRoutes.Assets}/icon.svg" type="image/svg+xml" />
         <link rel="stylesheet" href="{ConsoleRoutes.Assets}/console.css" />
         {string.Concat(scripts.Select(s => $"<script src=\"{ConsoleRoutes.Assets}/{s}\" defer></script>"))}
         </head>

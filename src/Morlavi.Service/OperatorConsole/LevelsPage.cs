@@ -9,9 +9,9 @@ internal static class LevelsPage
 {
     public const string Body = $"""
         <p id="level-summary" class="summary">Loading the figures…</p>
-        <section class="chart"><h2>Win rate</h2><canvas id="chart-win-rate" data-source="{ConsoleRoutes.LevelData}"></canvas></section>
-        <section class="chart"><h2>Median time of a win (seconds)</h2><canvas id="chart-median-time"></canvas></section>
-        <section class="chart"><h2>Hints per try</h2><canvas id="chart-hints"></canvas></section>
+        <section class="chart"><h2>Win rate</h2><div class="plot"><canvas id="chart-win-rate" data-source="{ConsoleRoutes.LevelData}"></canvas></div></section>
+        <section class="chart"><h2>Median time of a win (seconds)</h2><div class="plot"><canvas id="chart-median-time"></canvas></div></section>
+        <section class="chart"><h2>Hints per try</h2><div class="plot"><canvas id="chart-hints"></canvas></div></section>
         <section><h2>Levels off the curve</h2>
         <table id="off-curve"><thead><tr><th>Level</th><th>Figure</th><th>Level's</th><th>Curve's</th><th>Why</th></tr></thead><tbody></tbody></table>
         </section>

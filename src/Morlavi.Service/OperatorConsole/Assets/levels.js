@@ -10,15 +10,11 @@
   function cell(row, text) { const td = document.createElement("td"); td.textContent = text; row.appendChild(td); }
 
   function chart(canvas, levels, label, values, curve, yTitle, max) {
+    const datasets = [{ label: label, data: values, borderColor: "#e0633a", backgroundColor: "#e0633a", pointRadius: 1.5, borderWidth: 1, spanGaps: false }];
+    if (curve) datasets.push({ label: "curve", data: curve, borderColor: "#24232a", pointRadius: 0, borderWidth: 2, borderDash: [6, 4], spanGaps: true });
     return new Chart(canvas, {
       type: "line",
-      data: {
-        labels: levels.map(l => l.level),
-        datasets: [
-          { label: label, data: values, borderColor: "#e0633a", backgroundColor: "#e0633a", pointRadius: 1.5, borderWidth: 1, spanGaps: false },
-          { label: "curve", data: curve, borderColor: "#24232a", pointRadius: 0, borderWidth: 2, borderDash: [6, 4], spanGaps: true },
-        ],
-      },
+      data: { labels: levels.map(l => l.level), datasets: datasets },
       options: {
         animation: false, responsive: true, maintainAspectRatio: false, parsing: true,
         interaction: { mode: "index", intersect: false },
@@ -37,7 +33,7 @@
     chart(winCanvas, levels, "win rate", levels.map(l => l.winRate), levels.map(l => l.curveWinRate), "share of tries won", 1);
     chart(document.getElementById("chart-median-time"), levels, "median time", levels.map(l => l.medianWinSeconds),
       levels.map(l => l.curveSeconds), "seconds", undefined);
-    chart(document.getElementById("chart-hints"), levels, "hints per try", levels.map(l => l.hintsPerTry), levels.map(() => null), "hints", undefined);
+    chart(document.getElementById("chart-hints"), levels, "hints per try", levels.map(l => l.hintsPerTry), null, "hints", undefined);
 
     const off = document.querySelector("#off-curve tbody");
     for (const o of data.offCurve) {
