@@ -5,6 +5,7 @@ using Morlavi.Engine.Rendering;
 using Morlavi.Engine.Scenes;
 using Morlavi.Engine.UI.Graphics;
 using Morlavi.Engine.UI.Text;
+using Morlavi.Game.HintsServices.PlayStatistics;
 using Morlavi.Game.Menus.MainMenu;
 using Morlavi.Game.Scenes.Art;
 using Morlavi.Game.Scenes.Ui;
@@ -129,18 +130,19 @@ public static partial class MainScene
 
     private static SceneObject SettingsPanel(UiBuilder ui, SceneObject canvas, MainManager menu)
     {
-        var (panel, card) = ui.Panel(canvas, "PanelSettings", "Settings", 1490 + SaveTransferButtons.RowHeight);
-        // Grown downwards only for the progress row, so the switches stay where they were.
-        UiBuilder.RectOf(card).AnchoredPosition -= new Vector2(0, SaveTransferButtons.RowHeight / 2);
+        var (panel, card) = ui.Panel(canvas, "PanelSettings", "Settings", 1490 + SaveTransferButtons.RowHeight + SettingsRowStep);
+        // Grown downwards for the progress row, and upwards for the statistics row on top, so every
+        // other row and button stays where it was on the screen.
+        UiBuilder.RectOf(card).AnchoredPosition -= new Vector2(0, (SaveTransferButtons.RowHeight - SettingsRowStep) / 2);
         float Row(int i) => 170 + i * SettingsRowStep;
-        menu.toggleMusic = ui.SwitchRow(card, "ToggleMusic", "Music", Row(0));
-        menu.toggleSFX = ui.SwitchRow(card, "ToggleSFX", "Sound effects", Row(1));
-        menu.toggleVibrate = ui.SwitchRow(card, "ToggleVibrate", "Vibration", Row(2));
-        menu.toggleColourBlind = ui.SwitchRow(card, "ToggleColourBlind", "Colour-blind marks", Row(3), captionSize: 54);
-        (_, menu.textSizeValue) = ui.ChoiceRow(card, "TextSize", "Text size", Row(4), menu.NextTextSize, captionSize: 54);
-        menu.toggleReducedMotion = ui.SwitchRow(card, "ToggleReducedMotion", "Reduced motion", Row(5), captionSize: 54);
-        menu.toggleHighContrast = ui.SwitchRow(card, "ToggleHighContrast", "High contrast", Row(6), captionSize: 54);
-        menu.toggleForgivingTaps = ui.SwitchRow(card, "ToggleForgivingTaps", "Forgiving taps", Row(7), captionSize: 54);
+        menu.toggleMusic = ui.SwitchRow(card, "ToggleMusic", "Music", Row(1));
+        menu.toggleSFX = ui.SwitchRow(card, "ToggleSFX", "Sound effects", Row(2));
+        menu.toggleVibrate = ui.SwitchRow(card, "ToggleVibrate", "Vibration", Row(3));
+        menu.toggleColourBlind = ui.SwitchRow(card, "ToggleColourBlind", "Colour-blind marks", Row(4), captionSize: 54);
+        (_, menu.textSizeValue) = ui.ChoiceRow(card, "TextSize", "Text size", Row(5), menu.NextTextSize, captionSize: 54);
+        menu.toggleReducedMotion = ui.SwitchRow(card, "ToggleReducedMotion", "Reduced motion", Row(6), captionSize: 54);
+        menu.toggleHighContrast = ui.SwitchRow(card, "ToggleHighContrast", "High contrast", Row(7), captionSize: 54);
+        menu.toggleForgivingTaps = ui.SwitchRow(card, "ToggleForgivingTaps", "Forgiving taps", Row(8), captionSize: 54);
         menu.toggleMusic.OnValueChanged.AddListener(menu.ToggleMusic);
         menu.toggleSFX.OnValueChanged.AddListener(menu.ToggleSFX);
         menu.toggleVibrate.OnValueChanged.AddListener(menu.ToggleVibrate);
@@ -148,8 +150,10 @@ public static partial class MainScene
         menu.toggleReducedMotion.OnValueChanged.AddListener(menu.ToggleReducedMotion);
         menu.toggleHighContrast.OnValueChanged.AddListener(menu.ToggleHighContrast);
         menu.toggleForgivingTaps.OnValueChanged.AddListener(menu.ToggleForgivingTaps);
-        SaveTransferButtons.Build(ui, card, menu, 1250);
-        ui.Buttons(card, 1290 + SaveTransferButtons.RowHeight, ("Close", Palette.Secondary, () => menu.PanelClose(panel)));
+        menu.toggleShareStatistics = ui.SwitchRow(card, "ToggleShareStatistics", PlayStatisticsSetting.Caption, Row(0), captionSize: 42);
+        menu.toggleShareStatistics.OnValueChanged.AddListener(menu.ToggleShareStatistics);
+        SaveTransferButtons.Build(ui, card, menu, 1250 + SettingsRowStep);
+        ui.Buttons(card, 1290 + SaveTransferButtons.RowHeight + SettingsRowStep, ("Close", Palette.Secondary, () => menu.PanelClose(panel)));
         return panel;
     }
 
