@@ -6,11 +6,14 @@ TRUNCATE level_players, level_win_times, level_figures, play_installs;
 
 INSERT INTO level_players (level, install_id) SELECT DISTINCT level, install_id FROM play_tries;
 
-INSERT INTO level_figures (level, players, tries, wins, losses, abandoned, misses, hints)
-SELECT t.level, p.players, count(*), count(*) FILTER (WHERE outcome = 0), count(*) FILTER (WHERE outcome = 1),
+-- Each install's counts in its shard: its id's first hexadecimal digit modulo 8, as the service chooses.
+INSERT INTO level_figures (level, shard, players, tries, wins, losses, abandoned, misses, hints)
+SELECT t.level, t.shard, coalesce(p.players, 0), count(*), count(*) FILTER (WHERE outcome = 0), count(*) FILTER (WHERE outcome = 1),
        count(*) FILTER (WHERE outcome = 2), sum(misses), sum(hints)
-FROM play_tries t JOIN (SELECT level, count(*) AS players FROM level_players GROUP BY level) p USING (level)
-GROUP BY t.level, p.players;
+FROM (SELECT *, (position(substr(install_id, 1, 1) in '0123456789abcdef') - 1) % 8 AS shard FROM play_tries) t
+LEFT JOIN (SELECT level, (position(substr(install_id, 1, 1) in '0123456789abcdef') - 1) % 8 AS shard, count(*) AS players
+           FROM level_players GROUP BY 1, 2) p USING (level, shard)
+GROUP BY t.level, t.shard, p.players;
 
 INSERT INTO level_win_times (level, bucket, tries)
 SELECT level,

@@ -9,7 +9,7 @@ namespace Morlavi.Service.Statistics;
 /// <summary>
 /// Stores batches of tries and keeps the per-level figures with them, in one transaction per batch:
 /// a batch is stored whole with its figures, or not at all. Rows are locked in one order (the
-/// install, then the levels' figures, then their time buckets, each by level), so concurrent batches
+/// install, then the levels' time buckets, then their figures, each by level), so concurrent batches
 /// from many players queue on a shared level instead of deadlocking. Every value is a parameter.
 /// </summary>
 internal sealed class PlayStatisticsStore(ServiceDatabase database, TimeProvider clock)
@@ -39,8 +39,9 @@ internal sealed class PlayStatisticsStore(ServiceDatabase database, TimeProvider
         await UpdateInstallAsync(connection, transaction, batch.InstallId, install, fresh, windowStart, windowTries, cancellationToken);
         var levels = fresh.GroupBy(t => t.Level).OrderBy(g => g.Key).ToArray();
         var newPlayers = await AddPlayersAsync(connection, transaction, batch.InstallId, levels, cancellationToken);
-        await AddFiguresAsync(connection, transaction, levels, newPlayers, cancellationToken);
         await AddWinTimesAsync(connection, transaction, fresh, cancellationToken);
+        // Last, so the most shared rows are held only from here to the commit.
+        await AddFiguresAsync(connection, transaction, levels, newPlayers, ShardOf(batch.InstallId), cancellationToken);
         await transaction.CommitAsync(cancellationToken);
         return new Result(Outcome.Stored, fresh.Length, duplicates, TimeSpan.Zero);
     }
@@ -127,15 +128,21 @@ internal sealed class PlayStatisticsStore(ServiceDatabase database, TimeProvider
         return added;
     }
 
+    /// <summary>Rows each level's counts are split over.</summary>
+    public const int Shards = 8;
+
+    /// <summary>The shard an install's counts go to: its id's first hexadecimal digit, so the same install always meets the same rows.</summary>
+    public static int ShardOf(string installId) => Convert.ToInt32(installId[..1], 16) % Shards;
+
     private static async Task AddFiguresAsync(DbConnection connection, DbTransaction transaction, IGrouping<int, PlayTry>[] levels,
-        HashSet<int> newPlayers, CancellationToken cancellationToken)
+        HashSet<int> newPlayers, int shard, CancellationToken cancellationToken)
     {
-        var sql = new StringBuilder("INSERT INTO level_figures (level, players, tries, wins, losses, abandoned, misses, hints) VALUES ");
-        await using var command = connection.Command("", transaction);
+        var sql = new StringBuilder("INSERT INTO level_figures (level, shard, players, tries, wins, losses, abandoned, misses, hints) VALUES ");
+        await using var command = connection.Command("", transaction).With("@shard", shard);
         for (var i = 0; i < levels.Length; i++)
         {
             var level = levels[i];
-            sql.Append(i == 0 ? "" : ", ").Append(CultureInfo.InvariantCulture, $"(@l{i}, @p{i}, @t{i}, @w{i}, @x{i}, @a{i}, @m{i}, @h{i})");
+            sql.Append(i == 0 ? "" : ", ").Append(CultureInfo.InvariantCulture, $"(@l{i}, @shard, @p{i}, @t{i}, @w{i}, @x{i}, @a{i}, @m{i}, @h{i})");
             command.With($"@l{i}", level.Key).With($"@p{i}", newPlayers.Contains(level.Key) ? 1L : 0L).With($"@t{i}", (long)level.Count())
                 .With($"@w{i}", (long)level.Count(t => t.Outcome == PlayOutcome.Won))
                 .With($"@x{i}", (long)level.Count(t => t.Outcome == PlayOutcome.Lost))
@@ -143,7 +150,7 @@ internal sealed class PlayStatisticsStore(ServiceDatabase database, TimeProvider
                 .With($"@m{i}", level.Sum(t => (long)t.Misses)).With($"@h{i}", level.Sum(t => (long)t.Hints));
         }
         sql.Append("""
-             ON CONFLICT (level) DO UPDATE SET
+             ON CONFLICT (level, shard) DO UPDATE SET
                 players = level_figures.players + excluded.players, tries = level_figures.tries + excluded.tries,
                 wins = level_figures.wins + excluded.wins, losses = level_figures.losses + excluded.losses,
                 abandoned = level_figures.abandoned + excluded.abandoned,
@@ -208,7 +215,11 @@ internal sealed class PlayStatisticsStore(ServiceDatabase database, TimeProvider
 
         var figures = new List<LevelFigures>(StatisticsLimits.LastLevel);
         await using (var read = connection.Command(
-            "SELECT level, players, tries, wins, misses, hints FROM level_figures ORDER BY level"))
+            """
+            SELECT level, CAST(SUM(players) AS BIGINT), CAST(SUM(tries) AS BIGINT), CAST(SUM(wins) AS BIGINT),
+                CAST(SUM(misses) AS BIGINT), CAST(SUM(hints) AS BIGINT)
+            FROM level_figures GROUP BY level ORDER BY level
+            """))
         await using (var reader = await read.ExecuteReaderAsync(cancellationToken))
             while (await reader.ReadAsync(cancellationToken))
             {

@@ -3,8 +3,10 @@ namespace Morlavi.Service.Statistics;
 /// <summary>
 /// The tables of the play statistics: every try as it arrived, one row per install (the last try it
 /// sent, for replays and floods, and its most recent level, for who stopped where), and the per-level
-/// figures kept up to date inside the transaction that stores the tries, so the console reads 400
-/// rows and their time histograms instead of counting millions of tries.
+/// figures kept up to date inside the transaction that stores the tries, so the console reads a few
+/// thousand rows and the time histograms instead of counting millions of tries. A level's counts are
+/// split over a few rows (shards, chosen by install), so batches from many players at once do not all
+/// queue on the one row of a level.
 /// </summary>
 internal static class StatisticsSchema
 {
@@ -23,14 +25,16 @@ internal static class StatisticsSchema
             PRIMARY KEY (level, bucket)
         );
         CREATE TABLE level_figures (
-            level INTEGER PRIMARY KEY,
+            level INTEGER NOT NULL,
+            shard INTEGER NOT NULL,
             players BIGINT NOT NULL,
             tries BIGINT NOT NULL,
             wins BIGINT NOT NULL,
             losses BIGINT NOT NULL,
             abandoned BIGINT NOT NULL,
             misses BIGINT NOT NULL,
-            hints BIGINT NOT NULL
+            hints BIGINT NOT NULL,
+            PRIMARY KEY (level, shard)
         );
         CREATE TABLE play_installs (
             install_id TEXT PRIMARY KEY,
