@@ -77,7 +77,7 @@ internal static class ServiceApp
         _ = app.Services.GetRequiredService<UploadsFiles>().Find("data/" + ContentFolder.SpotDataName);
 
         app.UseClientAddress(options);
-        app.UseConsoleTransport();
+        app.UseConsoleTransport(options);
         app.UseMiddleware<RequestLogMiddleware>();
         // Inside the request log, so the log records the 500 the client receives.
         app.UseExceptionHandler();

@@ -11,13 +11,13 @@ namespace Morlavi.Service.OperatorConsole;
 /// </summary>
 internal static class ConsoleTransport
 {
-    public static IApplicationBuilder UseConsoleTransport(this IApplicationBuilder app) =>
+    public static IApplicationBuilder UseConsoleTransport(this IApplicationBuilder app, Hosting.ServiceOptions options) =>
         app.Use(async (context, next) =>
         {
             var request = context.Request;
             if (request.Path.StartsWithSegments(ConsoleRoutes.Root) && !request.IsHttps)
             {
-                if (context.Connection.RemoteIpAddress is not { } address || !IPAddress.IsLoopback(address))
+                if (!FromThisMachine(context, options))
                 {
                     context.Response.StatusCode = StatusCodes.Status403Forbidden;
                     context.Response.ContentType = "text/plain; charset=utf-8";
@@ -28,4 +28,13 @@ internal static class ConsoleTransport
             }
             await next(context);
         });
+
+    /// <summary>
+    /// A loopback client. Behind a proxy on this machine every connection comes from loopback, so there
+    /// the proxy must have named the client (X-Forwarded-For, applied before this) as loopback too: a
+    /// request through the proxy that names no client is not taken for a local one.
+    /// </summary>
+    private static bool FromThisMachine(HttpContext context, Hosting.ServiceOptions options) =>
+        context.Connection.RemoteIpAddress is { } address && IPAddress.IsLoopback(address) &&
+        (options.TrustedProxies.Count == 0 || context.Request.Headers.ContainsKey("X-Original-For"));
 }

@@ -154,7 +154,13 @@ public sealed class ConsoleAccessTests
         viaProxyOverTls.DefaultRequestHeaders.Add("X-Forwarded-For", "203.0.113.7");
         viaProxyOverTls.DefaultRequestHeaders.Add("X-Forwarded-Proto", "https");
 
+        using var viaProxyNamingNoClient = new HttpClient { BaseAddress = service.BaseAddress };
+        using var viaProxyFromLoopback = new HttpClient { BaseAddress = service.BaseAddress };
+        viaProxyFromLoopback.DefaultRequestHeaders.Add("X-Forwarded-For", "127.0.0.1");
+
         Assert.Equal(HttpStatusCode.Forbidden, (await viaProxy.GetAsync("/console/sign-in")).StatusCode);
+        Assert.Equal(HttpStatusCode.Forbidden, (await viaProxyNamingNoClient.GetAsync("/console/sign-in")).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await viaProxyFromLoopback.GetAsync("/console/sign-in")).StatusCode);
         Assert.Equal(HttpStatusCode.OK, (await viaProxyOverTls.GetAsync("/console/sign-in")).StatusCode);
         Assert.Equal(HttpStatusCode.OK, (await viaProxy.GetAsync("/privacy")).StatusCode);
     }
