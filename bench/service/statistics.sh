@@ -112,13 +112,13 @@ sql -f bench/service/statistics-rebuild.sql
 echo "seeded and rebuilt in $(( $(date +%s) - seed_start )) s: $(sql -c "SELECT sum(tries) FROM level_figures") tries, $(sql -c "SELECT count(*) FROM level_win_times") time buckets, $(sql -c "SELECT count(*) FROM play_installs") installs"
 
 # Sign in as a browser would: the form's token and cookie, then the session cookie.
-curl -s -D "$work/h1" -o "$work/p1" "$front/console/sign-in"
-form_cookie=$(grep -i '^set-cookie: __Host-morlavi-form' "$work/h1" | sed 's/^[^:]*: //; s/;.*//' | tr -d '\r')
-token=$(grep -o 'name="__form_token" value="[^"]*"' "$work/p1" | sed 's/.*value="//; s/"$//')
+curl -s -D "$work/h1" -o "$work/p1" "$front/console/sign-in" || { echo "no sign-in page"; exit 1; }
+form_cookie=$(grep -i '^set-cookie: __Host-morlavi-form' "$work/h1" | sed 's/^[^:]*: //; s/;.*//' | tr -d '\r' || true)
+token=$(grep -o 'name="__form_token" value="[^"]*"' "$work/p1" | sed 's/.*value="//; s/"$//' || true)
 curl -s -D "$work/h2" -o /dev/null -H "Cookie: $form_cookie" --data-urlencode name=bench --data-urlencode "password=$password" \
   --data-urlencode "__form_token=$token" --data-urlencode return=/console/levels "$front/console/sign-in"
-session=$(grep -i '^set-cookie: __Host-morlavi-console' "$work/h2" | sed 's/^[^:]*: //; s/;.*//' | tr -d '\r')
-[ -n "$session" ] || { echo "sign-in failed"; exit 1; }
+session=$(grep -i '^set-cookie: __Host-morlavi-console' "$work/h2" | sed 's/^[^:]*: //; s/;.*//' | tr -d '\r' || true)
+[ -n "$session" ] || { echo "sign-in failed:"; head -20 "$work/h1" "$work/h2"; exit 1; }
 
 echo "== /console/data/levels through nginx, one request at a time (${REQUESTS:-40} requests after 5 to warm up)"
 for i in $(seq 5); do curl -sf -o /dev/null -H "Cookie: $session" "$front/console/data/levels"; done

@@ -41,6 +41,12 @@ internal sealed partial class ConsoleSession : IDisposable
             : throw new InvalidOperationException("No form token on " + path + ": " + page);
     }
 
+    /// <summary>The other session's cookies, as a browser sends one site's cookies to whichever instance answers.</summary>
+    public void TakeCookiesFrom(ConsoleSession other)
+    {
+        foreach (var (name, value) in other.cookies) cookies[name] = value;
+    }
+
     public void Dispose() => http.Dispose();
 
     private async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request)
