@@ -74,6 +74,7 @@ internal static class ServiceApp
         var app = builder.Build();
         // Migrates the schema now, so that a database that cannot be reached stops the start rather than the first request.
         app.Services.GetRequiredService<ServiceDatabase>();
+        ConsoleKeys.EnsureFirstKey(app.Services);
         _ = app.Services.GetRequiredService<UploadsFiles>().Find("data/" + ContentFolder.SpotDataName);
 
         app.UseClientAddress(options);

@@ -11,8 +11,11 @@ public sealed class ConsoleInstancesTests(TestPostgres postgres)
     public async Task A_form_from_one_instance_signs_in_on_the_other_and_the_session_is_good_on_both()
     {
         using var database = new TestDatabase(TestDatabase.PostgreSql, postgres);
-        await using var a = await TestService.StartAsync(database: database.Setting);
-        await using var b = await TestService.StartAsync(database: database.Setting);
+        // Started at the same moment, as a deployment starts its instances.
+        var started = await Task.WhenAll(TestService.StartAsync(database: database.Setting), TestService.StartAsync(database: database.Setting));
+        await using var a = started[0];
+        await using var b = started[1];
+        Assert.Equal(1L, KeysStored(a));
         await ConsoleAccessTests.AddOperatorAsync(a, "ann");
         using var onA = new ConsoleSession(a.BaseAddress);
         using var onB = new ConsoleSession(b.BaseAddress);
@@ -28,5 +31,15 @@ public sealed class ConsoleInstancesTests(TestPostgres postgres)
         Assert.Equal(HttpStatusCode.Redirect, signIn.StatusCode);
         Assert.Equal(HttpStatusCode.OK, (await onA.GetAsync("/console/data/levels")).StatusCode);
         Assert.Equal(HttpStatusCode.OK, (await onB.GetAsync("/console/data/levels")).StatusCode);
+        Assert.Equal(1L, KeysStored(a));
+    }
+
+    private static long KeysStored(TestService service)
+    {
+        using var database = service.OpenDatabase();
+        using var connection = database.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT COUNT(*) FROM console_keys";
+        return Convert.ToInt64(command.ExecuteScalar());
     }
 }
