@@ -30,9 +30,9 @@ public sealed class ConsoleBrowserTests(TestChromium chromium)
         await page.FillAsync("input[name=name]", "ann");
         await page.FillAsync("input[name=password]", Password);
         await page.ClickAsync("#sign-in");
-        await page.WaitForURLAsync("**/console/reports");
+        await ArrivedAsync(page, "**/console/reports");
         Assert.Equal("ann", await page.InnerTextAsync(".who"));
-        Assert.Equal(6, await page.Locator("#reports tbody tr").CountAsync());
+        await Assertions.Expect(page.Locator("#reports tbody tr")).ToHaveCountAsync(6);
         // Newest first.
         Assert.Contains("Picture does not load on level 40", await page.InnerTextAsync("#reports tbody tr:first-child"));
         await Shot(page, "reports");
@@ -40,23 +40,23 @@ public sealed class ConsoleBrowserTests(TestChromium chromium)
         await page.SelectOptionAsync("#filter-type", "Wrong difference");
         await page.FillAsync("#filter-text", "THIRD");
         await page.ClickAsync("#filter");
-        await page.WaitForURLAsync("**/console/reports?type=*");
+        await ArrivedAsync(page, "**/console/reports?type=*");
+        await Assertions.Expect(page.Locator("#reports tbody tr")).ToHaveCountAsync(2);
         var rows = await page.Locator("#reports tbody tr").AllInnerTextsAsync();
-        Assert.Equal(2, rows.Count);
         Assert.All(rows, row => Assert.Contains("third difference", row));
 
         await page.FillAsync("#filter-level", "12");
         await page.ClickAsync("#filter");
-        await page.WaitForURLAsync("**level=12**");
-        Assert.Equal(1, await page.Locator("#reports tbody tr").CountAsync());
+        await ArrivedAsync(page, "**level=12**");
+        await Assertions.Expect(page.Locator("#reports tbody tr")).ToHaveCountAsync(1);
         await page.ClickAsync("#reports tbody tr a");
-        await page.WaitForURLAsync("**/console/reports/*");
+        await ArrivedAsync(page, "**/console/reports/*");
         Assert.Equal("8", await page.InnerTextAsync("#device tr:has(th:text-is('processorCount')) td"));
         Assert.Contains("<script>alert(1)</script>", await page.InnerTextAsync("#report .message"));
         await Shot(page, "report");
 
         await page.ClickAsync("#sign-out");
-        await page.WaitForURLAsync("**/console/sign-in");
+        await ArrivedAsync(page, "**/console/sign-in");
         await page.GotoAsync("/console/reports");
         Assert.Contains("/console/sign-in?return=", page.Url);
         browser.AssertStayedHome();
@@ -95,7 +95,7 @@ public sealed class ConsoleBrowserTests(TestChromium chromium)
         await page.FillAsync("input[name=name]", "ann");
         await page.FillAsync("input[name=password]", Password);
         await page.ClickAsync("#sign-in");
-        await page.WaitForURLAsync("**/console/levels");
+        await ArrivedAsync(page, "**/console/levels");
         await page.WaitForSelectorAsync("body[data-drawn=true]");
 
         Assert.Equal("400", await page.GetAttributeAsync("body", "data-levels"));
@@ -109,11 +109,18 @@ public sealed class ConsoleBrowserTests(TestChromium chromium)
         await page.Locator("#off-curve").ScreenshotAsync(new LocatorScreenshotOptions { Path = Path.Combine(Screenshots, "console-levels-off-curve.png") });
 
         await page.ClickAsync("nav a:text-is('Content')");
-        await page.WaitForURLAsync("**/console/content");
+        await ArrivedAsync(page, "**/console/content");
         Assert.Contains("1.4.0", await page.InnerTextAsync("#releases"));
         await Shot(page, "content");
         browser.AssertStayedHome();
     }
+
+    /// <summary>
+    /// Waits for the address and the page's document (a server-rendered page needs nothing more),
+    /// not for every resource's load event, which a busy machine can leave the waiter to miss.
+    /// </summary>
+    private static Task ArrivedAsync(IPage page, string address) =>
+        page.WaitForURLAsync(address, new PageWaitForURLOptions { WaitUntil = WaitUntilState.DOMContentLoaded });
 
     private static async Task<int> PaintedPixelsAsync(IPage page, string canvas) =>
         await page.EvalOnSelectorAsync<int>(canvas, """

@@ -41,7 +41,7 @@ public sealed class ManyPlayersTests(TestPostgres postgres)
         using var front = new HttpClient { BaseAddress = nginx.BaseAddress };
 
         await using (var opened = ServiceDatabase.Create(database, content.DataFolder))
-            Assert.Equal([1], opened.AppliedMigrations());
+            Assert.Equal(Migrations.All.Select(step => step.Version), opened.AppliedMigrations());
 
         // A content change published with instance a's settings is answered at once by b, and by nginx.
         Assert.Equal("0", await http.GetStringAsync(new Uri(a.BaseAddress, "update/check/2/1.0")));
