@@ -73,10 +73,12 @@ public sealed class PlayStatisticsTests : GameSceneTestBase, IAsyncLifetime
         Assert.Equal(0, QueuedCount());
     }
 
-    [Fact]
-    public void Tries_made_without_the_service_wait_in_the_queue_and_go_once_it_answers()
+    [Theory]
+    [InlineData(Offline)]
+    [InlineData("http://offline.invalid/")] // what --offline sets: nothing is even looked up
+    public void Tries_made_without_the_service_wait_in_the_queue_and_go_once_it_answers(string unreachable)
     {
-        Config.api = Offline;
+        Config.api = unreachable;
         TurnSharing(on: true);
 
         WinLevel(3);

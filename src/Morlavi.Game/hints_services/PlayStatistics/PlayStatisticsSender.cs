@@ -114,6 +114,8 @@ public sealed class PlayStatisticsSender : IDisposable
                 _handedOver.Clear();
             }
             Save(queue, target);
+            // The game told to stay offline names a service that cannot exist: the tries wait for a later start.
+            if (IsOffline(target.Url)) return;
             while (queue.Tries.Count > 0 && !target.Stop.IsCancellationRequested)
             {
                 var batch = queue.Tries.Take(BatchSize).ToArray();
@@ -145,6 +147,9 @@ public sealed class PlayStatisticsSender : IDisposable
             _work.Release();
         }
     }
+
+    private static bool IsOffline(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var address) && address.Host.EndsWith(".invalid", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The service's status, or null when it could not be reached.</summary>
     private async Task<HttpStatusCode?> SendAsync(Target target, QueuedTry[] batch)
