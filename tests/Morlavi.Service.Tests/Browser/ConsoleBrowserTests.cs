@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using Microsoft.Playwright;
 using Morlavi.Service.Tests.Fixtures;
 using Morlavi.Service.Tests.OperatorConsole;
@@ -30,9 +31,9 @@ public sealed class ConsoleBrowserTests(TestChromium chromium)
         await page.FillAsync("input[name=name]", "ann");
         await page.FillAsync("input[name=password]", Password);
         await page.ClickAsync("#sign-in");
-        await ArrivedAsync(page, "**/console/reports");
+        await ArrivedAsync(page, "/console/reports$");
         Assert.Equal("ann", await page.InnerTextAsync(".who"));
-        await Assertions.Expect(page.Locator("#reports tbody tr")).ToHaveCountAsync(6);
+        await Assertions.Expect(page.Locator("#reports tbody tr")).ToHaveCountAsync(6, new() { Timeout = 15_000 });
         // Newest first.
         Assert.Contains("Picture does not load on level 40", await page.InnerTextAsync("#reports tbody tr:first-child"));
         await Shot(page, "reports");
@@ -40,23 +41,23 @@ public sealed class ConsoleBrowserTests(TestChromium chromium)
         await page.SelectOptionAsync("#filter-type", "Wrong difference");
         await page.FillAsync("#filter-text", "THIRD");
         await page.ClickAsync("#filter");
-        await ArrivedAsync(page, "**/console/reports?type=*");
-        await Assertions.Expect(page.Locator("#reports tbody tr")).ToHaveCountAsync(2);
+        await ArrivedAsync(page, @"/console/reports\?type=");
+        await Assertions.Expect(page.Locator("#reports tbody tr")).ToHaveCountAsync(2, new() { Timeout = 15_000 });
         var rows = await page.Locator("#reports tbody tr").AllInnerTextsAsync();
         Assert.All(rows, row => Assert.Contains("third difference", row));
 
         await page.FillAsync("#filter-level", "12");
         await page.ClickAsync("#filter");
-        await ArrivedAsync(page, "**level=12**");
-        await Assertions.Expect(page.Locator("#reports tbody tr")).ToHaveCountAsync(1);
+        await ArrivedAsync(page, "level=12");
+        await Assertions.Expect(page.Locator("#reports tbody tr")).ToHaveCountAsync(1, new() { Timeout = 15_000 });
         await page.ClickAsync("#reports tbody tr a");
-        await ArrivedAsync(page, "**/console/reports/*");
+        await ArrivedAsync(page, @"/console/reports/\d+$");
         Assert.Equal("8", await page.InnerTextAsync("#device tr:has(th:text-is('processorCount')) td"));
         Assert.Contains("<script>alert(1)</script>", await page.InnerTextAsync("#report .message"));
         await Shot(page, "report");
 
         await page.ClickAsync("#sign-out");
-        await ArrivedAsync(page, "**/console/sign-in");
+        await ArrivedAsync(page, "/console/sign-in$");
         await page.GotoAsync("/console/reports");
         Assert.Contains("/console/sign-in?return=", page.Url);
         browser.AssertStayedHome();
@@ -95,7 +96,7 @@ public sealed class ConsoleBrowserTests(TestChromium chromium)
         await page.FillAsync("input[name=name]", "ann");
         await page.FillAsync("input[name=password]", Password);
         await page.ClickAsync("#sign-in");
-        await ArrivedAsync(page, "**/console/levels");
+        await ArrivedAsync(page, "/console/levels$");
         await page.WaitForSelectorAsync("body[data-drawn=true]");
 
         Assert.Equal("400", await page.GetAttributeAsync("body", "data-levels"));
@@ -109,18 +110,19 @@ public sealed class ConsoleBrowserTests(TestChromium chromium)
         await page.Locator("#off-curve").ScreenshotAsync(new LocatorScreenshotOptions { Path = Path.Combine(Screenshots, "console-levels-off-curve.png") });
 
         await page.ClickAsync("nav a:text-is('Content')");
-        await ArrivedAsync(page, "**/console/content");
+        await ArrivedAsync(page, "/console/content$");
         Assert.Contains("1.4.0", await page.InnerTextAsync("#releases"));
         await Shot(page, "content");
         browser.AssertStayedHome();
     }
 
     /// <summary>
-    /// Waits for the address and the page's document (a server-rendered page needs nothing more),
-    /// not for every resource's load event, which a busy machine can leave the waiter to miss.
+    /// Waits until the page's address matches <paramref name="address"/> (a pattern), by looking at it
+    /// again and again rather than by waiting for a navigation's events, which a click may have
+    /// finished before the wait begins on a busy machine. What the test reads next waits for its element.
     /// </summary>
     private static Task ArrivedAsync(IPage page, string address) =>
-        page.WaitForURLAsync(address, new PageWaitForURLOptions { WaitUntil = WaitUntilState.DOMContentLoaded });
+        Assertions.Expect(page).ToHaveURLAsync(new Regex(address), new PageAssertionsToHaveURLOptions { Timeout = 15_000 });
 
     private static async Task<int> PaintedPixelsAsync(IPage page, string canvas) =>
         await page.EvalOnSelectorAsync<int>(canvas, """
