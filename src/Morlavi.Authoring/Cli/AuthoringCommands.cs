@@ -135,6 +135,7 @@ public static class AuthoringCommands
         foreach (var command in new[] { paint, encrypt, createCodes, codeToJson, spotToJson, testEncryption, first20, package, buildAll, composeMusic })
             root.Subcommands.Add(command);
         StudioVerbs.AddTo(root);
+        Figures.LevelFiguresVerb.AddTo(root);
         return root;
     }
 

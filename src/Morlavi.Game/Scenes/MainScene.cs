@@ -8,6 +8,7 @@ using Morlavi.Engine.UI.Layout;
 using Morlavi.Engine.UI.Text;
 using Morlavi.Game.LevelContent;
 using Morlavi.Engine.UI.Widgets;
+using Morlavi.Game.HintsServices.PlayStatistics;
 using Morlavi.Game.Menus.MainMenu;
 using Morlavi.Game.Scenes.Art;
 using Morlavi.Game.Scenes.Ui;
@@ -143,19 +144,20 @@ public static partial class MainScene
 
     private static SceneObject SettingsPanel(UiBuilder ui, SceneObject canvas, MainManager menu)
     {
-        const float rowsEnd = 170 + 8 * SettingsRowStep;
+        const float rowsEnd = 170 + 9 * SettingsRowStep;
         var (panel, card) = ui.Panel(canvas, "PanelSettings", "Settings", rowsEnd + SaveTransferButtons.RowHeight + 220, cardWidth: SettingsWidth);
         float Row(int i) => 170 + i * SettingsRowStep;
         Toggle Switch(string name, string caption, int i, float size = 58) =>
             ui.SwitchRow(card, name, caption, Row(i), size, SettingsRowWidth, SettingsRowHeight);
-        menu.toggleMusic = Switch("ToggleMusic", "Music", 0);
-        menu.toggleSFX = Switch("ToggleSFX", "Sound effects", 1);
-        menu.toggleVibrate = Switch("ToggleVibrate", "Vibration", 2);
-        menu.toggleColourBlind = Switch("ToggleColourBlind", "Colour-blind marks", 3, 50);
-        (_, menu.textSizeValue) = ui.ChoiceRow(card, "TextSize", "Text size", Row(4), menu.NextTextSize, 50, SettingsRowWidth, SettingsRowHeight);
-        menu.toggleReducedMotion = Switch("ToggleReducedMotion", "Reduced motion", 5, 50);
-        menu.toggleHighContrast = Switch("ToggleHighContrast", "High contrast", 6, 50);
-        menu.toggleForgivingTaps = Switch("ToggleForgivingTaps", "Forgiving taps", 7, 50);
+        menu.toggleShareStatistics = Switch("ToggleShareStatistics", PlayStatisticsSetting.Caption, 0, 50);
+        menu.toggleMusic = Switch("ToggleMusic", "Music", 1);
+        menu.toggleSFX = Switch("ToggleSFX", "Sound effects", 2);
+        menu.toggleVibrate = Switch("ToggleVibrate", "Vibration", 3);
+        menu.toggleColourBlind = Switch("ToggleColourBlind", "Colour-blind marks", 4, 50);
+        (_, menu.textSizeValue) = ui.ChoiceRow(card, "TextSize", "Text size", Row(5), menu.NextTextSize, 50, SettingsRowWidth, SettingsRowHeight);
+        menu.toggleReducedMotion = Switch("ToggleReducedMotion", "Reduced motion", 6, 50);
+        menu.toggleHighContrast = Switch("ToggleHighContrast", "High contrast", 7, 50);
+        menu.toggleForgivingTaps = Switch("ToggleForgivingTaps", "Forgiving taps", 8, 50);
         menu.toggleMusic.OnValueChanged.AddListener(menu.ToggleMusic);
         menu.toggleSFX.OnValueChanged.AddListener(menu.ToggleSFX);
         menu.toggleVibrate.OnValueChanged.AddListener(menu.ToggleVibrate);
@@ -163,6 +165,7 @@ public static partial class MainScene
         menu.toggleReducedMotion.OnValueChanged.AddListener(menu.ToggleReducedMotion);
         menu.toggleHighContrast.OnValueChanged.AddListener(menu.ToggleHighContrast);
         menu.toggleForgivingTaps.OnValueChanged.AddListener(menu.ToggleForgivingTaps);
+        menu.toggleShareStatistics.OnValueChanged.AddListener(menu.ToggleShareStatistics);
         SaveTransferButtons.Build(ui, card, menu, rowsEnd, SettingsRowWidth);
         ui.Buttons(card, rowsEnd + SaveTransferButtons.RowHeight + 40, ("Close", Palette.Secondary, () => menu.PanelClose(panel)));
         return panel;

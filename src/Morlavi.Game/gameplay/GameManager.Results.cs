@@ -67,7 +67,9 @@ public sealed partial class GameManager
     {
         if (_tryRecorded || !KeepsResults) return null;
         _tryRecorded = true;
-        return ResultsStore.For(Runtime).Record(new LevelTry(currentLevel, outcome, clock?.Milliseconds ?? 0, MissesMade, hintsSpent));
+        var @try = new LevelTry(currentLevel, outcome, clock?.Milliseconds ?? 0, MissesMade, hintsSpent);
+        HintsServices.PlayStatistics.PlayStatisticsSender.For(Runtime).Record(@try);
+        return ResultsStore.For(Runtime).Record(@try);
     }
 
     /// <summary>A try left before its end counts when it was played at all.</summary>

@@ -3,8 +3,10 @@ using Morlavi.Service.Content;
 using Morlavi.Service.Diagnostics;
 using Morlavi.Service.Fixes;
 using Morlavi.Service.Health;
+using Morlavi.Service.OperatorConsole;
 using Morlavi.Service.Pages;
 using Morlavi.Service.Reports;
+using Morlavi.Service.Statistics;
 using Morlavi.Service.Storage;
 using Morlavi.Service.Updates;
 using Morlavi.Service.Uploads;
@@ -69,6 +71,9 @@ internal static class ServiceApp
         builder.Services.AddHostedService<Draining>();
         builder.Services.AddSingleton(services => new LogThrottle(services.GetRequiredService<ILoggerFactory>(), options.LogRepeatInterval));
         builder.Services.AddReportLimit(options);
+        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton<PlayStatisticsStore>();
+        builder.Services.AddOperatorConsole();
         builder.Services.AddSingleton(new UploadedFileCache());
         // A request that fails inside the service answers a problem document (RFC 9457), never a stack trace.
         builder.Services.AddProblemDetails();
@@ -78,16 +83,20 @@ internal static class ServiceApp
         var app = builder.Build();
         // Migrates the schema now, so that a database that cannot be reached stops the start rather than the first request.
         app.Services.GetRequiredService<ServiceDatabase>();
+        ConsoleKeys.EnsureFirstKey(app.Services);
         _ = app.Services.GetRequiredService<UploadsFiles>().Find("data/" + ContentFolder.SpotDataName);
 
         app.Use(Draining.CloseConnectionsWhileDraining(app.Services.GetRequiredService<Readiness>()));
         app.UseClientAddress(options);
+        app.UseConsoleTransport(options);
         app.UseMiddleware<RequestLogMiddleware>();
         // Inside the request log, so the log records the 500 the client receives.
         app.UseExceptionHandler();
         app.UseMiddleware<ClientErrorMiddleware>();
         app.UseMiddleware<DatabaseUnavailableMiddleware>();
         app.UseRouting();
+        app.UseAuthentication();
+        app.UseAuthorization();
         app.UseRateLimiter();
 
         app.MapUploadsApi();
@@ -97,6 +106,8 @@ internal static class ServiceApp
         app.MapAdsApi();
         app.MapHealthApi();
         app.MapPagesApi();
+        app.MapStatisticsApi();
+        app.MapConsoleApi();
         return app;
     }
 }

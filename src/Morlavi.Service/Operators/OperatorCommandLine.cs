@@ -43,6 +43,7 @@ internal static class OperatorCommandLine
         root.Subcommands.Add(PublishCommand(Options));
         root.Subcommands.Add(ReleaseCommand(Options));
         root.Subcommands.Add(ReportsCommand(Options));
+        root.Subcommands.Add(OperatorConsole.OperatorAccountsCommand.Create(Options));
         return root;
     }
 

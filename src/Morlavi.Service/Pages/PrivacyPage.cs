@@ -18,8 +18,8 @@ internal static class PrivacyPage
         <section>
         <h2>In short</h2>
         <p>Morlavi keeps your game on your own computer. It talks to its web service only to look for
-        updates, to download levels, and to deliver an error report when you choose to send one.
-        Nothing is sold or shared with anyone.</p>
+        updates, to download levels, to deliver an error report when you choose to send one, and, only if
+        you turn it on, to share anonymous play statistics. Nothing is sold or shared with anyone.</p>
         </section>
 
         <section>
@@ -45,7 +45,24 @@ internal static class PrivacyPage
         <li><strong>Error reports</strong>, only when you fill in the report form and send it: your name,
         your e-mail address, the error type, the level, your message, a description of your device and
         your screen resolution. The report also names the game and the form it came from.</li>
+        <li><strong>Play statistics</strong>, only if you turn on <em>Share anonymous play statistics</em>
+        in the game's settings (it is off until you do): see below.</li>
         </ul>
+        </section>
+
+        <section>
+        <h2>Play statistics</h2>
+        <p>With <em>Share anonymous play statistics</em> on, the game sends one line for each level you
+        finish or leave: the level's number, whether you won, lost or left it, how long it took, how many
+        wrong taps and hints you used, when you played it, the game's version, and a random number made
+        when you turned the setting on. That number is not your device's id and says nothing about you or
+        your computer; it only lets us count players rather than tries.</p>
+        <p>We use these figures to find the levels that are too hard, too easy or too long, and the
+        levels after which players stop, so we can make them better. They never include your name, your
+        e-mail address or anything about your device.</p>
+        <p>When you play without a connection, the lines wait in <code>statistics-queue.json</code> in the
+        data folder (at most 1,000) and are sent later. Turning the setting off stops the sending at once,
+        deletes that file and forgets the random number; turning it on again starts a new one.</p>
         </section>
 
         <section>

@@ -94,6 +94,8 @@ internal static class Migrations
                 ALTER TABLE error_reports ADD COLUMN report_id TEXT;
                 CREATE UNIQUE INDEX error_reports_report_id ON error_reports (report_id);
                 """),
+        new(3, Statistics.StatisticsSchema.Name, Statistics.StatisticsSchema.Sqlite, Statistics.StatisticsSchema.PostgreSql),
+        new(4, OperatorConsole.OperatorSchema.Name, OperatorConsole.OperatorSchema.Sql, OperatorConsole.OperatorSchema.Sql),
     ];
 
     public const string CreateLedger = """

@@ -111,7 +111,7 @@ public class KeyboardOnlyRunTests : MenuTestBase
         Host.Step();
         Press(Host, Key.Tab);
         var panel = TabCycle();
-        Assert.Equal(["ToggleMusic", "ToggleSFX", "ToggleVibrate", "ToggleColourBlind", "TextSize", "ToggleReducedMotion",
+        Assert.Equal(["ToggleShareStatistics", "ToggleMusic", "ToggleSFX", "ToggleVibrate", "ToggleColourBlind", "TextSize", "ToggleReducedMotion",
                       "ToggleHighContrast", "ToggleForgivingTaps", "ExportButton", "ImportButton", "CloseButton"], panel);
     }
 }

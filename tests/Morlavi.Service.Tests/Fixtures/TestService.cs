@@ -70,6 +70,10 @@ internal sealed class TestService : IAsyncDisposable
         return (exitCode, output.ToString(), error.ToString());
     }
 
+    /// <summary>The service's database, opened as an operator command opens it.</summary>
+    internal Morlavi.Service.Storage.ServiceDatabase OpenDatabase() =>
+        Morlavi.Service.Storage.ServiceDatabase.Create(options.Database, Content.DataFolder);
+
     public async Task<string> GetTextAsync(string path) => await Http.GetStringAsync(path);
 
     public async ValueTask DisposeAsync()

@@ -8,7 +8,11 @@ namespace Morlavi.Service.Tests.Storage;
 [Collection(PostgresCollection.Name)]
 public sealed class MigrationTests(TestPostgres postgres)
 {
-    private static readonly string[] Tables = ["content_changes", "error_reports", "releases", "schema_migrations"];
+    private static readonly string[] Tables =
+    [
+        "console_keys", "console_operators", "content_changes", "error_reports", "level_figures", "level_players", "level_win_times",
+        "play_installs", "play_tries", "releases", "schema_migrations",
+    ];
 
     public static TheoryData<string> Kinds => TestDatabase.Kinds;
 
@@ -56,6 +60,7 @@ public sealed class MigrationTests(TestPostgres postgres)
 
         await using var database = test.Open();
 
+        // Step 1 is taken as it stands and the later steps added to it.
         Assert.Equal(Migrations.All.Select(step => step.Version), database.AppliedMigrations());
         Assert.Equal("kept", (await new Updates.ReleaseStore(database).NewestAsync("2"))!.Value.Release.WhatsNew);
     }

@@ -94,6 +94,7 @@ public sealed partial class MainManager
         // The music follows its toggle from the first visit on (its player started muted on a fresh install).
         ApplyMusic(toggleMusic.IsOn);
         LoadAccessibilitySettings();
+        LoadPlayStatisticsSetting();
 
         // 7. The event system, for the Tab key; Tab means "the field below" here.
         system = Runtime.Interface.Events;
