@@ -48,7 +48,6 @@ public static partial class GameScene
         var earned = ui.Art.StarFull;
         var missing = Art.ProgressArt.For(ui.World.Runtime).StarMissing;
         var resultText = ui.Label(card, "WinResultText", "", GameManager.ResultFontSize, Palette.Ink, bold: true);
-        resultText.Wrap = false;
         UiBuilder.AtTop(resultText.SceneObject, lineFromTop, new Vector2(860, 70));
         link.Bind((game, _) =>
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morlavi.Engine.Scenes;
 using Morlavi.Engine.UI.Graphics;
+using Morlavi.Engine.UI.Text;
 using Morlavi.Game.Scenes.Art;
 
 namespace Morlavi.Game.Scenes.Ui;
@@ -24,9 +25,12 @@ public sealed class StartupLogo : Component
         var icon = ui.Image(canvas, IconName, Palette.White.WithAlpha((byte)0));
         UiBuilder.RectOf(icon.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(420, 420), new Vector2(0, 300));
         var title = ui.Label(canvas, "Title", Shell.Config.appName, 170, Palette.White, bold: true);
+        // The name is the logo, drawn at one size like the main menu's; the tagline follows the text
+        // size and, when it wraps, grows downwards from under the name.
+        title.ScalesWithText = false;
         UiBuilder.RectOf(title.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(1000, 220), new Vector2(0, -20));
-        var tagline = ui.Label(canvas, "Tagline", "Find the five differences", 60, Palette.White);
-        UiBuilder.RectOf(tagline.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(1000, 110), new Vector2(0, -170));
+        var tagline = ui.Label(canvas, "Tagline", "Find the five differences", 60, Palette.White, alignment: TextAlignment.TopCenter);
+        UiBuilder.RectOf(tagline.SceneObject).Place(new Vector2(0.5f, 0.5f), new Vector2(1000, 400), new Vector2(0, -140), new Vector2(0.5f, 1f));
         var logo = canvas.AddComponent<StartupLogo>();
         logo._icon = icon;
         logo._painting = LogoArt.PaintAhead(runtime);
