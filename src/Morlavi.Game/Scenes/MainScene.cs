@@ -149,7 +149,7 @@ public static partial class MainScene
         float Row(int i) => 170 + i * SettingsRowStep;
         Toggle Switch(string name, string caption, int i, float size = 58) =>
             ui.SwitchRow(card, name, caption, Row(i), size, SettingsRowWidth, SettingsRowHeight);
-        menu.toggleShareStatistics = Switch("ToggleShareStatistics", PlayStatisticsSetting.Caption, 0, 50);
+        menu.toggleShareStatistics = Switch("ToggleShareStatistics", PlayStatisticsSetting.Caption, 0, 42);
         menu.toggleMusic = Switch("ToggleMusic", "Music", 1);
         menu.toggleSFX = Switch("ToggleSFX", "Sound effects", 2);
         menu.toggleVibrate = Switch("ToggleVibrate", "Vibration", 3);

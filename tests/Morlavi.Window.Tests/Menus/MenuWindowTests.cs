@@ -7,7 +7,7 @@ public sealed class MenuWindowTests(XDisplay display) : IClassFixture<XDisplay>
 {
     private static readonly (int X, int Y) Play = (270, 547);
     private static readonly (int X, int Y) Settings = (112, 665);
-    private static readonly (int X, int Y) MusicSwitch = (440, 180);
+    private static readonly (int X, int Y) MusicSwitch = (440, 215); // under the statistics row
 
     /// <summary>Screen pixels from one settings row to the next (135 canvas units at half scale).</summary>
     private const float SettingsRowStep = 62.5f;
