@@ -1,5 +1,6 @@
 using Morlavi.Service.Ads;
 using Morlavi.Service.Content;
+using Morlavi.Service.Daily;
 using Morlavi.Service.Diagnostics;
 using Morlavi.Service.Fixes;
 using Morlavi.Service.Health;
@@ -61,6 +62,7 @@ internal static class ServiceApp
         builder.Services.AddSingleton(new HealthApi.Instance(options.InstanceName));
         builder.Services.AddReportLimit(options);
         builder.Services.AddSingleton(new UploadedFileCache());
+        builder.Services.AddDailyPuzzle();
         // A request that fails inside the service answers a problem document (RFC 9457), never a stack trace.
         builder.Services.AddProblemDetails();
         builder.Services.ConfigureHttpJsonOptions(json =>
@@ -86,6 +88,7 @@ internal static class ServiceApp
         app.MapAdsApi();
         app.MapHealthApi();
         app.MapPagesApi();
+        app.MapDailyApi();
         return app;
     }
 }
