@@ -33,7 +33,12 @@ public static partial class GameScene
     public const float PictureHeight = 4.4f;
     public static readonly Vector2 MarkerSize = new(1.6f, 1.6f);
 
-    public static void Register(Runtime runtime) => runtime.Scenes.Register(SceneNames.Game, Build);
+    public static void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register(SceneNames.Game, Build);
+        // The same scene, playing the daily puzzle (see DailyRun).
+        runtime.Scenes.Register(SceneNames.DailyGame, Build);
+    }
 
     public static void Build(Runtime runtime)
     {

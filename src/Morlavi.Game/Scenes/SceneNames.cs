@@ -8,4 +8,8 @@ public static class SceneNames
     public const string Game = "Game";
     public const string GameEnd = "GameEnd";
     public const string Statistics = "Statistics";
+    public const string Daily = "Daily";
+
+    /// <summary>The game scene playing the daily puzzle instead of a level.</summary>
+    public const string DailyGame = "DailyGame";
 }

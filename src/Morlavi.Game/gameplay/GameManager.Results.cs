@@ -30,7 +30,7 @@ public sealed partial class GameManager
     /// <summary>The stars this try earned (0 unless won).</summary>
     public int StarsThisTry { get; private set; }
 
-    private bool KeepsResults => !isEditor && !createCode && currentLevel is >= 1 and <= ResultsBook.LastLevel;
+    private bool KeepsResults => !isEditor && !createCode && currentLevel is >= 1 and <= ResultsBook.LastLevel && Daily.DailyRun.Playing(Runtime) is null;
 
     /// <summary>Keeps the win and shows it on the win panel: this try's stars, the level's best time and fewest misses.</summary>
     private void RecordWin()
@@ -65,6 +65,12 @@ public sealed partial class GameManager
 
     private LevelResult? RecordTry(TryOutcome outcome)
     {
+        if (!_tryRecorded && !isEditor && Daily.DailyRun.Playing(Runtime) is { } daily)
+        {
+            _tryRecorded = true;
+            Daily.DailyStore.For(Runtime).Record(daily.Date, outcome == TryOutcome.Won);
+            return null;
+        }
         if (_tryRecorded || !KeepsResults) return null;
         _tryRecorded = true;
         return ResultsStore.For(Runtime).Record(new LevelTry(currentLevel, outcome, clock?.Milliseconds ?? 0, MissesMade, hintsSpent));
