@@ -70,6 +70,9 @@ public static partial class GameScene
         BuildFeedback(world, art);
         game.spriteHand = HandPointer(world, art);
         stage.Link.AttachTo(game, downloader);
+        game.badgeToast = BadgeToast.Build(ui);
+        // Opened before the first try of the visit, so that what the try earns counts as new.
+        _ = Progress.Achievements.AchievementBook.For(runtime);
     }
 
     /// <summary>The parts of the scene that stay the same from one level to the next, kept for the next visit.</summary>

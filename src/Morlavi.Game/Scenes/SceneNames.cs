@@ -9,6 +9,7 @@ public static class SceneNames
     public const string GameEnd = "GameEnd";
     public const string Statistics = "Statistics";
     public const string Daily = "Daily";
+    public const string Badges = "Badges";
 
     /// <summary>The game scene playing the daily puzzle instead of a level.</summary>
     public const string DailyGame = "DailyGame";

@@ -24,6 +24,9 @@ public sealed partial class GameManager
 
     private bool _tryRecorded;
 
+    /// <summary>Tells of the badges a try earned; set by the scene.</summary>
+    public Scenes.Ui.BadgeToast? badgeToast;
+
     /// <summary>Lives lost so far in this try.</summary>
     public int MissesMade => Math.Clamp(lifeCount - 1 - lifeCurrent, 0, lifeCount);
 
@@ -69,11 +72,20 @@ public sealed partial class GameManager
         {
             _tryRecorded = true;
             Daily.DailyStore.For(Runtime).Record(daily.Date, outcome == TryOutcome.Won);
+            TellNewBadges();
             return null;
         }
         if (_tryRecorded || !KeepsResults) return null;
         _tryRecorded = true;
-        return ResultsStore.For(Runtime).Record(new LevelTry(currentLevel, outcome, clock?.Milliseconds ?? 0, MissesMade, hintsSpent));
+        var result = ResultsStore.For(Runtime).Record(new LevelTry(currentLevel, outcome, clock?.Milliseconds ?? 0, MissesMade, hintsSpent));
+        TellNewBadges();
+        return result;
+    }
+
+    private void TellNewBadges()
+    {
+        var earned = Progress.Achievements.AchievementBook.For(Runtime).NewlyEarned();
+        if (earned.Count > 0) badgeToast?.Show(earned);
     }
 
     /// <summary>A try left before its end counts when it was played at all.</summary>
