@@ -1,12 +1,8 @@
-using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
-using Morlavi.Authoring.Checking;
 using Morlavi.Authoring.Levels;
 using Morlavi.Authoring.Painting;
-using Morlavi.Authoring.Painting.Planning;
-using Morlavi.Authoring.Scrambling;
 using Morlavi.Game.Gameplay;
 using Morlavi.Game.LevelContent;
 
@@ -26,8 +22,6 @@ internal static class DailyLevelPainter
 
     /// <summary>Levels tried after the chosen one when the painter finds no fair layout for it.</summary>
     private const int Fallbacks = 8;
-
-    private static readonly DateTimeOffset Stamp = new(2020, 5, 4, 0, 0, 0, TimeSpan.Zero);
 
     public static string ImageName(DateOnly date) => "daily_" + date.ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture);
 
@@ -65,38 +59,8 @@ internal static class DailyLevelPainter
     {
         var name = ImageName(date);
         var spot = new LevelSpot { image = name, x = painted.x, y = painted.y, lx = painted.lx, ly = painted.ly, rz = painted.rz };
-        var parameters = ScrambleParameters.Game;
-        var fillers = new FillerTable();
-        var code = new Code();
-        var stored = new byte[2][];
-        for (var no = 1; no <= 2; no++)
-        {
-            var plain = no == 1 ? first : second;
-            OffsetCheck.Require(plain, $"{name}_{no}.jpg", parameters);
-            var (bytes, segments) = PictureScrambler.Scramble(plain, name, 0, parameters, fillers);
-            RequireRestores(bytes, plain, name, no, segments, parameters);
-            stored[no - 1] = bytes;
-            if (no == 1) code.c1 = segments; else code.c2 = segments;
-        }
-
-        using var buffer = new MemoryStream();
-        using (var archive = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
-        {
-            Add(archive, $"{name}_1.jpg", stored[0], CompressionLevel.NoCompression);
-            Add(archive, $"{name}_2.jpg", stored[1], CompressionLevel.NoCompression);
-            Add(archive, DataEntryName(date), DataFile(date, level, spot, code), CompressionLevel.Optimal);
-        }
-        return buffer.ToArray();
-    }
-
-    /// <summary>The stored picture shows nothing of its scene and the game's restore gives back the plain bytes.</summary>
-    private static void RequireRestores(byte[] stored, byte[] plain, string name, int no, string[] segments, ScrambleParameters parameters)
-    {
-        if (stored.AsSpan().SequenceEqual(plain)) throw new InvalidOperationException($"{name}_{no}.jpg: the stored picture is its plain picture.");
-        if (StoredPictureCheck.ShownAsStored(stored) is { } shown) throw new InvalidOperationException($"{name}_{no}.jpg: stored, it still shows {shown}.");
-        var restored = (byte[])stored.Clone();
-        PictureRestore.Restore(restored, name, segments, parameters.Pos, parameters.Exceptions, parameters.AlternativeOffset);
-        if (!restored.AsSpan().SequenceEqual(plain)) throw new InvalidOperationException($"{name}_{no}.jpg: the restored picture is not the painted one.");
+        var (stored1, stored2, code) = ScrambledPack.Scramble(name, first, second, row: 0);
+        return ScrambledPack.Zip([($"{name}_1.jpg", stored1), ($"{name}_2.jpg", stored2), (DataEntryName(date), DataFile(date, level, spot, code))]);
     }
 
     private static byte[] DataFile(DateOnly date, int level, LevelSpot spot, Code code)
@@ -138,11 +102,4 @@ internal static class DailyLevelPainter
         json.WriteEndArray();
     }
 
-    private static void Add(ZipArchive archive, string name, byte[] content, CompressionLevel compression)
-    {
-        var entry = archive.CreateEntry(name, compression);
-        entry.LastWriteTime = Stamp;
-        using var stream = entry.Open();
-        stream.Write(content);
-    }
 }

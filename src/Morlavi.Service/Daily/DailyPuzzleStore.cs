@@ -35,7 +35,7 @@ internal sealed class DailyPuzzleStore(ContentFolder content, ILogger<DailyPuzzl
             if (File.Exists(path)) return new FileInfo(path);
             // Painting takes a core for a moment; off the request thread pool's short work.
             var bytes = await Task.Run(() => DailyLevelPainter.Paint(date), cancellationToken);
-            Place(path, bytes);
+            ScrambledPack.Place(path, bytes);
             Interlocked.Increment(ref painted);
             log.LogInformation("Painted the daily puzzle of {Date} ({Bytes} bytes).", DailyDate.Text(date), bytes.Length);
             return new FileInfo(path);
@@ -45,25 +45,6 @@ internal sealed class DailyPuzzleStore(ContentFolder content, ILogger<DailyPuzzl
             gate.Release();
             // Yesterday's lock is not needed once its pack is on disk; the map stays a few days long.
             foreach (var old in locks.Keys.Where(d => d.DayNumber < date.DayNumber - DailyDate.Window - 1)) locks.TryRemove(old, out _);
-        }
-    }
-
-    private static void Place(string path, byte[] bytes)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var aside = Path.Combine(Path.GetDirectoryName(path)!, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + ".part");
-        File.WriteAllBytes(aside, bytes);
-        try
-        {
-            File.Move(aside, path, overwrite: false);
-        }
-        catch (IOException) when (File.Exists(path))
-        {
-            // Another instance placed the same day's pack first; the date alone decides it, so either copy serves.
-        }
-        finally
-        {
-            if (File.Exists(aside)) File.Delete(aside);
         }
     }
 }
