@@ -1,6 +1,7 @@
 using Morlavi.Service.Ads;
 using Morlavi.Service.Content;
 using Morlavi.Service.Daily;
+using Morlavi.Service.Extra;
 using Morlavi.Service.Diagnostics;
 using Morlavi.Service.Fixes;
 using Morlavi.Service.Health;
@@ -63,6 +64,7 @@ internal static class ServiceApp
         builder.Services.AddReportLimit(options);
         builder.Services.AddSingleton(new UploadedFileCache());
         builder.Services.AddDailyPuzzle();
+        builder.Services.AddExtraPacks();
         // A request that fails inside the service answers a problem document (RFC 9457), never a stack trace.
         builder.Services.AddProblemDetails();
         builder.Services.ConfigureHttpJsonOptions(json =>
@@ -89,6 +91,7 @@ internal static class ServiceApp
         app.MapHealthApi();
         app.MapPagesApi();
         app.MapDailyApi();
+        app.MapExtraPackApi();
         return app;
     }
 }
