@@ -38,6 +38,8 @@ public static partial class GameScene
         runtime.Scenes.Register(SceneNames.Game, Build);
         // The same scene, playing the daily puzzle (see DailyRun).
         runtime.Scenes.Register(SceneNames.DailyGame, Build);
+        // And a level past 400 (see ExtraRun).
+        runtime.Scenes.Register(SceneNames.ExtraGame, Build);
     }
 
     public static void Build(Runtime runtime)

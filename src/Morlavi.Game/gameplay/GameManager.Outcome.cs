@@ -20,7 +20,7 @@ public sealed partial class GameManager
     {
         isGamePaused = true;
         isGameOver = true;
-        if (Daily.DailyRun.Playing(Runtime) is not null)
+        if (Daily.DailyRun.Playing(Runtime) is not null || Extra.ExtraRun.IsPlaying(Runtime))
         {
             DailyWon();
             return;
@@ -103,6 +103,11 @@ public sealed partial class GameManager
             StartRoutine(Communicator.LoadScene(transitionAnim, Scenes.SceneNames.Daily));
             return;
         }
+        if (Extra.ExtraRun.IsPlaying(Runtime))
+        {
+            NextExtraLevel();
+            return;
+        }
         if (Config.lastLevel < Communicator.level) return;
         Runtime.Settings.SetInt(ProgressSettings.LastLevelPlayedKey, Communicator.level);
         Runtime.Settings.Save();
@@ -146,6 +151,11 @@ public sealed partial class GameManager
     public void MainMenu()
     {
         ParticleManager.GameWinStop();
+        if (Extra.ExtraRun.IsPlaying(Runtime))
+        {
+            StartRoutine(Communicator.LoadScene(transitionAnim, Scenes.SceneNames.MoreLevels));
+            return;
+        }
         StartRoutine(Communicator.LoadScene(transitionAnim, "LevelMenu"));
     }
 

@@ -33,7 +33,7 @@ public sealed partial class GameManager
     /// <summary>The stars this try earned (0 unless won).</summary>
     public int StarsThisTry { get; private set; }
 
-    private bool KeepsResults => !isEditor && !createCode && currentLevel is >= 1 and <= ResultsBook.LastLevel && Daily.DailyRun.Playing(Runtime) is null;
+    private bool KeepsResults => !isEditor && !createCode && currentLevel is >= 1 and <= ResultsBook.LastLevel && Daily.DailyRun.Playing(Runtime) is null && !Extra.ExtraRun.IsPlaying(Runtime);
 
     /// <summary>Keeps the win and shows it on the win panel: this try's stars, the level's best time and fewest misses.</summary>
     private void RecordWin()
@@ -73,6 +73,12 @@ public sealed partial class GameManager
             _tryRecorded = true;
             Daily.DailyStore.For(Runtime).Record(daily.Date, outcome == TryOutcome.Won);
             TellNewBadges();
+            return null;
+        }
+        if (!_tryRecorded && !isEditor && Extra.ExtraRun.IsPlaying(Runtime))
+        {
+            _tryRecorded = true;
+            if (outcome == TryOutcome.Won) Extra.ExtraBook.For(Runtime).RecordWin(Extra.ExtraRun.Level, StarRules.For(MissesMade, hintsSpent));
             return null;
         }
         if (_tryRecorded || !KeepsResults) return null;

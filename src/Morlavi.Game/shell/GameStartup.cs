@@ -32,6 +32,7 @@ public static class GameStartup
         StatisticsScene.Register(runtime);
         DailyScene.Register(runtime);
         BadgesScene.Register(runtime);
+        MoreLevelsScene.Register(runtime);
         var direct = startLevel is > 0;
         BootScene.Register(runtime, () => direct ? SceneNames.Game : SceneNames.Main);
         // The interface pictures are painted while the window opens, so the first menu's frame does not wait for them.
