@@ -45,6 +45,11 @@ public sealed class DailyBook
     public void Write(Stream stream)
     {
         using var json = new Utf8JsonWriter(stream);
+        Write(json);
+    }
+
+    public void Write(Utf8JsonWriter json)
+    {
         json.WriteStartObject();
         json.WriteNumber("version", Version);
         Days(json, "played", _played);

@@ -30,13 +30,25 @@ public sealed class DailyStore
 
     public string FilePath { get; }
 
-    public DailyBook Book { get; }
+    public DailyBook Book { get; private set; }
 
     public string PackPath(DateOnly day) => Path.Combine(_folder, PackFolderName, $"daily_{DailyPuzzle.DateText(day)}.zip");
 
     public void Record(DateOnly day, bool won)
     {
         Book.Record(day, won);
+        Save();
+    }
+
+    /// <summary>The book becomes <paramref name="book"/> (an imported save's), written at once.</summary>
+    public void Replace(DailyBook book)
+    {
+        Book = book;
+        Save();
+    }
+
+    private void Save()
+    {
         var aside = FilePath + ".part";
         using (var stream = new FileStream(aside, FileMode.Create, FileAccess.Write, FileShare.None))
             Book.Write(stream);

@@ -3,6 +3,7 @@ using Morlavi.Game.Daily;
 using Morlavi.Game.Gameplay;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Progress;
+using Morlavi.Game.Progress.Achievements;
 using Morlavi.Game.Scenes;
 using Morlavi.Game.Tests.MenuScreens;
 using Morlavi.Game.Tests.Support;
@@ -124,6 +125,33 @@ public sealed class DailyPuzzlePlayTests : MenuTestBase, IAsyncLifetime
         Host.StepSeconds(1f);
         Assert.Equal(DailyState.Played, DailyStore.For(Runtime).Book.StateOf(RealToday.AddDays(1)));
         Assert.Equal(2, DailyStore.For(Runtime).Book.Streak(RealToday.AddDays(1)));
+    }
+
+    [Fact]
+    public void A_daily_win_and_its_badge_travel_in_a_save_and_a_save_with_damaged_days_is_refused()
+    {
+        StartMain(_service.BaseAddress);
+        OpenDaily();
+        WinWithoutAHint(PlayToday());
+        Assert.Contains(AchievementBook.For(Runtime).Earned(), a => a.Id == "daily-1");
+        var save = Path.Combine(DataFolder, "save.json");
+        Assert.True(SaveTransfer.Export(Runtime, save).Done);
+        var damaged = Path.Combine(DataFolder, "damaged.json");
+        File.WriteAllText(damaged, File.ReadAllText(save).Replace("\"won\": [", "\"won\": [\"someday\", ", StringComparison.Ordinal));
+
+        var fresh = Directory.CreateTempSubdirectory("morlavi-fresh-").FullName;
+        Restart();
+        Runtime.Device.DataFolder = fresh;
+        Assert.Equal(DailyState.New, DailyStore.For(Runtime).Book.StateOf(RealToday));
+        Assert.False(SaveTransfer.Import(Runtime, damaged).Done);
+        Assert.Equal(DailyState.New, DailyStore.For(Runtime).Book.StateOf(RealToday));
+        Assert.True(SaveTransfer.Import(Runtime, save).Done);
+        Restart();
+        Runtime.Device.DataFolder = fresh;
+
+        Assert.Equal(DailyState.Won, DailyStore.For(Runtime).Book.StateOf(RealToday));
+        Assert.Contains(AchievementBook.For(Runtime).Earned(), a => a.Id == "daily-1");
+        Directory.Delete(fresh, recursive: true);
     }
 
     [Fact]
