@@ -19,9 +19,9 @@ public static partial class HandLaidLayouts
     [GeneratedRegex(@"spots\[(\d+)\] = (new LevelSpot\([^;]*\));")]
     private static partial Regex Entry();
 
-    /// <summary>src/Morlavi.Authoring/Levels/HandLaidRows.g.cs below the repository.</summary>
+    /// <summary>src/Morlavi.Painting/Levels/HandLaidRows.g.cs below the repository.</summary>
     public static string SourcePath(AuthoringFolders folders) =>
-        Path.Combine(folders.RepositoryRoot, "src", "Morlavi.Authoring", "Levels", "HandLaidRows.g.cs");
+        Path.Combine(folders.RepositoryRoot, "src", "Morlavi.Painting", "Levels", "HandLaidRows.g.cs");
 
     public static void Apply(AuthoringFolders folders, int level, LevelSpot layout, IReadOnlyList<LevelSpot> table, Log log)
     {

@@ -23,7 +23,7 @@ public static partial class SceneCatalog
 
     private static List<string> AllNames()
     {
-        List<string> names = [BootScene.Name, SceneNames.Main, SceneNames.LevelMenu, SceneNames.Game, SceneNames.GameEnd, SceneNames.Statistics, SmokeScene.Name, WidgetGallery.SceneName];
+        List<string> names = [BootScene.Name, SceneNames.Main, SceneNames.LevelMenu, SceneNames.Game, SceneNames.GameEnd, SceneNames.Statistics, SceneNames.Daily, SceneNames.Badges, SceneNames.MoreLevels, SmokeScene.Name, WidgetGallery.SceneName];
         AddDevelopmentSceneNames(names);
         return names;
     }

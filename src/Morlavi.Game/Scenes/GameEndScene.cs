@@ -35,18 +35,20 @@ public static class GameEndScene
 
         var buttons = new (string, Color, Action)[]
         {
+            ("More levels", Palette.Positive, () => { script.ButtonAudio(); script.MoreLevels(); }),
             ("Rate us", Palette.Primary, () => { script.ButtonAudio(); script.RateUs(); }),
             ("More games", Palette.Accent, () => { script.ButtonAudio(); script.AdLink(); }),
             ("Share", Palette.Neutral, () => { script.ButtonAudio(); script.OnAndroidTextSharingClick(); }),
             ("Home", Palette.Positive, () => { script.ButtonAudio(); script.BackToHome(); }),
         };
-        // Home leads to the main menu; until that scene exists the button would do nothing.
+        // Home leads to the main menu, More levels to their page; until those scenes exist the buttons would do nothing.
         if (!runtime.Scenes.IsRegistered(SceneNames.Main)) buttons = buttons[..^1];
+        if (!runtime.Scenes.IsRegistered(SceneNames.MoreLevels)) buttons = buttons[1..];
         for (var i = 0; i < buttons.Length; i++)
         {
             var (caption, color, onClick) = buttons[i];
             var button = ui.Button(canvas, caption.Replace(" ", "", StringComparison.Ordinal) + "Button", caption, color, onClick);
-            UiBuilder.AtTop(button.SceneObject, 1230 + i * 160, new Vector2(640, 135));
+            UiBuilder.AtTop(button.SceneObject, buttons.Length > 4 ? 1175 + i * 146 : 1230 + i * 160, new Vector2(640, buttons.Length > 4 ? 126 : 135));
         }
 
         ui.ScreenFlow(canvas);

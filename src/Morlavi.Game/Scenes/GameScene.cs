@@ -33,7 +33,14 @@ public static partial class GameScene
     public const float PictureHeight = 4.4f;
     public static readonly Vector2 MarkerSize = new(1.6f, 1.6f);
 
-    public static void Register(Runtime runtime) => runtime.Scenes.Register(SceneNames.Game, Build);
+    public static void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register(SceneNames.Game, Build);
+        // The same scene, playing the daily puzzle (see DailyRun).
+        runtime.Scenes.Register(SceneNames.DailyGame, Build);
+        // And a level past 400 (see ExtraRun).
+        runtime.Scenes.Register(SceneNames.ExtraGame, Build);
+    }
 
     public static void Build(Runtime runtime)
     {
@@ -65,6 +72,9 @@ public static partial class GameScene
         BuildFeedback(world, art);
         game.spriteHand = HandPointer(world, art);
         stage.Link.AttachTo(game, downloader);
+        game.badgeToast = BadgeToast.Build(ui);
+        // Opened before the first try of the visit, so that what the try earns counts as new.
+        _ = Progress.Achievements.AchievementBook.For(runtime);
     }
 
     /// <summary>The parts of the scene that stay the same from one level to the next, kept for the next visit.</summary>

@@ -103,7 +103,8 @@ public static partial class MainScene
         UiBuilder.AtTop(subtitle.SceneObject, 770, new Vector2(860, 100));
 
         var play = ui.Button(canvas, "PlayButton", "Play", Palette.Primary, menu.StartGame, fontSize: 96);
-        UiBuilder.AtTop(play.SceneObject, 1000, new Vector2(620, 190));
+        UiBuilder.AtTop(play.SceneObject, 960, new Vector2(620, 170));
+        DailyButton.Build(ui, canvas, menu, 1145);
 
         var round = new (string Name, Sprite Icon, Color Color, Action OnClick)[]
         {

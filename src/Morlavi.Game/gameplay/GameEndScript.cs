@@ -42,6 +42,8 @@ public sealed class GameEndScript : Component
         if (isSFX) audioSource?.Play();
     }
 
+    public void MoreLevels() => StartRoutine(Communicator.LoadScene(transitionAnim, Scenes.SceneNames.MoreLevels));
+
     public void BackToHome() => StartRoutine(Communicator.LoadScene(transitionAnim, "Main"));
 
     public void OnAndroidTextSharingClick()

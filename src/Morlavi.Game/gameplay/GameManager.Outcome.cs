@@ -20,6 +20,11 @@ public sealed partial class GameManager
     {
         isGamePaused = true;
         isGameOver = true;
+        if (Daily.DailyRun.Playing(Runtime) is not null || Extra.ExtraRun.IsPlaying(Runtime))
+        {
+            DailyWon();
+            return;
+        }
         var level = Communicator.level;
         var settings = Runtime.Settings;
         if (settings.GetInt(ProgressSettings.LockLevelKey) == level + 1) settings.SetInt(ProgressSettings.LockLevelKey, level + 2);
@@ -92,6 +97,17 @@ public sealed partial class GameManager
 
     public void NextLevel()
     {
+        if (Daily.DailyRun.Playing(Runtime) is not null)
+        {
+            ParticleManager.GameWinStop();
+            StartRoutine(Communicator.LoadScene(transitionAnim, Scenes.SceneNames.Daily));
+            return;
+        }
+        if (Extra.ExtraRun.IsPlaying(Runtime))
+        {
+            NextExtraLevel();
+            return;
+        }
         if (Config.lastLevel < Communicator.level) return;
         Runtime.Settings.SetInt(ProgressSettings.LastLevelPlayedKey, Communicator.level);
         Runtime.Settings.Save();
@@ -135,6 +151,11 @@ public sealed partial class GameManager
     public void MainMenu()
     {
         ParticleManager.GameWinStop();
+        if (Extra.ExtraRun.IsPlaying(Runtime))
+        {
+            StartRoutine(Communicator.LoadScene(transitionAnim, Scenes.SceneNames.MoreLevels));
+            return;
+        }
         StartRoutine(Communicator.LoadScene(transitionAnim, "LevelMenu"));
     }
 

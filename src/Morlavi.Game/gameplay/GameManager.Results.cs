@@ -24,13 +24,16 @@ public sealed partial class GameManager
 
     private bool _tryRecorded;
 
+    /// <summary>Tells of the badges a try earned; set by the scene.</summary>
+    public Scenes.Ui.BadgeToast? badgeToast;
+
     /// <summary>Lives lost so far in this try.</summary>
     public int MissesMade => Math.Clamp(lifeCount - 1 - lifeCurrent, 0, lifeCount);
 
     /// <summary>The stars this try earned (0 unless won).</summary>
     public int StarsThisTry { get; private set; }
 
-    private bool KeepsResults => !isEditor && !createCode && currentLevel is >= 1 and <= ResultsBook.LastLevel;
+    private bool KeepsResults => !isEditor && !createCode && currentLevel is >= 1 and <= ResultsBook.LastLevel && Daily.DailyRun.Playing(Runtime) is null && !Extra.ExtraRun.IsPlaying(Runtime);
 
     /// <summary>Keeps the win and shows it on the win panel: this try's stars, the level's best time and fewest misses.</summary>
     private void RecordWin()
@@ -65,11 +68,32 @@ public sealed partial class GameManager
 
     private LevelResult? RecordTry(TryOutcome outcome)
     {
+        if (!_tryRecorded && !isEditor && Daily.DailyRun.Playing(Runtime) is { } daily)
+        {
+            _tryRecorded = true;
+            Daily.DailyStore.For(Runtime).Record(daily.Date, outcome == TryOutcome.Won);
+            TellNewBadges();
+            return null;
+        }
+        if (!_tryRecorded && !isEditor && Extra.ExtraRun.IsPlaying(Runtime))
+        {
+            _tryRecorded = true;
+            if (outcome == TryOutcome.Won) Extra.ExtraBook.For(Runtime).RecordWin(Extra.ExtraRun.Level, StarRules.For(MissesMade, hintsSpent));
+            return null;
+        }
         if (_tryRecorded || !KeepsResults) return null;
         _tryRecorded = true;
         var @try = new LevelTry(currentLevel, outcome, clock?.Milliseconds ?? 0, MissesMade, hintsSpent);
         HintsServices.PlayStatistics.PlayStatisticsSender.For(Runtime).Record(@try);
-        return ResultsStore.For(Runtime).Record(@try);
+        var result = ResultsStore.For(Runtime).Record(@try);
+        TellNewBadges();
+        return result;
+    }
+
+    private void TellNewBadges()
+    {
+        var earned = Progress.Achievements.AchievementBook.For(Runtime).NewlyEarned();
+        if (earned.Count > 0) badgeToast?.Show(earned);
     }
 
     /// <summary>A try left before its end counts when it was played at all.</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using Morlavi.Engine.Audio;
 using Morlavi.Engine.Rendering;
 using Morlavi.Engine.Scenes;
+using Morlavi.Game.Daily;
 using Morlavi.Game.HintsServices;
 using Morlavi.Game.HintsServices.Analytics;
 using Morlavi.Game.LevelContent;
@@ -41,9 +42,12 @@ public sealed partial class GameManager
         }
         currentLevel = Communicator.level;
         var level = currentLevel;
+        // A daily puzzle plays its own pictures and leaves the level's progress alone.
+        var daily = DailyRun.Playing(Runtime);
+        var extra = Extra.ExtraRun.IsPlaying(Runtime) ? Extra.ExtraRun.Pack : null;
 
         // 2. First visit of the first levels.
-        if (level <= 5)
+        if (level <= 5 && daily is null && extra is null)
         {
             if (settings.HasKey(ProgressSettings.IsFirstKey)) settings.SetInt(ProgressSettings.IsFirstKey, 0);
             else
@@ -58,8 +62,9 @@ public sealed partial class GameManager
         else disabledSpots?.SetActive(false);
 
         // 4. The two pictures.
-        var record = Spots.spots[level - 1];
-        var (sprite1, sprite2) = LoadSprites(record.image);
+        var record = extra?.SpotOf(Extra.ExtraRun.Level) ?? daily?.Spot ?? Spots.spots[level - 1];
+        var (sprite1, sprite2) = extra is not null ? LoadExtraSprites(extra, Extra.ExtraRun.Level)
+            : daily is null ? LoadSprites(record.image) : LoadDailySprites(daily);
         SetPicture(image1, sprite1);
         SetPicture(image2, sprite2);
 
@@ -140,14 +145,15 @@ public sealed partial class GameManager
         Runtime.Time.SleepTimeout = -1;
 
         // 17. The rate prompt on every twentieth level until answered.
-        if (level % Config.gameNoToShowRatePanel == 0 && settings.GetInt(ProgressSettings.IsRateKey) == 0)
+        if (daily is null && extra is null && level % Config.gameNoToShowRatePanel == 0 && settings.GetInt(ProgressSettings.IsRateKey) == 0)
         {
             isGamePaused = true;
             panelRateUs.SetActive(true);
         }
 
         // 18–19.
-        pauseLevelText.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        pauseLevelText.Text = extra is not null ? "Level " + Extra.ExtraRun.Level.ToString(CultureInfo.InvariantCulture)
+            : daily is null ? "Level " + level.ToString(CultureInfo.InvariantCulture) : DailyTitle;
         if (levelLabel is not null) levelLabel.Text = pauseLevelText.Text;
         AnalyticsInit.SetScreen(AnalyticsScreen.GAME_PLAY);
         settings.Save();

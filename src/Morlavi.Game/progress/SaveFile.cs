@@ -12,7 +12,11 @@ public readonly record struct SavedSetting(int Int, string? Text)
 }
 
 /// <summary>What a save holds: the progress settings (integers and texts) and the results.</summary>
-public sealed record SaveContent(IReadOnlyDictionary<string, SavedSetting> Settings, ResultsBook Results);
+public sealed record SaveContent(IReadOnlyDictionary<string, SavedSetting> Settings, ResultsBook Results)
+{
+    /// <summary>The days of the daily puzzle played and won; null in a save from before they were kept.</summary>
+    public Daily.DailyBook? Daily { get; init; }
+}
 
 /// <summary>
 /// A save as one JSON document: <c>{"format":"morlavi-save","version":1,"exported":"…","settings":{…},"results":{…}}</c>.
@@ -46,6 +50,11 @@ public static class SaveFile
             json.WriteEndObject();
             json.WritePropertyName("results");
             ResultsFile.Write(json, content.Results);
+            if (content.Daily is { } daily)
+            {
+                json.WritePropertyName("daily");
+                daily.Write(json);
+            }
             json.WriteEndObject();
         }
         return buffer.ToArray();
@@ -94,7 +103,10 @@ public static class SaveFile
             // Read so an import can decide on all of it: a value of the wrong type anywhere refuses the save.
             if (root.TryGetProperty("exported", out var exported) && exported.ValueKind != JsonValueKind.String)
                 throw new InvalidDataException("its export time is not a text");
-            return new SaveContent(ReadSettings(settings), book);
+            Daily.DailyBook? days = null;
+            if (root.TryGetProperty("daily", out var daily))
+                days = Daily.DailyBook.TryRead(System.Text.Encoding.UTF8.GetBytes(daily.GetRawText())) ?? throw new InvalidDataException("its daily puzzles are damaged");
+            return new SaveContent(ReadSettings(settings), book) { Daily = days };
         }
     }
 

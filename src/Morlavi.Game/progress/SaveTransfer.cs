@@ -25,7 +25,7 @@ public static class SaveTransfer
             if (!settings.HasKey(entry.Key)) continue;
             values[entry.Key] = entry.IsDay ? SavedSetting.Of(settings.GetString(entry.Key)) : SavedSetting.Of(settings.GetInt(entry.Key));
         }
-        return new SaveContent(values, ResultsStore.For(runtime).Book);
+        return new SaveContent(values, ResultsStore.For(runtime).Book) { Daily = Daily.DailyStore.For(runtime).Book };
     }
 
     public static TransferOutcome Export(Runtime runtime, string path)
@@ -86,6 +86,8 @@ public static class SaveTransfer
             results.Replace(previous);
             return Refused(runtime, path, "the results could not be written");
         }
+        // A save from before the daily puzzle was kept has none: the imported progress has none either.
+        Daily.DailyStore.For(runtime).Replace(content.Daily ?? new Daily.DailyBook());
         Apply(runtime.Settings, content.Settings);
         if (!runtime.Settings.Save()) return new TransferOutcome(false, "The results were imported but the settings could not be written; the old progress is in " + backup, backup);
         runtime.Log.Info($"Progress imported from {path}; the replaced progress is kept in {backup}.");

@@ -30,6 +30,9 @@ public static class GameStartup
         GameScene.Register(runtime);
         GameEndScene.Register(runtime);
         StatisticsScene.Register(runtime);
+        DailyScene.Register(runtime);
+        BadgesScene.Register(runtime);
+        MoreLevelsScene.Register(runtime);
         var direct = startLevel is > 0;
         BootScene.Register(runtime, () => direct ? SceneNames.Game : SceneNames.Main);
         // The interface pictures are painted while the window opens, so the first menu's frame does

@@ -1,5 +1,7 @@
 using Morlavi.Service.Ads;
 using Morlavi.Service.Content;
+using Morlavi.Service.Daily;
+using Morlavi.Service.Extra;
 using Morlavi.Service.Diagnostics;
 using Morlavi.Service.Fixes;
 using Morlavi.Service.Health;
@@ -75,6 +77,8 @@ internal static class ServiceApp
         builder.Services.AddSingleton<PlayStatisticsStore>();
         builder.Services.AddOperatorConsole();
         builder.Services.AddSingleton(new UploadedFileCache());
+        builder.Services.AddDailyPuzzle();
+        builder.Services.AddExtraPacks();
         // A request that fails inside the service answers a problem document (RFC 9457), never a stack trace.
         builder.Services.AddProblemDetails();
         builder.Services.ConfigureHttpJsonOptions(json =>
@@ -108,6 +112,8 @@ internal static class ServiceApp
         app.MapPagesApi();
         app.MapStatisticsApi();
         app.MapConsoleApi();
+        app.MapDailyApi();
+        app.MapExtraPackApi();
         return app;
     }
 }

@@ -104,7 +104,7 @@ public class KeyboardOnlyRunTests : MenuTestBase
         Press(Host, Key.Down);
 
         var front = TabCycle();
-        Assert.Equal(["StatisticsButton", "HintCredit", "PlayButton", "SettingsButton", "HowToPlayButton", "ShareButton", "RateButton",
+        Assert.Equal(["StatisticsButton", "HintCredit", "PlayButton", "DailyButton", "SettingsButton", "HowToPlayButton", "ShareButton", "RateButton",
                       "ReportButton", "MoreGamesButton", "PrivacyButton"], front);
 
         main.PanelOpen(main.panelSettings);

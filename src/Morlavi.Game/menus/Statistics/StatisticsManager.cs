@@ -69,6 +69,13 @@ public sealed class StatisticsManager : Component
         if (Runtime.Input.WasPressed(Key.Escape)) BackToHome();
     }
 
+    public void OpenBadges()
+    {
+        if (SoundSettings.SoundEffectsOn(Runtime.Settings) && audioButton is not null && GetComponent<AudioSource>() is { } source)
+            source.Play(audioButton);
+        StartRoutine(Communicator.LoadScene(transitionAnim, SceneNames.Badges));
+    }
+
     public void BackToHome()
     {
         if (SoundSettings.SoundEffectsOn(Runtime.Settings) && audioButton is not null && GetComponent<AudioSource>() is { } source)

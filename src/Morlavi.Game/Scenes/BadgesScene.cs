@@ -1,0 +1,84 @@
+using System.Globalization;
+using System.Numerics;
+using Morlavi.Engine.Audio;
+using Morlavi.Engine.Hosting;
+using Morlavi.Engine.Rendering;
+using Morlavi.Engine.Scenes;
+using Morlavi.Game.Progress.Achievements;
+using Morlavi.Game.Scenes.Art;
+using Morlavi.Game.Scenes.Ui;
+using Morlavi.Game.Shell.Screen;
+
+namespace Morlavi.Game.Scenes;
+
+/// <summary>
+/// Builds "Badges": one card per badge, its picture in colour when earned and grey with how far
+/// along the player is otherwise ("3 / 10"), filled from the results when the page opens.
+/// </summary>
+public static class BadgesScene
+{
+    private const int Columns = 4;
+    private const float CardWidth = 245f, CardHeight = 228f, Gap = 10f;
+
+    public static void Register(Runtime runtime) => runtime.Scenes.Register(SceneNames.Badges, Build);
+
+    public static void Build(Runtime runtime)
+    {
+        var ui = new UiBuilder(runtime);
+        var art = MenuArt.For(runtime);
+        MainScene.BuildStage(runtime, art);
+
+        var controller = runtime.World.Create("BadgesManager");
+        controller.AddComponent<AudioSource>().PlayOnAwake = false;
+        var page = controller.AddComponent<Menus.Statistics.BadgesManager>();
+        page.audioButton = GameSounds.For(runtime).Button;
+
+        var canvas = ui.Canvas("Canvas", 0);
+        CanvasScalerScript.AddTo(canvas);
+        MenuHeader.Build(ui, art, canvas, "Badges", page.BackToStatistics);
+
+        var facts = AchievementBook.For(runtime).Facts();
+        var all = AchievementCatalogue.All;
+        var left = -(Columns * CardWidth + (Columns - 1) * Gap) / 2;
+        for (var i = 0; i < all.Length; i++)
+        {
+            var badge = all[i];
+            var earned = badge.IsEarned(facts);
+            var card = ui.Image(canvas, "Badge_" + badge.Id, earned ? Palette.Card : Palette.Card.WithAlpha((byte)170), ui.Art.Panel, sliced: true);
+            var x = left + (i % Columns) * (CardWidth + Gap) + CardWidth / 2;
+            UiBuilder.RectOf(card.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(CardWidth, CardHeight),
+                new Vector2(x, -(MenuHeader.Height + 24 + i / Columns * (CardHeight + Gap))), new Vector2(0.5f, 1f));
+            var disc = ui.Image(card.SceneObject, "Disc", earned ? ColourOf(badge.Art) : Palette.Quiet, art.Disc);
+            UiBuilder.AtTop(disc.SceneObject, 10, new Vector2(90, 90));
+            var picture = ui.Image(disc.SceneObject, "Art", earned ? Palette.White : Palette.White.WithAlpha((byte)150), SpriteOf(badge.Art, ui, art, runtime));
+            UiBuilder.RectOf(picture.SceneObject).Stretch(18, 18, 18, 18);
+            var title = ui.Label(card.SceneObject, "Title", badge.Title, 30, earned ? Palette.Ink : Palette.InkSoft, bold: true);
+            UiBuilder.AtTop(title.SceneObject, 104, new Vector2(CardWidth - 16, 70));
+            var line = earned ? "earned" : badge.Progress(facts).ToString(CultureInfo.InvariantCulture) + " / " + badge.Goal.ToString(CultureInfo.InvariantCulture);
+            var progress = ui.Label(card.SceneObject, "Progress", line, 28, earned ? ColourOf(badge.Art) : Palette.InkSoft);
+            UiBuilder.AtTop(progress.SceneObject, 180, new Vector2(CardWidth - 16, 40));
+            page.cards.Add((badge.Id, earned));
+        }
+        page.transitionAnim = SceneTransition.Build(ui);
+    }
+
+    private static Color ColourOf(BadgeArt art) => art switch
+    {
+        BadgeArt.Star => Palette.Primary,
+        BadgeArt.Heart => new Color(235, 95, 120),
+        BadgeArt.Bulb => Palette.Accent,
+        BadgeArt.Clock => Palette.Secondary,
+        BadgeArt.Calendar => new Color(40, 160, 170),
+        _ => Palette.Positive,
+    };
+
+    private static Sprite SpriteOf(BadgeArt badge, UiBuilder ui, MenuArt art, Runtime runtime) => badge switch
+    {
+        BadgeArt.Star => ui.Art.StarFull,
+        BadgeArt.Heart => art.Heart,
+        BadgeArt.Bulb => ui.Art.Bulb,
+        BadgeArt.Clock => art.Magnifier,
+        BadgeArt.Calendar => ProgressArt.For(runtime).Chart,
+        _ => art.Shield,
+    };
+}

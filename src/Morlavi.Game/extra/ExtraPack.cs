@@ -1,0 +1,125 @@
+using System.Globalization;
+using System.IO.Compression;
+using System.Text.Json;
+using Morlavi.Game.Gameplay;
+using Morlavi.Game.LevelContent;
+
+namespace Morlavi.Game.Extra;
+
+/// <summary>
+/// A pack of 100 levels past 400 as the service paints it: the stored pictures and the pack's data
+/// file (spot records and codes in level order). <see cref="TryRead"/> accepts a pack only when every
+/// entry is there and reads back whole (the archive's checksums), so a damaged or cut-short pack is
+/// refused and fetched again.
+/// </summary>
+public sealed class ExtraPack
+{
+    public const int FirstPack = 4;
+    public const int LevelsPerPack = 100;
+    public const int LastPack = 19;
+
+    private readonly Dictionary<string, byte[]> _pictures;
+
+    private ExtraPack(int pack, LevelSpot[] spots, Code[] codes, Dictionary<string, byte[]> pictures)
+    {
+        Pack = pack;
+        Spots = spots;
+        Codes = codes;
+        _pictures = pictures;
+    }
+
+    public int Pack { get; }
+
+    public LevelSpot[] Spots { get; }
+
+    public Code[] Codes { get; }
+
+    public static int FirstLevel(int pack) => pack * LevelsPerPack + 1;
+
+    public static int PackOf(int level) => (level - 1) / LevelsPerPack;
+
+    public LevelSpot SpotOf(int level) => Spots[level - FirstLevel(Pack)];
+
+    /// <summary>The stored picture <paramref name="no"/> of <paramref name="level"/> restored to the plain JPEG, in a new buffer.</summary>
+    public byte[] Restored(int level, int no)
+    {
+        var i = level - FirstLevel(Pack);
+        var bytes = (byte[])_pictures[$"{Spots[i].image}_{no}.jpg"].Clone();
+        PictureRestore.Restore(bytes, Spots[i].image, (no == 1 ? Codes[i].c1 : Codes[i].c2)!, Communicator.pos, Communicator.imageEncryption, Communicator.imageEncryptionOffset);
+        return bytes;
+    }
+
+    public static ExtraPack? TryRead(string path, int pack, out string problem)
+    {
+        try
+        {
+            if (!File.Exists(path)) { problem = "no pack"; return null; }
+            if (new FileInfo(path).Length > ContentLimits.ArchiveBytes) { problem = "the pack is too large"; return null; }
+            using var zip = ZipFile.OpenRead(path);
+            if (zip.Entries.Count != 2 * LevelsPerPack + 1) { problem = $"{zip.Entries.Count} entries"; return null; }
+            var data = Entry(zip, $"levels_{pack.ToString(CultureInfo.InvariantCulture)}.json") ?? throw new InvalidDataException("the data file is missing");
+            var (spots, codes) = ReadData(data, pack);
+            var pictures = new Dictionary<string, byte[]>(2 * LevelsPerPack, StringComparer.Ordinal);
+            foreach (var spot in spots)
+                for (var no = 1; no <= 2; no++)
+                {
+                    var name = $"{spot.image}_{no}.jpg";
+                    pictures[name] = Entry(zip, name) ?? throw new InvalidDataException(name + " is missing");
+                }
+            problem = "";
+            return new ExtraPack(pack, spots, codes, pictures);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or JsonException or KeyNotFoundException or InvalidOperationException or UnauthorizedAccessException or FormatException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    private static byte[]? Entry(ZipArchive zip, string name)
+    {
+        var entry = zip.GetEntry(name);
+        if (entry is null) return null;
+        if (entry.Length > ContentLimits.EntryBytes) throw new InvalidDataException($"{name} is too large.");
+        using var stream = entry.Open();
+        using var copy = new MemoryStream((int)entry.Length);
+        stream.CopyTo(copy);
+        if (copy.Length != entry.Length) throw new InvalidDataException($"{name} is cut short.");
+        return copy.ToArray();
+    }
+
+    private static (LevelSpot[], Code[]) ReadData(byte[] data, int pack)
+    {
+        using var json = JsonDocument.Parse(data);
+        var root = json.RootElement;
+        if (root.GetProperty("firstLevel").GetInt32() != FirstLevel(pack)) throw new InvalidDataException("the data file is another pack's");
+        var levels = root.GetProperty("levels").EnumerateArray().ToList();
+        if (levels.Count != LevelsPerPack) throw new InvalidDataException($"{levels.Count} levels in the data file");
+        var spots = new LevelSpot[LevelsPerPack];
+        var codes = new Code[LevelsPerPack];
+        for (var i = 0; i < LevelsPerPack; i++)
+        {
+            var spot = levels[i].GetProperty("spot");
+            var name = "level_" + (FirstLevel(pack) + i).ToString(CultureInfo.InvariantCulture);
+            if (spot.GetProperty("image").GetString() != name) throw new InvalidDataException($"record {i} names another picture");
+            spots[i] = new LevelSpot { image = name, x = Numbers(spot, "x"), y = Numbers(spot, "y"), lx = Numbers(spot, "lx"), ly = Numbers(spot, "ly"), rz = Numbers(spot, "rz") };
+            var code = levels[i].GetProperty("code");
+            codes[i] = new Code { c1 = Segments(code, "c1"), c2 = Segments(code, "c2") };
+        }
+        return (spots, codes);
+    }
+
+    private static float[] Numbers(JsonElement owner, string name)
+    {
+        float[] values = [.. owner.GetProperty(name).EnumerateArray().Select(v => v.GetSingle())];
+        return values.Length == LevelSpot.DifferenceCount && values.All(float.IsFinite) ? values : throw new InvalidDataException(name + " is not five values");
+    }
+
+    private static string?[] Segments(JsonElement owner, string name)
+    {
+        string?[] values = [.. owner.GetProperty(name).EnumerateArray().Select(v => v.GetString())];
+        return values.Length == ScrambleLayout.SegmentCount && values.All(v => v is { Length: ScrambleLayout.SegmentLength })
+            ? values
+            : throw new InvalidDataException(name + " is not three restore segments");
+    }
+}

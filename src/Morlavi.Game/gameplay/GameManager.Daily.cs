@@ -1,0 +1,45 @@
+using Morlavi.Engine.Rendering;
+using Morlavi.Game.Daily;
+using Morlavi.Game.Gameplay.Animations;
+
+namespace Morlavi.Game.Gameplay;
+
+public sealed partial class GameManager
+{
+    public const string DailyTitle = "Daily puzzle";
+
+    /// <summary>The daily puzzle's pictures, restored from its pack's bytes with its own codes, into the run's picture textures.</summary>
+    private (Sprite? First, Sprite? Second) LoadDailySprites(DailyPuzzle daily)
+    {
+        var slots = LevelPictureSlots.For(Runtime).Textures;
+        Sprite? Load(int no)
+        {
+            var slot = slots[no - 1];
+            if (ImageDecoder.TryDecode(daily.Restored(no), slot.Pixels, out var width, out var height, out var pixels))
+                return ToSprite(slot, new DecodedPicture(daily.Spot.image, pixels, width, height, null, false));
+            Runtime.Log.Error($"Picture {no} of the daily puzzle of {DailyPuzzle.DateText(daily.Date)} could not be shown.");
+            return null;
+        }
+        return (Load(1), Load(2));
+    }
+
+    /// <summary>A daily win, or one past level 400: its stars and the win panel, no unlock and no level results; Next goes on from there.</summary>
+    private void DailyWon()
+    {
+        isGamePaused = true;
+        isGameOver = true;
+        winText.Text = winMessage[Random.Shared.Next(winMessage.Length)] + " !";
+        winLevelText.Text = Extra.ExtraRun.IsPlaying(Runtime) ? "Level " + Extra.ExtraRun.Level.ToString(System.Globalization.CultureInfo.InvariantCulture) : DailyTitle;
+        StarsThisTry = Progress.StarRules.For(MissesMade, hintsSpent);
+        RecordTry(Progress.TryOutcome.Won);
+        for (var i = 0; i < winStars.Length; i++) winStars[i].Sprite = i < StarsThisTry ? starEarned : starMissing;
+        if (winResultText is not null)
+        {
+            winResultText.Text = "Time " + Progress.TimeText.FromMilliseconds(clock?.Milliseconds ?? 0);
+            winResultText.FontSize = ResultFontSize;
+        }
+        if (isSFX) PlayEffect(audioLevelUp);
+        StartRoutine(ShowPanel(panelGameOver, 1f));
+        if (!access.ReducedMotion) ParticleManager.GameWin();
+    }
+}
