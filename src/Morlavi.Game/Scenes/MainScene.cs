@@ -103,8 +103,8 @@ public static partial class MainScene
         UiBuilder.AtTop(subtitle.SceneObject, 770, new Vector2(860, 100));
 
         var play = ui.Button(canvas, "PlayButton", "Play", Palette.Primary, menu.StartGame, fontSize: 96);
-        UiBuilder.AtTop(play.SceneObject, 960, new Vector2(620, 170));
-        DailyButton.Build(ui, canvas, menu, 1145);
+        UiBuilder.AtTop(play.SceneObject, 1000, new Vector2(620, 190));
+        DailyButton.Build(ui, canvas, menu, 1215);
 
         var round = new (string Name, Sprite Icon, Color Color, Action OnClick)[]
         {
@@ -119,7 +119,7 @@ public static partial class MainScene
             var (name, icon, color, onClick) = round[i];
             var button = ui.IconButton(canvas, name, icon, color, onClick, art.Disc);
             var x = (i - (round.Length - 1) / 2f) * spacing;
-            UiBuilder.RectOf(button.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(160, 160), new Vector2(x, -1330), new Vector2(0.5f, 0.5f));
+            UiBuilder.RectOf(button.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(160, 160), new Vector2(x, -1400), new Vector2(0.5f, 0.5f));
         }
 
         StatisticsButton.Build(ui, art, canvas, menu);

@@ -40,7 +40,7 @@ public static class StatisticsScene
 
         var canvas = ui.Canvas("Canvas", 0);
         CanvasScalerScript.AddTo(canvas);
-        MenuHeader.Build(ui, art, canvas, "Your progress", stats.BackToHome);
+        MenuHeader.Build(ui, art, canvas, "Your progress", stats.BackToHome, buttonOnRight: true);
         var badges = ui.IconButton(canvas, "BadgesButton", ui.Art.StarFull, Palette.Primary, stats.OpenBadges, art.Disc);
         UiBuilder.RectOf(badges.SceneObject).Place(new Vector2(1f, 1f), new Vector2(140, 140), new Vector2(-110, -MenuHeader.Height / 2), new Vector2(0.5f, 0.5f));
         BuildFigures(ui, canvas, stats);

@@ -17,8 +17,12 @@ public static class DailyButton
         UiBuilder.AtTop(button.SceneObject, fromTop, new Vector2(720, 96));
         var caption = button.SceneObject.GetComponentInChildren<Engine.UI.Graphics.Label>()!;
         UiBuilder.RectOf(caption.SceneObject).Stretch(24, 8, 210, 8);
+        // Stretched to the button's height, so a larger text size grows the button with the state too.
         var state = ui.Label(button.SceneObject, "State", StateText(DailyStore.For(ui.World.Runtime).Book.StateOf(DailyStore.Today)), 40, Palette.White, alignment: TextAlignment.MiddleRight);
-        UiBuilder.RectOf(state.SceneObject).Place(new Vector2(1f, 0.5f), new Vector2(190, 80), new Vector2(-30, 0), new Vector2(1f, 0.5f));
+        UiBuilder.RectOf(state.SceneObject).SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 1f));
+        UiBuilder.RectOf(state.SceneObject).Pivot = new Vector2(1f, 0.5f);
+        UiBuilder.RectOf(state.SceneObject).SizeDelta = new Vector2(190, -16);
+        UiBuilder.RectOf(state.SceneObject).AnchoredPosition = new Vector2(-30, 0);
     }
 
     public static string StateText(DailyState state) => state switch

@@ -10,7 +10,11 @@ public static class MenuHeader
     /// <summary>Height of the bar in canvas units.</summary>
     public const float Height = 260f;
 
-    public static void Build(UiBuilder ui, MenuArt art, SceneObject canvas, string title, Action back)
+    /// <summary>
+    /// Builds the bar; with <paramref name="buttonOnRight"/> the title leaves as much room on the
+    /// right as the back button takes on the left, for a round button the page puts there.
+    /// </summary>
+    public static void Build(UiBuilder ui, MenuArt art, SceneObject canvas, string title, Action back, bool buttonOnRight = false)
     {
         var bar = ui.Image(canvas, "Header", Palette.Bar);
         var rect = UiBuilder.RectOf(bar.SceneObject);
@@ -21,6 +25,6 @@ public static class MenuHeader
         UiBuilder.RectOf(button.SceneObject).Place(new Vector2(0f, 0.5f), new Vector2(140, 140), new Vector2(110, 0), new Vector2(0.5f, 0.5f));
         var label = ui.Label(bar.SceneObject, "Title", title, 76, Palette.White, bold: true);
         // Two lines of the largest text fit between the back button and the edge.
-        UiBuilder.RectOf(label.SceneObject).Stretch(200, 8, 40, 8);
+        UiBuilder.RectOf(label.SceneObject).Stretch(200, 8, buttonOnRight ? 200 : 40, 8);
     }
 }
