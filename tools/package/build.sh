@@ -36,18 +36,21 @@ trap 'rm -rf "$work"' EXIT
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 started=$(date +%s)
 
-# ReadyToRun, self-contained, trimmed only in the framework (partial): the game's and its
-# libraries' own code stays whole, so everything found by reflection (JSON, the web service's
-# endpoints) is still there. Native AOT starts no faster and breaks the reflection-based parts.
-publish() { # project output-folder [trim]
-  local trim=()
-  if [ "${3:-}" = trim ]; then trim=(-p:PublishTrimmed=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true); fi
-  dotnet publish "$root/src/$1" -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true "${trim[@]}" \
+# The game is published with Native AOT: one executable holding the runtime, the framework and the
+# game (its JSON and its lookups use compile-time metadata, so nothing needs reflection-emitted
+# code), which starts faster than ReadyToRun and installs smaller. Warnings stay errors, so a
+# change that Native AOT could not run stops the build. The service stays ReadyToRun,
+# self-contained and untrimmed, as operators run and debug it.
+publish() { # project output-folder [aot]
+  local mode=(-p:PublishReadyToRun=true)
+  if [ "${3:-}" = aot ]; then mode=(-p:PublishAot=true); fi
+  dotnet publish "$root/src/$1" -c Release -r linux-x64 --self-contained "${mode[@]}" \
     -p:DebugType=none -p:GenerateDocumentationFile=false -o "$2" -nologo -v q >"$work/publish-$1.log" 2>&1 \
     || { cat "$work/publish-$1.log" >&2; exit 1; }
   # What only a debugger, a tracer or another garbage collector would load.
   rm -f "$2"/libmscordaccore.so "$2"/libmscordbi.so "$2"/createdump "$2"/libcoreclrtraceptprovider.so \
-    "$2"/libclrgc.so "$2"/libclrgcexp.so "$2"/*.pdb "$2"/*.dbg
+    "$2"/libclrgc.so "$2"/libclrgcexp.so "$2"/*.pdb "$2"/*.dbg \
+    "$2"/Morlavi.Service.runtimeconfig.json
   # Native libraries lose their debugging symbols, all but Raylib's: the game finds GLFW's event
   # callbacks through its symbol table (see RaylibSymbols), so that one keeps it.
   for library in "$2"/*.so; do
@@ -55,7 +58,7 @@ publish() { # project output-folder [trim]
     strip --strip-unneeded --remove-section=.comment --remove-section=.note "$library"
   done
 }
-publish Morlavi.Desktop "$work/game" trim
+publish Morlavi.Desktop "$work/game" aot
 # The service's settings files are for running it alone; the game's built-in service takes its own.
 rm -f "$work/game"/appsettings*.json
 publish Morlavi.Service "$work/service"
@@ -164,7 +167,9 @@ cp "$here/morlavi/copyright" "$service/usr/share/doc/morlavi-service/copyright"
 sed -i 's|usr/lib/morlavi/|usr/lib/morlavi-service/|g' "$service/usr/share/doc/morlavi-service/copyright"
 changelog morlavi-service > "$service/usr/share/doc/morlavi-service/changelog.gz"
 mkdir -p "$service/usr/share/lintian/overrides"
-sed 's|usr/lib/morlavi/|usr/lib/morlavi-service/|g; s|^morlavi:|morlavi-service:|; /libraylib/d' "$here/morlavi/lintian-overrides" \
+# The service is not one executable: its zlib is in .NET's compression library.
+sed 's|zlib \[usr/lib/morlavi/Morlavi\]|zlib [usr/lib/morlavi/libSystem.IO.Compression.Native.so]|; s|usr/lib/morlavi/|usr/lib/morlavi-service/|g; s|^morlavi:|morlavi-service:|; /libraylib/d' \
+  "$here/morlavi/lintian-overrides" \
   > "$service/usr/share/lintian/overrides/morlavi-service"
 fill "$here/morlavi-service/control.in" > "$service/DEBIAN/control"
 echo "/etc/morlavi/service.env" > "$service/DEBIAN/conffiles"

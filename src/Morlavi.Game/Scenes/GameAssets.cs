@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Rendering;
 using Morlavi.Game.Gameplay;
@@ -68,9 +69,11 @@ internal sealed class GameAssets : IDisposable
 /// <summary>Releases the textures behind an art set's sprites.</summary>
 internal static class ArtTextures
 {
-    public static void Dispose(object art)
+    // The art set's type is named at compile time, so its public properties are kept in a trimmed or
+    // Native AOT build.
+    public static void Dispose<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicProperties)] TArt>(TArt art) where TArt : class
     {
-        foreach (var property in art.GetType().GetProperties())
+        foreach (var property in typeof(TArt).GetProperties())
         {
             if (property.PropertyType == typeof(Sprite) && property.GetValue(art) is Sprite sprite) sprite.Texture.Dispose();
             else if (property.GetValue(art) is Sprite?[] sprites)

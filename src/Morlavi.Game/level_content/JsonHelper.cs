@@ -12,12 +12,13 @@ namespace Morlavi.Game.LevelContent;
 public static class JsonHelper
 {
     // Base64 segments hold "+" and "/", which the default encoder would spell as \u escapes.
-    // The data files' records come with compile-time metadata; any other record type by reflection.
+    // The records' metadata is compiled in (no reflection, so a Native AOT build reads them too);
+    // a record type the context does not list is refused with NotSupportedException.
     private static readonly JsonSerializerOptions Compact = new JsonSerializerOptions
     {
         IncludeFields = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        TypeInfoResolver = JsonTypeInfoResolver.Combine(LevelDataJsonContext.Default, new DefaultJsonTypeInfoResolver()),
+        TypeInfoResolver = LevelDataJsonContext.Default,
     }.Frozen();
 
     private static readonly JsonSerializerOptions Indented = new JsonSerializerOptions(Compact) { WriteIndented = true }.Frozen();
@@ -32,7 +33,7 @@ public static class JsonHelper
     /// <exception cref="JsonException">The text is not JSON, or not an object with an "Items" array.</exception>
     public static T[] FromJson<T>(string json)
     {
-        var wrapper = JsonSerializer.Deserialize<Wrapper<T>>(json, Compact);
+        var wrapper = JsonSerializer.Deserialize(json, WrapperInfo<T>(Compact));
         return wrapper?.Items ?? throw new JsonException("The text is not an object with an \"Items\" array.");
     }
 
@@ -40,5 +41,8 @@ public static class JsonHelper
     public static string ToJson<T>(T[] array) => ToJson(array, prettyPrint: false);
 
     public static string ToJson<T>(T[] array, bool prettyPrint) =>
-        JsonSerializer.Serialize(new Wrapper<T> { Items = array }, prettyPrint ? Indented : Compact);
+        JsonSerializer.Serialize(new Wrapper<T> { Items = array }, WrapperInfo<T>(prettyPrint ? Indented : Compact));
+
+    private static JsonTypeInfo<Wrapper<T>> WrapperInfo<T>(JsonSerializerOptions options) =>
+        (JsonTypeInfo<Wrapper<T>>)options.GetTypeInfo(typeof(Wrapper<T>));
 }

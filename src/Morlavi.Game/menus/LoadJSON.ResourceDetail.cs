@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Morlavi.Engine.Routines;
 using Morlavi.Game.Menus.Updates;
 using Morlavi.Game.Shell;
@@ -8,8 +9,6 @@ namespace Morlavi.Game.Menus;
 
 public sealed partial class LoadJSON
 {
-    private static readonly JsonSerializerOptions DetailJson = new JsonSerializerOptions { IncludeFields = true }.Frozen();
-
     /// <summary>The change details the service reports for the content date the device holds.</summary>
     [Serializable]
     public sealed class ResourceDetail
@@ -49,7 +48,7 @@ public sealed partial class LoadJSON
         ResourceDetail? detail;
         try
         {
-            detail = JsonSerializer.Deserialize<ResourceDetail>(body.Trim(), DetailJson);
+            detail = JsonSerializer.Deserialize(body.Trim(), ResourceDetailJsonContext.Default.ResourceDetail);
         }
         catch (JsonException e)
         {
@@ -73,3 +72,8 @@ public sealed partial class LoadJSON
         settings.Save();
     }
 }
+
+/// <summary>Compile-time metadata for the change details: members are the public fields, matched by exact name.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(LoadJSON.ResourceDetail))]
+internal sealed partial class ResourceDetailJsonContext : JsonSerializerContext;

@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Http.HttpResults;
 using Morlavi.Service.Content;
+using Morlavi.Service.Hosting;
 using Morlavi.Service.Storage;
 
 namespace Morlavi.Service.Health;
@@ -40,7 +41,7 @@ internal static class HealthApi
         var status = new HealthStatus(reason is null ? "ok" : "unavailable", Name(instance, context), databaseFault is null, database.Kind, uploads, reason);
         return reason is null
             ? TypedResults.Ok(status)
-            : TypedResults.Json(status, statusCode: StatusCodes.Status503ServiceUnavailable);
+            : TypedResults.Json(status, ServiceJsonContext.Default.HealthStatus, statusCode: StatusCodes.Status503ServiceUnavailable);
     }
 
     private static string Name(Instance instance, HttpContext context) =>

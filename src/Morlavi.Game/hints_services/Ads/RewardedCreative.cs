@@ -1,5 +1,5 @@
-using Morlavi.Game.Shell;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Morlavi.Game.HintsServices.Ads;
 
@@ -15,8 +15,6 @@ public sealed record RewardedCreative(
     public const int MaxDurationSeconds = 120;
     private const int MaxTextLength = 200;
 
-    private static readonly JsonSerializerOptions Json = new JsonSerializerOptions { PropertyNameCaseInsensitive = true }.Frozen();
-
     /// <summary>
     /// Reads the network's JSON answer; null unless it is a creative for <paramref name="adUnitId"/>
     /// with a sensible duration and reward (an answer that would break the overlay is refused here).
@@ -26,7 +24,7 @@ public sealed record RewardedCreative(
         RewardedCreative? creative;
         try
         {
-            creative = JsonSerializer.Deserialize<RewardedCreative>(body, Json);
+            creative = JsonSerializer.Deserialize(body, RewardedCreativeJsonContext.Default.RewardedCreative);
         }
         catch (JsonException)
         {
@@ -43,3 +41,8 @@ public sealed record RewardedCreative(
 
     private static bool IsShortText(string? text) => text is { Length: > 0 and <= MaxTextLength };
 }
+
+/// <summary>Compile-time metadata for the network's answer; its member names are matched in any case.</summary>
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true)]
+[JsonSerializable(typeof(RewardedCreative))]
+internal sealed partial class RewardedCreativeJsonContext : JsonSerializerContext;

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 using System.Threading.Channels;
 using Morlavi.Engine.Logging;
@@ -54,18 +56,18 @@ public sealed class AnalyticsRecorder : IAsyncDisposable
     public void SetUserId(string id)
     {
         _userId = id;
-        Record(AnalyticsFileName, new { type = "user_id", value = id });
+        Record(AnalyticsFileName, new Payload("user_id", Value: id));
     }
 
-    public void SetUserProperty(string name, string value) => Record(AnalyticsFileName, new { type = "user_property", name, value });
+    public void SetUserProperty(string name, string value) => Record(AnalyticsFileName, new Payload("user_property", name, value));
 
-    public void LogScreen(string screenName, string screenClass) => Record(AnalyticsFileName, new { type = "screen", name = screenName, screen_class = screenClass });
+    public void LogScreen(string screenName, string screenClass) => Record(AnalyticsFileName, new Payload("screen", screenName, ScreenClass: screenClass));
 
-    public void LogEvent(string name, string parameter, string value) => Record(AnalyticsFileName, new { type = "event", name, parameters = new Dictionary<string, string> { [parameter] = value } });
+    public void LogEvent(string name, string parameter, string value) => Record(AnalyticsFileName, new Payload("event", name, value, Parameter: parameter));
 
-    public void LogEvent(string name, string parameter, int value) => Record(AnalyticsFileName, new { type = "event", name, parameters = new Dictionary<string, int> { [parameter] = value } });
+    public void LogEvent(string name, string parameter, int value) => Record(AnalyticsFileName, new Payload("event", name, Parameter: parameter, Number: value));
 
-    public void CrashLog(string message) => Record(CrashLogFileName, new { type = "log", message });
+    public void CrashLog(string message) => Record(CrashLogFileName, new Payload("log", Message: message));
 
     /// <summary>Waits until every line recorded so far is on disk.</summary>
     public async Task FlushAsync()
@@ -75,7 +77,7 @@ public sealed class AnalyticsRecorder : IAsyncDisposable
         await done.Task.ConfigureAwait(false);
     }
 
-    private void Record(string file, object payload)
+    private void Record(string file, Payload payload)
     {
         if (!CollectionEnabled && file == AnalyticsFileName) return;
         // The writer turns the record into its line: the serializer's first use is costly, and the
@@ -94,8 +96,7 @@ public sealed class AnalyticsRecorder : IAsyncDisposable
             }
             try
             {
-                var text = JsonSerializer.Serialize(new { time = line!.Time.ToString("O"), user = line.User, data = line.Payload });
-                await File.AppendAllTextAsync(Path.Combine(Folder, file), text + "\n").ConfigureAwait(false);
+                await File.AppendAllTextAsync(Path.Combine(Folder, file), line!.ToJson() + "\n").ConfigureAwait(false);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -107,7 +108,51 @@ public sealed class AnalyticsRecorder : IAsyncDisposable
     private readonly record struct Entry(string File, Line? Line, TaskCompletionSource? Flush);
 
     /// <summary>A record as it was made: when, for whom, and what.</summary>
-    private sealed record Line(DateTimeOffset Time, string User, object Payload);
+    private sealed record Line(DateTimeOffset Time, string User, Payload Payload)
+    {
+        /// <summary>{"time":…,"user":…,"data":{…}}, written member by member (no reflection, so a Native AOT build writes it too).</summary>
+        public string ToJson()
+        {
+            var buffer = new ArrayBufferWriter<byte>(256);
+            using (var json = new Utf8JsonWriter(buffer))
+            {
+                json.WriteStartObject();
+                json.WriteString("time", Time.ToString("O"));
+                json.WriteString("user", User);
+                json.WritePropertyName("data");
+                Payload.Write(json);
+                json.WriteEndObject();
+            }
+            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        }
+    }
+
+    /// <summary>
+    /// What one line records. Its "data" object has "type" first, then the members its kind carries:
+    /// user_id {value}, user_property {name, value}, screen {name, screen_class}, event {name,
+    /// parameters: {parameter: value or number}}, log {message}.
+    /// </summary>
+    private sealed record Payload(string Type, string? Name = null, string? Value = null, string? ScreenClass = null,
+        string? Parameter = null, int? Number = null, string? Message = null)
+    {
+        public void Write(Utf8JsonWriter json)
+        {
+            json.WriteStartObject();
+            json.WriteString("type", Type);
+            if (Name is not null) json.WriteString("name", Name);
+            if (Parameter is not null)
+            {
+                json.WriteStartObject("parameters");
+                if (Number is { } number) json.WriteNumber(Parameter, number);
+                else json.WriteString(Parameter, Value);
+                json.WriteEndObject();
+            }
+            else if (Value is not null) json.WriteString("value", Value);
+            if (ScreenClass is not null) json.WriteString("screen_class", ScreenClass);
+            if (Message is not null) json.WriteString("message", Message);
+            json.WriteEndObject();
+        }
+    }
 
     public async ValueTask DisposeAsync()
     {
