@@ -11,7 +11,11 @@ public sealed class XdoTool(XDisplay display)
         var deadline = Stopwatch.StartNew();
         while (deadline.Elapsed < TimeSpan.FromSeconds(20))
         {
-            var (code, output) = Run("search", "--onlyvisible", "--name", $"^{title}$");
+            // This game's own window: one that an earlier test's game is still closing may carry the
+            // same title. A window without the process id property is taken by its title after a while.
+            var (code, output) = deadline.Elapsed < TimeSpan.FromSeconds(5)
+                ? Run("search", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", $"^{title}$")
+                : Run("search", "--onlyvisible", "--name", $"^{title}$");
             var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
             if (code == 0 && id is not null) return id.Trim();
             Thread.Sleep(50);

@@ -7,8 +7,7 @@ namespace Morlavi.Window.Tests.Startup;
 /// Started on a level that needs a download with no service to fetch it from: the offline card,
 /// whose Back button and the back key both lead to the main menu, and never a dead end.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class OfflineCardWindowTests(XDisplay display)
+public sealed class OfflineCardWindowTests(XDisplay display) : IClassFixture<XDisplay>
 {
     /// <summary>The card's Back button in the 540 × 960 game area (the card is centred, Back its last button).</summary>
     private static readonly (int X, int Y) Back = (270, 480 - 305 + 542);
