@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morlavi.Engine.UI.Layout;
 using Morlavi.Engine.Scenes;
 using Morlavi.Engine.UI.Graphics;
 using Morlavi.Game.Progress.Achievements;
@@ -6,7 +7,7 @@ using Morlavi.Game.Progress.Achievements;
 namespace Morlavi.Game.Scenes.Ui;
 
 /// <summary>
-/// A short note at the top of the screen when a badge is earned: "Badge earned: First find". Several
+/// A short note over the top bar when a badge is earned: "Badge earned: First find". Several
 /// earned at once follow one another; each shows for <see cref="Seconds"/>.
 /// </summary>
 public sealed class BadgeToast : Component
@@ -29,11 +30,14 @@ public sealed class BadgeToast : Component
         var canvas = ui.Canvas("BadgeToastCanvas", sortOrder: 40);
         var toast = canvas.AddComponent<BadgeToast>();
         var card = ui.Image(canvas, "BadgeToast", Palette.Bar, ui.Art.Pill, sliced: true);
-        UiBuilder.AtTop(card.SceneObject, 240, new Vector2(940, 130));
+        // Over the top bar, above the win card, so it covers neither the card's words nor its
+        // buttons; a larger text size wraps the line and the card grows downwards with it.
+        UiBuilder.AtTop(card.SceneObject, 12, new Vector2(1010, 130));
         var star = ui.Image(card.SceneObject, "Star", Palette.White, ui.Art.StarFull);
         UiBuilder.RectOf(star.SceneObject).Place(new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(40, 0), new Vector2(0f, 0.5f));
         toast.text = ui.Label(card.SceneObject, "Text", "", 48, Palette.White, bold: true, Engine.UI.Text.TextAlignment.MiddleLeft);
-        UiBuilder.RectOf(toast.text.SceneObject).Stretch(left: 150, right: 30);
+        UiBuilder.RectOf(toast.text.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(850, 90), new Vector2(60, -20));
+        card.SceneObject.AddComponent<ContentFlow>();
         toast.card = card.SceneObject;
         card.SceneObject.SetActive(false);
         return toast;
