@@ -2,6 +2,7 @@ using System.Numerics;
 using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Input;
 using Morlavi.Engine.Raylib.Hosting;
+using Morlavi.Engine.Raylib.Window;
 using Morlavi.Engine.Rendering;
 using Morlavi.Engine.Scenes;
 using Morlavi.Engine.UI;
@@ -22,7 +23,8 @@ public static class DataFolderProblem
     public static string Message(string folder, string problem) =>
         $"Morlavi cannot keep its files in the data folder {folder}: {problem}. Choose another folder with --data-dir, or make this one writable.";
 
-    public static int Report(Runtime runtime, DesktopPlatform platform, DesktopOptions options, string folder, string problem)
+    public static int Report(Runtime runtime, DesktopPlatform platform, DesktopOptions options, string folder, string problem,
+        Task<(WindowProblem? Problem, IDisposable Connection)>? displayCheck = null)
     {
         var message = Message(folder, problem);
         Console.Error.WriteLine(message);
@@ -34,6 +36,7 @@ public static class DataFolderProblem
             ScreenshotFrame = options.Frames ?? 1,
             ExitAfterFrame = options.Frames,
             Audio = false,
+            DisplayCheck = displayCheck,
         });
         // Without a window the console line above is all there is; either way the run failed.
         host.Run();

@@ -2,6 +2,7 @@ using Morlavi.Engine.Device;
 using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Logging;
 using Morlavi.Engine.Raylib.Hosting;
+using Morlavi.Engine.Raylib.Window;
 using Morlavi.Game.Shell;
 
 namespace Morlavi.Desktop.Startup;
@@ -17,16 +18,25 @@ public static class DesktopApp
 {
     public static int Run(DesktopOptions options)
     {
-        if (options.ExportSave is not null || options.ImportSave is not null) return SaveCommand.Run(options);
         var log = new Log();
-        var console = new ConsoleLogSink();
-        log.AddSink(console);
         var platform = new DesktopPlatform();
         var runtime = new Runtime(log, platform.Services);
         if (options.DataDir is { } dataDir) runtime.Device.DataFolder = dataDir;
+        // Before anything reads or writes the folder: a second copy on it leaves it as it is.
+        using var instance = SingleInstance.TryClaim(runtime.Device.DataFolder);
+        if (instance is null)
+        {
+            Console.Error.WriteLine(SingleInstance.Message(runtime.Device.DataFolder));
+            return SingleInstance.AlreadyRunningExitCode;
+        }
+        if (options.ExportSave is not null || options.ImportSave is not null) return SaveCommand.Run(options);
+        // The display and OpenGL are checked on a worker while the runtime and the scenes are set up.
+        var displayCheck = DisplayProbe.CheckInBackground();
+        var console = new ConsoleLogSink();
+        log.AddSink(console);
         // Checked before anything writes there, so an unusable folder is reported, not crashed on.
         if (DataFolderCheck.Problem(runtime.Device.DataFolder) is { } folderProblem)
-            return DataFolderProblem.Report(runtime, platform, options, runtime.Device.DataFolder, folderProblem);
+            return DataFolderProblem.Report(runtime, platform, options, runtime.Device.DataFolder, folderProblem, displayCheck);
         runtime.AttachLogFile();
         var host = new DesktopHost(runtime, platform, new DesktopHostOptions
         {
@@ -34,7 +44,11 @@ public static class DesktopApp
             ScreenshotFrame = options.Frames ?? 1,
             ExitAfterFrame = options.Frames,
             Clicks = options.Clicks,
+            IconFiles = WindowIcons.Files(runtime.Device.AssetsFolder),
+            KeepPlacement = true,
+            DisplayCheck = displayCheck,
         });
+        instance.RaiseRequested += host.RequestRaise;
         using var signals = new ExitSignals(host.RequestClose);
 
         var stats = options.FrameStats ? new FrameStats(host, options.StatsFrom) : null;

@@ -42,8 +42,11 @@ public sealed unsafe class DesktopHost
     private readonly ScreenSleepGuard _sleepGuard;
     private readonly FrameGate _gate;
     private readonly FramePacer _pacer = new();
+    private readonly PointerVisibility _pointer = new();
     private int _appliedFrameRate = int.MinValue;
     private volatile bool _closeRequested;
+    private volatile bool _raiseRequested;
+    private WindowKeeper? _window;
     private RaylibAudioOutput? _audio;
 
     /// <param name="runtime">A runtime built with <paramref name="platform"/>'s services.</param>
@@ -102,6 +105,9 @@ public sealed unsafe class DesktopHost
     /// <summary>Asks the loop to close the window after the current frame. Safe from any thread (a signal handler).</summary>
     public void RequestClose() => _closeRequested = true;
 
+    /// <summary>Asks the loop to bring the window forward (restored, focused) where the desktop allows. Safe from any thread.</summary>
+    public void RequestRaise() => _raiseRequested = true;
+
     /// <summary>Opens the window, runs frames until it is closed (or the screenshot is taken), then closes it. Returns a process exit code.</summary>
     public int Run()
     {
@@ -133,7 +139,11 @@ public sealed unsafe class DesktopHost
     {
         // Raylib carries on after a failed start and crashes in its first GL call: look first.
         // The caller reports a problem the way it sees fit (a plain message for a player).
-        if (DisplayProbe.Check(out var probe) is { } problem)
+        WindowProblem? problem;
+        IDisposable probe;
+        if (_options.DisplayCheck is { } early) (problem, probe) = early.GetAwaiter().GetResult();
+        else problem = DisplayProbe.Check(out probe);
+        if (problem is not null)
         {
             WindowProblem = problem;
             return false;
@@ -142,18 +152,23 @@ public sealed unsafe class DesktopHost
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Always run: Raylib would otherwise wait inside its event poll while the window is
         // minimised, where nothing (a signal, a quit) could end the loop; the host idles itself.
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        // High density: the window is sized for the monitor's scale and drawn at its full resolution.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HighDpiWindow);
+        _window = new WindowKeeper(_options.KeepPlacement ? Runtime.Settings : null, Runtime.Log);
+        var stored = _window.Stored(_options.WindowWidth, _options.WindowHeight);
         using (var title = new NativeText(_options.Title))
-            RL.InitWindow(_options.WindowWidth, _options.WindowHeight, title.Pointer);
+            RL.InitWindow(stored.Width, stored.Height, title.Pointer);
         if (!RL.IsWindowReady())
         {
             WindowProblem = new WindowProblem(WindowProblemKind.NoOpenGl, "The window could not be opened (see the lines above).");
             return false;
         }
+        WindowIcon.Set(_options.IconFiles, Runtime.Log);
+        _window.Restore(stored);
         // Escape is the game's back key, not a way out of the window.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(Letterbox.AspectWidth * 10, Letterbox.AspectHeight * 10);
-        _surface.Fit(RL.GetScreenWidth(), RL.GetScreenHeight());
+        _surface.Fit(RL.GetRenderWidth(), RL.GetRenderHeight());
         UpdateScreenInfo();
         GraphicsInfo.Describe(Runtime.Device.Description);
         Runtime.Log.Info($"Window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, game area {_surface.Area.Width}x{_surface.Area.Height}.");
@@ -169,6 +184,12 @@ public sealed unsafe class DesktopHost
             // Every event since the last frame goes through the callbacks into the input queue now.
             RL.PollInputEvents();
             if (RL.WindowShouldClose() || _closeRequested) break;
+            while (_input.TakeFullScreenToggle()) _window!.Toggle();
+            if (_raiseRequested)
+            {
+                _raiseRequested = false;
+                _window!.BringForward();
+            }
             if (RL.IsWindowMinimized())
             {
                 // Nothing to see: the game waits (as it would behind Raylib's own wait) but still hears a close.
@@ -179,7 +200,7 @@ public sealed unsafe class DesktopHost
             }
             var start = Stopwatch.GetTimestamp();
             frame++;
-            if (_surface.Fit(RL.GetScreenWidth(), RL.GetScreenHeight()))
+            if (_surface.Fit(RL.GetRenderWidth(), RL.GetRenderHeight()))
             {
                 UpdateScreenInfo();
                 _gate.ForceNext = true;
@@ -195,6 +216,7 @@ public sealed unsafe class DesktopHost
             var screenshot = _options.ScreenshotPath is not null && frame >= _options.ScreenshotFrame;
 
             Runtime.Step(FrameDelta(frame, lastStart, start));
+            _pointer.Follow(Runtime.Input.LastDevice);
             var exposed = _input.TakeRefreshRequest();
             lastStart = start;
             var drew = _gate.EndFrame();
@@ -265,6 +287,7 @@ public sealed unsafe class DesktopHost
 
     private void CloseWindow()
     {
+        _window?.Store();
         _input.Dispose();
         Texts.Dispose();
         _interface.Dispose();

@@ -27,6 +27,15 @@ public sealed class DesktopHostOptions
     /// <summary>The longest frame delta the game sees; a stall (a window drag, a debugger) is not a jump in game time.</summary>
     public float MaxFrameDelta { get; init; } = 0.1f;
 
+    /// <summary>The window's icon in several sizes (PNG files); missing files are skipped.</summary>
+    public IReadOnlyList<string> IconFiles { get; init; } = [];
+
+    /// <summary>Opens the window where it was left (size, position, full screen, in the runtime's settings) and stores that again at the end.</summary>
+    public bool KeepPlacement { get; init; }
+
+    /// <summary>A display check started early (<see cref="Window.DisplayProbe.CheckInBackground"/>); without one the window checks when it opens.</summary>
+    public Task<(Window.WindowProblem? Problem, IDisposable Connection)>? DisplayCheck { get; init; }
+
     /// <summary>Opens the audio device; off, every sound stays silent.</summary>
     public bool Audio { get; init; } = true;
 }

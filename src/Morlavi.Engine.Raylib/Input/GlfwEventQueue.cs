@@ -20,7 +20,9 @@ namespace Morlavi.Engine.Raylib.Input;
 internal sealed unsafe class GlfwEventQueue : IDisposable
 {
     private const int Release = 0;
+    private const int Press = 1;
     private const int LeftButton = 0;
+    private const int F11 = 300, Enter = 257, KeypadEnter = 335, AltModifier = 0x0004;
 
     private static readonly string[] Functions =
     [
@@ -62,6 +64,9 @@ internal sealed unsafe class GlfwEventQueue : IDisposable
 
     /// <summary>Where the pointer is now, in window coordinates.</summary>
     public Vector2 Cursor => _cursor;
+
+    /// <summary>F11 or Alt+Enter presses since the last frame: each switches full screen, none reaches the game.</summary>
+    public int FullScreenToggles { get; set; }
 
     public void Clear() => _events.Clear();
 
@@ -110,10 +115,18 @@ internal sealed unsafe class GlfwEventQueue : IDisposable
         if (_current is not { } q) return;
         var previous = q._previous[1];
         if (previous != 0) ((delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)previous)(window, key, scancode, action, mods);
+        if (IsFullScreenChord(key, mods))
+        {
+            if (action == Press) q.FullScreenToggles++;
+            return;
+        }
         if (!KeyMap.TryGetValue(key, out var mapped)) return;
         // A repeat of a held key counts as a new press, so held arrows and Backspace keep working.
         q.Add(action == Release ? InputEvent.KeyRelease(mapped) : InputEvent.KeyPress(mapped));
     }
+
+    private static bool IsFullScreenChord(int key, int mods) =>
+        key == F11 || ((key == Enter || key == KeypadEnter) && (mods & AltModifier) != 0);
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnChar(nint window, uint codepoint)

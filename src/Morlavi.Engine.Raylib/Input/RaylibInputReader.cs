@@ -41,7 +41,9 @@ internal sealed class RaylibInputReader : IDisposable
         (KeyboardKey.KpSubtract, Key.Minus),
     ];
 
+    private readonly GamepadReader _gamepad = new();
     private GlfwEventQueue? _events;
+    private Log? _log;
 
     /// <summary>True when every event reaches the game (the callbacks are hooked).</summary>
     public bool QueuesEvents => _events is not null;
@@ -54,8 +56,25 @@ internal sealed class RaylibInputReader : IDisposable
         return true;
     }
 
+    /// <summary>True once for each F11 or Alt+Enter since the last call: the window switches full screen.</summary>
+    public bool TakeFullScreenToggle()
+    {
+        if (_events is { } events)
+        {
+            if (events.FullScreenToggles == 0) return false;
+            events.FullScreenToggles--;
+            return true;
+        }
+        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        return RL.IsKeyPressed(KeyboardKey.F11) || (alt && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter)));
+    }
+
     /// <summary>Hooks the window's event callbacks; call once the window is open.</summary>
-    public void Open(Log log) => _events = GlfwEventQueue.TryInstall(log);
+    public void Open(Log log)
+    {
+        _log = log;
+        _events = GlfwEventQueue.TryInstall(log);
+    }
 
     /// <summary>
     /// Passes this frame's input on. When <paramref name="pointerScripted"/> a scripted click owns the
@@ -63,6 +82,7 @@ internal sealed class RaylibInputReader : IDisposable
     /// </summary>
     public void Read(InputState input, Letterbox area, bool pointerScripted)
     {
+        input.SetGamepad(_gamepad.Read(_log));
         if (_events is { } events)
         {
             foreach (var e in events.Events)

@@ -14,6 +14,17 @@ namespace Morlavi.Engine.Raylib.Window;
 public static unsafe class DisplayProbe
 {
     /// <summary>
+    /// Starts the check on a worker, so that making the probe's GL context (tens of milliseconds
+    /// with Mesa) overlaps the rest of the start-up; the window takes the result when it opens.
+    /// </summary>
+    public static Task<(WindowProblem? Problem, IDisposable Connection)> CheckInBackground() =>
+        Task.Factory.StartNew(() =>
+        {
+            var problem = Check(out var connection);
+            return (problem, connection);
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    /// <summary>
     /// Null when a window can be opened, with <paramref name="connection"/> holding the probe's
     /// connection until disposed (after the window has opened); otherwise what is missing, in plain words.
     /// </summary>

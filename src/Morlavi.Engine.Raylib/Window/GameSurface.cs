@@ -60,8 +60,12 @@ internal sealed class GameSurface : IDisposable
     {
         RL.BeginDrawing();
         RL.ClearBackground(bars);
-        var size = new System.Numerics.Vector2(Area.Width, Area.Height);
-        RL.DrawTextureRec(_target.Texture, new Rectangle(0, 0, size.X, -size.Y), new System.Numerics.Vector2(Area.X, Area.Y), Color.White);
+        // On a high-density display Raylib draws in the window's logical units, scaled up to its
+        // pixels; the surface has the pixels' size, so it is placed in logical units to land 1:1.
+        var scale = RL.GetScreenWidth() > 0 ? RL.GetRenderWidth() / (float)RL.GetScreenWidth() : 1f;
+        var source = new Rectangle(0, 0, Area.Width, -Area.Height);
+        var target = new Rectangle(Area.X / scale, Area.Y / scale, Area.Width / scale, Area.Height / scale);
+        RL.DrawTexturePro(_target.Texture, source, target, System.Numerics.Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         RL.SwapScreenBuffer();
     }

@@ -103,7 +103,7 @@ public sealed partial class Runtime
         Start();
         Time.Advance(deltaTime);
         Platform.Input?.ReadInto(Input);
-        Input.BeginFrame();
+        Input.BeginFrame(deltaTime);
         RunSystems(_inputSystems);
 
         SnapshotComponents();

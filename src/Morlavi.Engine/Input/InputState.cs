@@ -25,8 +25,28 @@ public sealed class InputState
     private readonly bool[] _released = new bool[KeyCount];
     private readonly List<char> _typed = new(16);
     private readonly Queue<InputEvent> _queue = new(64);
+    private readonly GamepadKeys _padKeys = new();
     private bool _pointerChanged;
     private bool _keyWentDown;
+    private bool _stickReadThisFrame;
+    private bool _stickReadLastFrame;
+
+    /// <summary>The controller as it stands this frame (no controller: not connected, nothing down).</summary>
+    public GamepadState Gamepad { get; private set; }
+
+    /// <summary>The device the player used last; screens show its glyphs, and the window hides the pointer while it is the controller.</summary>
+    public InputDevice LastDevice { get; private set; }
+
+    /// <summary>
+    /// Called each frame by a scene that reads the left stick itself (the level's crosshair moves
+    /// with it): in the next frame the stick makes no arrow presses.
+    /// </summary>
+    public void ReadLeftStickDirectly() => _stickReadThisFrame = true;
+
+    /// <summary>Sets the controller's state for the coming frame (the device's source, or a test's scripted pad).</summary>
+    public void SetGamepad(in GamepadState pad) => Gamepad = pad;
+
+    internal void UsedDevice(InputDevice device) => LastDevice = device;
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -53,25 +73,35 @@ public sealed class InputState
 
     public void SetPointer(Vector2 position, bool held)
     {
+        if (position != PointerPosition || held != PointerHeld) LastDevice = InputDevice.Pointer;
         PointerPosition = position;
         if (held && !PointerHeld) PointerPressed = true;
         if (!held && PointerHeld) PointerReleased = true;
         PointerHeld = held;
     }
 
-    public void MovePointer(Vector2 position) => PointerPosition = position;
+    public void MovePointer(Vector2 position)
+    {
+        if (position != PointerPosition) LastDevice = InputDevice.Pointer;
+        PointerPosition = position;
+    }
 
     public void AddWheel(float notches) => Wheel += notches;
 
     public void PressKey(Key key)
     {
+        LastDevice = InputDevice.Keyboard;
         _pressed[(int)key] = true;
         _held[(int)key] = true;
     }
 
     public void ReleaseKey(Key key) => _held[(int)key] = false;
 
-    public void Type(char c) => _typed.Add(c);
+    public void Type(char c)
+    {
+        LastDevice = InputDevice.Keyboard;
+        _typed.Add(c);
+    }
 
     /// <summary>Queues a device event for the next frame (main thread; the host calls it as events arrive).</summary>
     public void Enqueue(in InputEvent e) => _queue.Enqueue(e);
@@ -79,14 +109,20 @@ public sealed class InputState
     /// <summary>Forgets queued events that no frame has replayed yet.</summary>
     public void ClearQueue() => _queue.Clear();
 
-    /// <summary>Replays the queued events that fit in this frame, in order (see the remarks on the class).</summary>
-    internal void BeginFrame()
+    /// <summary>
+    /// Replays the queued events that fit in this frame, in order (see the remarks on the class),
+    /// then plays the controller through the keys (<see cref="GamepadKeys"/>).
+    /// </summary>
+    internal void BeginFrame(float deltaTime = 0f)
     {
         while (_queue.TryPeek(out var e) && Fits(e))
         {
             _queue.Dequeue();
             Apply(e);
         }
+        _stickReadLastFrame = _stickReadThisFrame;
+        _stickReadThisFrame = false;
+        _padKeys.Apply(this, Gamepad, deltaTime, stickMakesArrows: !_stickReadLastFrame);
     }
 
     private bool Fits(in InputEvent e) => e.Kind switch
@@ -103,7 +139,7 @@ public sealed class InputState
         switch (e.Kind)
         {
             case InputEventKind.PointerMove:
-                PointerPosition = e.Position;
+                MovePointer(e.Position);
                 break;
             case InputEventKind.PointerDown:
                 SetPointer(e.Position, true);
@@ -119,6 +155,7 @@ public sealed class InputState
             case InputEventKind.KeyDown:
                 PressKey(e.Key);
                 _keyWentDown = true;
+                LastDevice = InputDevice.Keyboard;
                 break;
             case InputEventKind.KeyUp:
                 ReleaseKey(e.Key);
@@ -126,6 +163,7 @@ public sealed class InputState
                 break;
             case InputEventKind.Character:
                 _typed.Add(e.Character);
+                LastDevice = InputDevice.Keyboard;
                 break;
         }
     }

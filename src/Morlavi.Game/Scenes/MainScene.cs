@@ -5,6 +5,7 @@ using Morlavi.Engine.Rendering;
 using Morlavi.Engine.Scenes;
 using Morlavi.Engine.UI.Graphics;
 using Morlavi.Engine.UI.Text;
+using Morlavi.Game.LevelContent;
 using Morlavi.Game.Menus.MainMenu;
 using Morlavi.Game.Scenes.Art;
 using Morlavi.Game.Scenes.Ui;
@@ -57,6 +58,8 @@ public static partial class MainScene
         ];
 
         menu.transitionAnim = SceneTransition.Build(ui, withColdOpening: true);
+        // The first menu of a run takes presses from its first frame; its fade blocks nothing.
+        if (!Communicator.isWarmScene && Config.appID == "2") SceneTransition.OpenCold(menu.transitionAnim);
     }
 
     /// <summary>What every menu stands on: the objects that outlive scenes, the camera and the painted backdrop.</summary>

@@ -7,7 +7,7 @@ namespace Morlavi.Game.Gameplay;
 
 public sealed partial class GameManager
 {
-    /// <summary>Each frame: the back key first, then the keyboard's play keys, then the pointer.</summary>
+    /// <summary>Each frame: the back key first, then the controller's sticks and the keyboard's play keys, then the pointer.</summary>
     protected override void Update()
     {
         var input = Runtime.Input;
@@ -19,6 +19,7 @@ public sealed partial class GameManager
             CancelGesture();
             return;
         }
+        UpdateGamepadPlay(input);
         UpdateKeyboardPlay(input);
         if (pictureZoom is null)
         {

@@ -273,6 +273,24 @@ public class MainMenuTests(ServiceFixture service) : MenuTestBase, IClassFixture
     }
 
     [Fact]
+    public void The_first_menu_of_a_run_takes_a_press_on_its_first_frame_and_a_menu_came_back_to_waits_for_its_veil()
+    {
+        Runtime.Device.Version = Version;
+        GameStartup.Install(Runtime, service.BaseAddress);
+        Runtime.Scenes.Load(SceneNames.Main);
+        Host.Step(); // built at the end of this frame: the click lands on its first frame
+
+        Click(Runtime.World.Find("PlayButton")!);
+        WaitForScene(SceneNames.LevelMenu);
+
+        Runtime.Scenes.Load(SceneNames.Main);
+        Host.Step();
+        Click(Runtime.World.Find("PlayButton")!);
+        Host.StepSeconds(Scenes.Ui.SceneTransition.CloseSeconds + 0.5f);
+        Assert.Equal(SceneNames.Main, Runtime.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
     public void Every_home_and_levels_button_leads_somewhere_and_the_closing_scene_goes_home_on_the_back_key()
     {
         StartMain(service.BaseAddress);

@@ -10,13 +10,15 @@ namespace Morlavi.Window.Tests.Infrastructure;
 public sealed partial class GameProcess : IDisposable
 {
     private readonly Process _process;
+    private readonly bool _ownsData;
     private readonly System.Text.StringBuilder _output = new();
     private int _sceneCursor;
 
     private GameProcess(XDisplay display, string dataDir, IEnumerable<string> arguments,
-        string? workingDirectory = null, IReadOnlyDictionary<string, string>? environment = null)
+        string? workingDirectory = null, IReadOnlyDictionary<string, string>? environment = null, bool ownsData = true)
     {
         DataDir = dataDir;
+        _ownsData = ownsData;
         var start = new ProcessStartInfo(InterruptIgnored ? "env" : "dotnet")
         {
             RedirectStandardOutput = true,
@@ -91,6 +93,10 @@ public sealed partial class GameProcess : IDisposable
         return new GameProcess(display, dataDir, arguments);
     }
 
+    /// <summary>Starts on a data folder the test keeps (for several starts in a row); it is not deleted with this process.</summary>
+    public static GameProcess StartOn(XDisplay display, string dataDir, params string[] arguments) =>
+        new(display, dataDir, arguments, ownsData: false);
+
     /// <summary>Starts in <paramref name="workingDirectory"/> with extra environment variables (the studio finds its repository from the working folder).</summary>
     public static GameProcess StartIn(XDisplay display, string workingDirectory, IReadOnlyDictionary<string, string> environment, params string[] arguments)
     {
@@ -163,6 +169,7 @@ public sealed partial class GameProcess : IDisposable
     {
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.Dispose();
+        if (!_ownsData) return;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
 

@@ -10,7 +10,7 @@ namespace Morlavi.Window.Tests.Infrastructure;
 /// </summary>
 public static class WindowPrerequisites
 {
-    /// <summary>The one set-up line that gives the window tests everything (the README's set-up line has it too).</summary>
+    /// <summary>The one set-up line that gives the window tests everything (docs/development.md's set-up line has it too).</summary>
     public const string InstallCommand = "sudo apt-get install xvfb xauth xdotool libgl1 libglx0 libglx-mesa0 libgl1-mesa-dri";
 
     private static readonly Lazy<string?> Display = new(FindDisplayProblem);

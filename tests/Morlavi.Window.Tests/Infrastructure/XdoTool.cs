@@ -21,6 +21,40 @@ public sealed class XdoTool(XDisplay display)
 
     public void ResizeWindow(string window, int width, int height) => Check("windowsize", window, width.ToString(), height.ToString());
 
+    public void MoveWindow(string window, int x, int y) => Check("windowmove", window, x.ToString(), y.ToString());
+
+    /// <summary>The window's place on the screen and its size, as the X server has them.</summary>
+    public (int X, int Y, int Width, int Height) Geometry(string window)
+    {
+        var (code, output) = Run("getwindowgeometry", "--shell", window);
+        if (code != 0) throw new InvalidOperationException($"xdotool getwindowgeometry failed: {output}");
+        var values = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).Where(p => p.Length == 2)
+            .ToDictionary(p => p[0].Trim(), p => int.Parse(p[1].Trim(), System.Globalization.CultureInfo.InvariantCulture));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
+    /// <summary>The screen's size.</summary>
+    public (int Width, int Height) DisplaySize()
+    {
+        var (code, output) = Run("getdisplaygeometry");
+        var parts = output.Trim().Split(' ');
+        if (code != 0 || parts.Length != 2) throw new InvalidOperationException($"xdotool getdisplaygeometry failed: {output}");
+        return (int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Waits until the window has this place and size (the game moves and resizes it as frames go by).</summary>
+    public (int X, int Y, int Width, int Height) WaitForGeometry(string window, (int X, int Y, int Width, int Height) wanted)
+    {
+        var clock = Stopwatch.StartNew();
+        var seen = Geometry(window);
+        while (seen != wanted && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(50);
+            seen = Geometry(window);
+        }
+        return seen;
+    }
+
     /// <summary>
     /// Moves the pointer to a point of the window and clicks the left button there, all back to
     /// back: the window queues the events and the frames replay the move, the press and the

@@ -8,7 +8,8 @@ namespace Morlavi.Game.Scenes.Ui;
 /// The covering transition every scene has: a full-screen veil that lifts when the scene opens
 /// and closes over about a second on the trigger "End". While it covers the scene it takes the
 /// presses, so nothing is pressed behind it. A scene that opens a run can ask for a cold variant:
-/// while the boolean "isWarm" is false the veil lifts more slowly, easing out.
+/// while the boolean "isWarm" is false the veil lifts more slowly, easing out, and lets every press
+/// through from the first frame: the first screen of a run is usable as soon as it is drawn.
 /// </summary>
 public static class SceneTransition
 {
@@ -32,7 +33,7 @@ public static class SceneTransition
         if (withColdOpening)
         {
             // A slow lift that eases out, so the start-up screen gives way to the menu gently.
-            animator.AddState(ColdOpening, ColdOpenSeconds, (_, t) => Cover(veil, (1f - t) * (1f - t)),
+            animator.AddState(ColdOpening, ColdOpenSeconds, (_, t) => Cover(veil, (1f - t) * (1f - t), blocking: false),
                 next: SceneTransitionAnimator.Idle);
             animator.AddBool(SceneTransitionAnimator.Opening, ColdOpening, WarmParameter, false);
             animator.AddTrigger(ColdOpening, SceneTransitionAnimator.Closing, SceneTransitionAnimator.EndTrigger);
@@ -41,6 +42,12 @@ public static class SceneTransition
         return animator;
     }
 
+    /// <summary>
+    /// For a scene built with the cold opening that opens a run: the veil starts lifting at once,
+    /// letting presses through, so the scene's first frame already takes them.
+    /// </summary>
+    public static void OpenCold(Animator animator) => animator.Play(ColdOpening);
+
     /// <summary>Covers the scene again and lets the veil lift as it did when built (a scene kept for its next load).</summary>
     public static void Restart(Animator animator)
     {
@@ -48,9 +55,9 @@ public static class SceneTransition
         if (animator.SceneObject.GetComponent<Image>() is { } veil) Cover(veil, 1f);
     }
 
-    private static void Cover(Image veil, float amount)
+    private static void Cover(Image veil, float amount, bool blocking = true)
     {
         veil.Color = veil.Color.WithAlpha(Math.Clamp(amount, 0f, 1f));
-        veil.RaycastTarget = amount > 0.05f;
+        veil.RaycastTarget = blocking && amount > 0.05f;
     }
 }
