@@ -16,10 +16,10 @@ public sealed class SingleInstance : IDisposable
     /// <summary>The exit status of a copy that found the game already running on its data folder.</summary>
     public const int AlreadyRunningExitCode = 5;
 
-    private readonly Socket _listener;
+    private readonly Socket? _listener;
     private readonly CancellationTokenSource _stop = new();
 
-    private SingleInstance(Socket listener) => _listener = listener;
+    private SingleInstance(Socket? listener) => _listener = listener;
 
     /// <summary>Raised on a worker when another copy asked for the window.</summary>
     public event Action? RaiseRequested;
@@ -33,7 +33,8 @@ public sealed class SingleInstance : IDisposable
     /// </summary>
     public static SingleInstance? TryClaim(string dataFolder)
     {
-        if (!OperatingSystem.IsLinux()) return new SingleInstance(new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified));
+        // No socket at all elsewhere: Windows before 10 (and Wine) have no Unix sockets to make.
+        if (!OperatingSystem.IsLinux()) return new SingleInstance(null);
         var endPoint = EndPointFor(dataFolder);
         var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         try
@@ -76,6 +77,7 @@ public sealed class SingleInstance : IDisposable
 
     private async Task AcceptAsync()
     {
+        if (_listener is null) return;
         var buffer = new byte[16];
         while (!_stop.IsCancellationRequested)
         {
@@ -110,7 +112,7 @@ public sealed class SingleInstance : IDisposable
     public void Dispose()
     {
         _stop.Cancel();
-        _listener.Dispose();
+        _listener?.Dispose();
         _stop.Dispose();
     }
 }
