@@ -1,5 +1,4 @@
 using System.Net.Sockets;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Morlavi.Desktop.Startup;
@@ -17,7 +16,7 @@ public sealed class SingleInstance : IDisposable
     public const int AlreadyRunningExitCode = 5;
 
     private readonly Socket? _listener;
-    private readonly CancellationTokenSource _stop = new();
+    private volatile bool _stopping;
 
     private SingleInstance(Socket? listener) => _listener = listener;
 
@@ -49,16 +48,22 @@ public sealed class SingleInstance : IDisposable
             return null;
         }
         var claim = new SingleInstance(listener);
-        _ = claim.AcceptAsync();
+        // A plain thread with blocking calls: the requests are rare, and the start stays free of
+        // the asynchronous socket machinery's set-up.
+        new Thread(claim.Answer) { IsBackground = true, Name = "Morlavi single instance" }.Start();
         return claim;
     }
 
-    /// <summary>The socket's name: the folder's full path, hashed so that any path fits.</summary>
+    /// <summary>
+    /// The socket's name: the folder's full path, hashed so that any path fits (64-bit FNV-1a with
+    /// the length; a cryptographic hash would load the TLS library at every start for nothing).
+    /// </summary>
     internal static UnixDomainSocketEndPoint EndPointFor(string dataFolder)
     {
-        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
-        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(full)))[..32];
-        return new UnixDomainSocketEndPoint("\0morlavi/" + hash);
+        var full = Encoding.UTF8.GetBytes(Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder)));
+        var hash = 14695981039346656037UL;
+        foreach (var b in full) hash = (hash ^ b) * 1099511628211UL;
+        return new UnixDomainSocketEndPoint($"\0morlavi/{hash:x16}-{full.Length}");
     }
 
     private static void AskToComeForward(UnixDomainSocketEndPoint endPoint)
@@ -75,32 +80,23 @@ public sealed class SingleInstance : IDisposable
         }
     }
 
-    private async Task AcceptAsync()
+    private void Answer()
     {
         if (_listener is null) return;
         var buffer = new byte[16];
-        while (!_stop.IsCancellationRequested)
+        while (!_stopping)
         {
             try
             {
-                using var peer = await _listener.AcceptAsync(_stop.Token).ConfigureAwait(false);
+                using var peer = _listener.Accept();
                 // Only the request is read, for a second at most: a stray client can only ask for the window.
-                using var patience = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
-                patience.CancelAfter(TimeSpan.FromSeconds(1));
-                var read = await peer.ReceiveAsync(buffer, patience.Token).ConfigureAwait(false);
+                peer.ReceiveTimeout = 1000;
+                var read = peer.Receive(buffer);
                 if (read > 0 && buffer.AsSpan(0, read).StartsWith("raise"u8)) RaiseRequested?.Invoke();
-            }
-            catch (OperationCanceledException) when (!_stop.IsCancellationRequested)
-            {
-                // A peer that said nothing in time.
-            }
-            catch (OperationCanceledException)
-            {
-                return;
             }
             catch (SocketException)
             {
-                // One peer's failure ends only that conversation.
+                // A peer that said nothing in time, or the listener closed on the way out.
             }
             catch (ObjectDisposedException)
             {
@@ -111,8 +107,10 @@ public sealed class SingleInstance : IDisposable
 
     public void Dispose()
     {
-        _stop.Cancel();
-        _listener?.Dispose();
-        _stop.Dispose();
+        _stopping = true;
+        if (_listener is null) return;
+        // Shutting the listener down wakes the blocked Accept.
+        try { _listener.Shutdown(SocketShutdown.Both); } catch (SocketException) { }
+        _listener.Dispose();
     }
 }

@@ -11,7 +11,8 @@ public sealed partial class VirtualGamepad : IDisposable
 {
     private const string Device = "/dev/uinput";
     private const int OWronly = 1, ONonblock = 0x800;
-    private const uint UiSetEvBit = 0x40045564, UiSetKeyBit = 0x40045565, UiSetAbsBit = 0x40045567, UiDevCreate = 0x5501, UiDevDestroy = 0x5502;
+    // ioctl requests are unsigned long: passed whole, not as 32 bits with whatever the register held above them.
+    private const ulong UiSetEvBit = 0x40045564, UiSetKeyBit = 0x40045565, UiSetAbsBit = 0x40045567, UiDevCreate = 0x5501, UiDevDestroy = 0x5502;
     private const ushort EvSyn = 0, EvKey = 1, EvAbs = 3;
 
     public const ushort ButtonSouth = 0x130, ButtonEast = 0x131, ButtonNorth = 0x133, ButtonWest = 0x134;
@@ -79,7 +80,7 @@ public sealed partial class VirtualGamepad : IDisposable
         Write(e);
     }
 
-    private void Control(uint request, int value)
+    private void Control(ulong request, int value)
     {
         if (ioctl(_fd, request, value) < 0) throw new IOException($"ioctl {request:x} failed: {Marshal.GetLastPInvokeError()}");
     }
@@ -103,7 +104,7 @@ public sealed partial class VirtualGamepad : IDisposable
     private static partial int access(string path, int mode);
 
     [LibraryImport("libc", SetLastError = true)]
-    private static partial int ioctl(int fd, uint request, int value);
+    private static partial int ioctl(int fd, ulong request, int value);
 
     [LibraryImport("libc", SetLastError = true)]
     private static unsafe partial nint write(int fd, byte* buffer, nint count);
