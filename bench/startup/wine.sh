@@ -13,7 +13,7 @@ command -v wine >/dev/null || { echo "wine is missing: sudo apt-get install wine
 # Without a display, run this script again inside a virtual one.
 if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"; fi
 work=$(mktemp -d)
-export WINEPREFIX="$work/prefix" WINEDEBUG=-all WINEDLLOVERRIDES="mscoree,mshtml=" DOTNET_EnableWriteXorExecute=0
+export WINEPREFIX="$work/prefix" WINEDEBUG=-all WINEDLLOVERRIDES="mshtml=" DOTNET_EnableWriteXorExecute=0
 trap 'wineserver -k 2>/dev/null || true; rm -rf "$work"' EXIT
 tools/package/build.sh --systems linux --fast --out "$work/packages" >/dev/null
 tools/package/build.sh --systems windows --out "$work/packages" | grep -E "windows-x64|Windows build"
