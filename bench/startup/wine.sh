@@ -20,13 +20,14 @@ tools/package/build.sh --systems windows --out "$work/packages" | grep -E "windo
 mkdir -p "$work/root" "$work/windows"
 dpkg-deb -x "$work"/packages/morlavi_*_amd64.deb "$work/root"
 (cd "$work/windows" && unzip -q "$work"/packages/morlavi-*-windows-x64.zip)
-wineboot --init >/dev/null 2>&1
+# A 64-bit-only Wine ends its first boot with an error about the 32-bit helpers it lacks.
+wineboot --init >/dev/null 2>&1 || true
 wineserver -p
 linux="$work/root/usr/games/morlavi"
 windows="wine $work/windows/Morlavi/Morlavi.exe"
 # A first start unpacks the installed levels; the runs measure the starts after it.
-"$linux" --frames 5 --data-dir "$work/data-linux" >/dev/null 2>&1
-$windows --frames 5 --data-dir "Z:${work//\//\\}\\data-windows" >/dev/null 2>&1
+"$linux" --frames 5 --data-dir "$work/data-linux" >/dev/null 2>&1 || true
+$windows --frames 5 --data-dir "Z:${work//\//\\}\\data-windows" >/dev/null 2>&1 || true
 hyperfine --warmup 2 --runs "${RUNS:-15}" --export-markdown "${OUT:-/dev/stdout}" \
   -n linux-packaged "$linux --exit-when-playable --data-dir $work/data-linux" \
   -n windows-wine "$windows --exit-when-playable --data-dir 'Z:${work//\//\\}\\data-windows'"
