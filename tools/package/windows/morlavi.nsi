@@ -2,6 +2,8 @@
 ; published game), ICON, LIST (the uninstaller's file list), COMPRESSOR, OUTFILE, PUBLISHER, HOMEPAGE.
 ; Installed for the current user (no administrator rights): %LOCALAPPDATA%\Programs\Morlavi.
 Unicode true
+; The game runs on 64-bit Windows only, and so does its installer (which Wine without 32-bit support can also run).
+Target amd64-unicode
 SetCompressor ${COMPRESSOR}
 !include "MUI2.nsh"
 
