@@ -22,7 +22,8 @@ dpkg-deb -x "$work"/packages/morlavi_*_amd64.deb "$work/root"
 (cd "$work/windows" && unzip -q "$work"/packages/morlavi-*-windows-x64.zip)
 # A 64-bit-only Wine ends its first boot with an error about the 32-bit helpers it lacks.
 wineboot --init >/dev/null 2>&1 || true
-wineserver -p
+# Kept running between the starts (the boot may have started it already, which -p reports as a failure).
+wineserver -p 2>/dev/null || true
 linux="$work/root/usr/games/morlavi"
 windows="wine $work/windows/Morlavi/Morlavi.exe"
 # A first start unpacks the installed levels; the runs measure the starts after it.
