@@ -3,22 +3,35 @@
 #   morlavi_VERSION_amd64.deb          the game (self-contained, /usr/lib/morlavi, the morlavi command)
 #   morlavi-VERSION-linux-x64.tar.gz   the same program with a launcher, for other distributions
 #   morlavi-service_VERSION_amd64.deb  the web service for operators (systemd unit, /etc/morlavi)
-# Usage: tools/package/build.sh [--out DIR] [--fast]
-#   --out DIR  where the packages go (default artifacts/packages)
-#   --fast     quicker, larger compression (the tests' builds); the layout is the same
+#   morlavi-VERSION-windows-x64.zip, morlavi-VERSION-windows-x64-setup.exe   (windows/build.sh)
+#   morlavi-VERSION-macos-arm64.zip, morlavi-VERSION-macos-x64.zip           (macos/build.sh)
+# Usage: tools/package/build.sh [--out DIR] [--fast] [--systems LIST]
+#   --out DIR       where the packages go (default artifacts/packages)
+#   --fast          quicker, larger compression (the tests' builds); the layout is the same
+#   --systems LIST  which systems' packages, comma-separated: linux,windows,macos (the default: all)
 # The version comes from VERSION, the release notes from tools/package/RELEASES.
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 root=$(cd "$here/../.." && pwd)
 out="$root/artifacts/packages"
 fast=0
+systems=linux,windows,macos
 while [ $# -gt 0 ]; do
   case "$1" in
     --out) out=$(realpath -m "$2"); shift 2 ;;
     --fast) fast=1; shift ;;
-    *) echo "build.sh: unknown argument $1 (takes --out DIR, --fast)" >&2; exit 2 ;;
+    --systems) systems=$2; shift 2 ;;
+    *) echo "build.sh: unknown argument $1 (takes --out DIR, --fast, --systems LIST)" >&2; exit 2 ;;
   esac
 done
+# The other systems' packages are built by their own scripts, from the same VERSION.
+others() {
+  local system
+  for system in windows macos; do
+    case ",$systems," in *",$system,"*) "$here/$system/build.sh" --out "$out" $([ "$fast" = 1 ] && echo --fast) ;; esac
+  done
+}
+if [[ ",$systems," != *",linux,"* ]]; then others; exit 0; fi
 for tool in dotnet dpkg-deb tar gzip strip; do
   command -v "$tool" >/dev/null || { echo "build.sh: $tool is missing (sudo apt-get install dpkg-dev)" >&2; exit 3; }
 done
@@ -179,4 +192,5 @@ chmod 0755 "$service/DEBIAN/postinst" "$service/DEBIAN/postrm" "$service/usr/lib
 chmod 0644 "$service/DEBIAN/conffiles"
 deb "$service" "$out/morlavi-service_${version}_amd64.deb"
 
-echo "Built in $(( $(date +%s) - started )) s into $out"
+echo "Linux packages built in $(( $(date +%s) - started )) s into $out"
+others

@@ -15,10 +15,10 @@ public sealed class SingleInstance : IDisposable
     /// <summary>The exit status of a copy that found the game already running on its data folder.</summary>
     public const int AlreadyRunningExitCode = 5;
 
-    private readonly Socket _listener;
+    private readonly Socket? _listener;
     private volatile bool _stopping;
 
-    private SingleInstance(Socket listener) => _listener = listener;
+    private SingleInstance(Socket? listener) => _listener = listener;
 
     /// <summary>Raised on a worker when another copy asked for the window.</summary>
     public event Action? RaiseRequested;
@@ -32,7 +32,8 @@ public sealed class SingleInstance : IDisposable
     /// </summary>
     public static SingleInstance? TryClaim(string dataFolder)
     {
-        if (!OperatingSystem.IsLinux()) return new SingleInstance(new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified));
+        // No socket at all elsewhere: Windows before 10 (and Wine) have no Unix sockets to make.
+        if (!OperatingSystem.IsLinux()) return new SingleInstance(null);
         var endPoint = EndPointFor(dataFolder);
         var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         try
@@ -81,6 +82,7 @@ public sealed class SingleInstance : IDisposable
 
     private void Answer()
     {
+        if (_listener is null) return;
         var buffer = new byte[16];
         while (!_stopping)
         {
@@ -106,6 +108,7 @@ public sealed class SingleInstance : IDisposable
     public void Dispose()
     {
         _stopping = true;
+        if (_listener is null) return;
         // Shutting the listener down wakes the blocked Accept.
         try { _listener.Shutdown(SocketShutdown.Both); } catch (SocketException) { }
         _listener.Dispose();

@@ -17,7 +17,7 @@ namespace Morlavi.Engine.Raylib.Input;
 /// Events are in window coordinates; the host maps them into the game area when it hands them to
 /// the engine. Callbacks run on the main thread, inside the host's event poll.
 /// </summary>
-internal sealed unsafe class GlfwEventQueue : IDisposable
+internal sealed unsafe class GlfwEventQueue : WindowEventQueue
 {
     private const int Release = 0;
     private const int Press = 1;
@@ -36,11 +36,9 @@ internal sealed unsafe class GlfwEventQueue : IDisposable
     // One window per process: the callbacks find the queue through this field.
     private static GlfwEventQueue? _current;
 
-    private readonly List<InputEvent> _events = new(64);
     private readonly nint _window;
     private readonly nint[] _setters = new nint[Functions.Length];
     private readonly nint[] _previous = new nint[Functions.Length];
-    private Vector2 _cursor;
 
     private GlfwEventQueue(nint window, RaylibSymbols symbols)
     {
@@ -53,25 +51,11 @@ internal sealed unsafe class GlfwEventQueue : IDisposable
         _previous[3] = Set(3, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnScroll);
         _previous[4] = Set(4, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&OnCursor);
         _previous[5] = Set(5, (nint)(delegate* unmanaged[Cdecl]<nint, void>)&OnRefresh);
-        _cursor = Raylib_cs.Raylib.GetMousePosition();
+        Cursor = Raylib_cs.Raylib.GetMousePosition();
     }
 
-    /// <summary>The events since the last <see cref="Clear"/>, oldest first; positions in window coordinates.</summary>
-    public IReadOnlyList<InputEvent> Events => _events;
-
-    /// <summary>Set when the window system asked for the window's content again (it was uncovered or restored).</summary>
-    public bool RefreshRequested { get; set; }
-
-    /// <summary>Where the pointer is now, in window coordinates.</summary>
-    public Vector2 Cursor => _cursor;
-
-    /// <summary>F11 or Alt+Enter presses since the last frame: each switches full screen, none reaches the game.</summary>
-    public int FullScreenToggles { get; set; }
-
-    public void Clear() => _events.Clear();
-
     /// <summary>Hooks the open window's callbacks; null (with one log line) when the GLFW functions cannot be found.</summary>
-    public static GlfwEventQueue? TryInstall(Log log)
+    public static new GlfwEventQueue? TryInstall(Log log)
     {
         var symbols = RaylibSymbols.TryLoad(Functions, out var problem);
         var missing = symbols is null ? null : Array.Find(Functions, f => symbols[f] == 0);
@@ -84,7 +68,7 @@ internal sealed unsafe class GlfwEventQueue : IDisposable
         return new GlfwEventQueue(window, symbols);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         if (!ReferenceEquals(_current, this)) return;
         for (var i = 0; i < Functions.Length; i++) Set(i, _previous[i]);
@@ -94,19 +78,13 @@ internal sealed unsafe class GlfwEventQueue : IDisposable
     private nint Set(int index, nint callback) =>
         ((delegate* unmanaged[Cdecl]<nint, nint, nint>)_setters[index])(_window, callback);
 
-    private void Add(in InputEvent e)
-    {
-        // A window left unread for a long time (a stalled frame) must not grow without end.
-        if (_events.Count < 4096) _events.Add(e);
-    }
-
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMouseButton(nint window, int button, int action, int mods)
     {
         if (_current is not { } q) return;
         var previous = q._previous[0];
         if (previous != 0) ((delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous)(window, button, action, mods);
-        if (button == LeftButton) q.Add(action == Release ? InputEvent.Up(q._cursor) : InputEvent.Down(q._cursor));
+        if (button == LeftButton) q.Add(action == Release ? InputEvent.Up(q.Cursor) : InputEvent.Down(q.Cursor));
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -134,16 +112,7 @@ internal sealed unsafe class GlfwEventQueue : IDisposable
         if (_current is not { } q) return;
         var previous = q._previous[2];
         if (previous != 0) ((delegate* unmanaged[Cdecl]<nint, uint, void>)previous)(window, codepoint);
-        if (codepoint < 0x10000)
-        {
-            q.Add(InputEvent.Typed((char)codepoint));
-            return;
-        }
-        if (codepoint > 0x10FFFF) return;
-        var rune = new System.Text.Rune((int)codepoint);
-        Span<char> pair = stackalloc char[2];
-        var length = rune.EncodeToUtf16(pair);
-        for (var i = 0; i < length; i++) q.Add(InputEvent.Typed(pair[i]));
+        q.AddCodepoint(codepoint);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -161,8 +130,8 @@ internal sealed unsafe class GlfwEventQueue : IDisposable
         if (_current is not { } q) return;
         var previous = q._previous[4];
         if (previous != 0) ((delegate* unmanaged[Cdecl]<nint, double, double, void>)previous)(window, x, y);
-        q._cursor = new Vector2((float)x, (float)y);
-        q.Add(InputEvent.Move(q._cursor));
+        q.Cursor = new Vector2((float)x, (float)y);
+        q.Add(InputEvent.Move(q.Cursor));
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

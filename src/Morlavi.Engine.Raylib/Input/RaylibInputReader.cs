@@ -42,7 +42,7 @@ internal sealed class RaylibInputReader : IDisposable
     ];
 
     private readonly GamepadReader _gamepad = new();
-    private GlfwEventQueue? _events;
+    private WindowEventQueue? _events;
     private Log? _log;
 
     /// <summary>True when every event reaches the game (the callbacks are hooked).</summary>
@@ -73,7 +73,7 @@ internal sealed class RaylibInputReader : IDisposable
     public void Open(Log log)
     {
         _log = log;
-        _events = GlfwEventQueue.TryInstall(log);
+        _events = WindowEventQueue.TryInstall(log);
     }
 
     /// <summary>

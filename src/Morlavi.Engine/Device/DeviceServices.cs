@@ -20,7 +20,7 @@ public sealed class DeviceServices
     {
         _log = log;
         Screen = screen;
-        _dataFolder = DataFolders.PersistentData(environment ?? Environment.GetEnvironmentVariable);
+        _dataFolder = DataFolders.PersistentData(environment ?? Environment.GetEnvironmentVariable, DataFolders.CurrentSystem);
         AssetsFolder = DataFolders.InstalledAssets();
         Version = ReadVersion();
         Urls = new UrlOpener(log) { Background = background };

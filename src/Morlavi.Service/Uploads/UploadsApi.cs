@@ -25,8 +25,11 @@ internal static class UploadsApi
         var contentType = info.Extension == ".zip" ? "application/zip" : "application/json";
         var lastModified = TruncateToSeconds(info.LastWriteTimeUtc);
         var entityTag = new EntityTagHeaderValue($"\"{new DateTimeOffset(info.LastWriteTimeUtc).ToUnixTimeMilliseconds():x}-{info.Length:x}\"");
+        // The cached bytes go out through a stream, copied in pieces: one write of a whole pack
+        // hands the socket a send of over a thousand buffers at once, more than Wine's sockets
+        // take (Linux's IOV_MAX is 1024), and such a download never arrives there.
         if (cache.Get(info) is { } bytes)
-            return TypedResults.File(bytes, contentType, lastModified: lastModified, entityTag: entityTag, enableRangeProcessing: true);
+            return TypedResults.Stream(new MemoryStream(bytes, writable: false), contentType, lastModified: lastModified, entityTag: entityTag, enableRangeProcessing: true);
         // Too large for the cache: streamed from the file found, never reopened by name.
         var stream = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1 << 16, FileOptions.Asynchronous);
         return TypedResults.Stream(stream, contentType, lastModified: lastModified, entityTag: entityTag, enableRangeProcessing: true);

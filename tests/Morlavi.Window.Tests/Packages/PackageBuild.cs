@@ -24,7 +24,7 @@ public sealed class PackageBuild : IDisposable
             return;
         }
         var output = Path.Combine(_work, "out");
-        var build = Tool.Run(Path.Combine(Repository, "tools", "package", "build.sh"), ["--fast", "--out", output], TimeSpan.FromMinutes(6));
+        var build = Tool.Run(Path.Combine(Repository, "tools", "package", "build.sh"), ["--fast", "--systems", "linux", "--out", output], TimeSpan.FromMinutes(6));
         if (build.Code != 0) throw new InvalidOperationException($"tools/package/build.sh failed ({build.Code}):\n{build.Output}");
         BuildOutput = build.Output;
         GameDeb = Path.Combine(output, $"morlavi_{Version}_amd64.deb");
