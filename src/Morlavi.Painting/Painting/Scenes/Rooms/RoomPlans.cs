@@ -12,12 +12,12 @@ public static class RoomPlans
     public const int Layouts = 3;
 
     /// <summary>A piece spanning shares <paramref name="from"/> to <paramref name="to"/> of the back wall.</summary>
-    private readonly record struct Spec(PieceKind Kind, float From, float To, float Height, float Back = 1f, float Front = 1f, float Top = 0f, int Tiers = 0);
+    private readonly record struct Placement(PieceKind Kind, float From, float To, float Height, float Back = 1f, float Front = 1f, float Top = 0f, int Tiers = 0);
 
     public static IReadOnlyList<Piece> For(string place, int layout, Room room) =>
-        [.. Specs(place, layout % Layouts).Select(s => new Piece(s.Kind, room.Across(s.From), room.Across(s.To), s.Height, s.Back, s.Front, s.Top, s.Tiers))];
+        [.. Placements(place, layout % Layouts).Select(s => new Piece(s.Kind, room.Across(s.From), room.Across(s.To), s.Height, s.Back, s.Front, s.Top, s.Tiers))];
 
-    private static Spec[] Specs(string place, int layout) => (place, layout) switch
+    private static Placement[] Placements(string place, int layout) => (place, layout) switch
     {
         ("kitchen", 0) =>
         [
