@@ -104,7 +104,8 @@ public sealed class DailyManager : Component
         var today = DailyStore.Today;
         var path = store.PackPath(today);
         DailyPuzzle? puzzle = null;
-        yield return StartRoutine(Read(path, today, p => puzzle = p));
+        IEnumerator ReadKept() => KeptPack.Read(Runtime, path, "daily pack", (string file, out string problem) => DailyPuzzle.TryRead(file, today, out problem), p => puzzle = p);
+        yield return StartRoutine(ReadKept());
         if (puzzle is null)
         {
             yield return StartRoutine(ServiceLink.Connect());
@@ -119,7 +120,7 @@ public sealed class DailyManager : Component
                 _fetching = false;
                 yield break;
             }
-            yield return StartRoutine(Read(path, today, p => puzzle = p));
+            yield return StartRoutine(ReadKept());
         }
         if (puzzle is null)
         {
@@ -129,36 +130,6 @@ public sealed class DailyManager : Component
         }
         DailyRun.Current = puzzle;
         yield return StartRoutine(Communicator.LoadScene(transitionAnim, SceneNames.DailyGame));
-    }
-
-    /// <summary>Reads and checks a kept pack on a worker; a pack that is not whole is deleted so the next try fetches it again.</summary>
-    private IEnumerator Read(string path, DateOnly day, Action<DailyPuzzle?> done)
-    {
-        if (!File.Exists(path))
-        {
-            done(null);
-            yield break;
-        }
-        var log = Runtime.Log;
-        var mainThread = Runtime.MainThread;
-        var finished = false;
-        DailyPuzzle? read = null;
-        _ = Runtime.Background.Run(() =>
-        {
-            var puzzle = DailyPuzzle.TryRead(path, day, out var problem);
-            if (puzzle is null)
-            {
-                log.Warning($"The daily pack {path} is refused ({problem}); it is fetched again.");
-                try { File.Delete(path); } catch (IOException) { }
-            }
-            mainThread.Post(() =>
-            {
-                read = puzzle;
-                finished = true;
-            });
-        });
-        yield return Wait.Until(() => finished);
-        done(read);
     }
 
     public void BackToHome()

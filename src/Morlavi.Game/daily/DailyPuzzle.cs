@@ -36,9 +36,9 @@ public sealed record DailyPuzzle(DateOnly Date, LevelSpot Spot, Code Code, byte[
             using var zip = ZipFile.OpenRead(path);
             var name = ImageName(date);
             if (zip.Entries.Count != 3) { problem = $"{zip.Entries.Count} entries, 3 expected"; return null; }
-            var first = Entry(zip, name + "_1.jpg");
-            var second = Entry(zip, name + "_2.jpg");
-            var data = Entry(zip, name + ".json");
+            var first = PaintedPackReader.Entry(zip, name + "_1.jpg");
+            var second = PaintedPackReader.Entry(zip, name + "_2.jpg");
+            var data = PaintedPackReader.Entry(zip, name + ".json");
             if (first is null || second is null || data is null) { problem = "an entry is missing"; return null; }
             var (spot, code) = ReadData(data, name);
             var puzzle = new DailyPuzzle(date, spot, code, first, second);
@@ -56,49 +56,10 @@ public sealed record DailyPuzzle(DateOnly Date, LevelSpot Spot, Code Code, byte[
         }
     }
 
-    private static byte[]? Entry(ZipArchive zip, string name)
-    {
-        var entry = zip.GetEntry(name);
-        if (entry is null) return null;
-        if (entry.Length > ContentLimits.EntryBytes) throw new InvalidDataException($"{name} is too large.");
-        using var stream = entry.Open();
-        using var copy = new MemoryStream((int)entry.Length);
-        stream.CopyTo(copy);
-        if (copy.Length != entry.Length) throw new InvalidDataException($"{name} is cut short.");
-        return copy.ToArray();
-    }
-
     private static (LevelSpot, Code) ReadData(byte[] data, string name)
     {
         using var json = JsonDocument.Parse(data);
         var spotJson = json.RootElement.GetProperty("spot");
-        if (spotJson.GetProperty("image").GetString() != name) throw new InvalidDataException("the record names another picture");
-        var spot = new LevelSpot
-        {
-            image = name,
-            x = Numbers(spotJson, "x"),
-            y = Numbers(spotJson, "y"),
-            lx = Numbers(spotJson, "lx"),
-            ly = Numbers(spotJson, "ly"),
-            rz = Numbers(spotJson, "rz"),
-        };
-        var codeJson = json.RootElement.GetProperty("code");
-        return (spot, new Code { c1 = Segments(codeJson, "c1"), c2 = Segments(codeJson, "c2") });
-    }
-
-    private static float[] Numbers(JsonElement owner, string name)
-    {
-        float[] values = [.. owner.GetProperty(name).EnumerateArray().Select(v => v.GetSingle())];
-        return values.Length == LevelSpot.DifferenceCount && values.All(float.IsFinite)
-            ? values
-            : throw new InvalidDataException($"{name} holds {values.Length} values, {LevelSpot.DifferenceCount} expected");
-    }
-
-    private static string?[] Segments(JsonElement owner, string name)
-    {
-        string?[] values = [.. owner.GetProperty(name).EnumerateArray().Select(v => v.GetString())];
-        return values.Length == ScrambleLayout.SegmentCount && values.All(v => v is { Length: ScrambleLayout.SegmentLength })
-            ? values
-            : throw new InvalidDataException($"{name} is not {ScrambleLayout.SegmentCount} restore segments");
+        return (PaintedPackReader.Spot(spotJson, name), PaintedPackReader.Code(json.RootElement.GetProperty("code")));
     }
 }

@@ -57,14 +57,14 @@ public sealed class ExtraPack
             if (new FileInfo(path).Length > ContentLimits.ArchiveBytes) { problem = "the pack is too large"; return null; }
             using var zip = ZipFile.OpenRead(path);
             if (zip.Entries.Count != 2 * LevelsPerPack + 1) { problem = $"{zip.Entries.Count} entries"; return null; }
-            var data = Entry(zip, $"levels_{pack.ToString(CultureInfo.InvariantCulture)}.json") ?? throw new InvalidDataException("the data file is missing");
+            var data = PaintedPackReader.Entry(zip, $"levels_{pack.ToString(CultureInfo.InvariantCulture)}.json") ?? throw new InvalidDataException("the data file is missing");
             var (spots, codes) = ReadData(data, pack);
             var pictures = new Dictionary<string, byte[]>(2 * LevelsPerPack, StringComparer.Ordinal);
             foreach (var spot in spots)
                 for (var no = 1; no <= 2; no++)
                 {
                     var name = $"{spot.image}_{no}.jpg";
-                    pictures[name] = Entry(zip, name) ?? throw new InvalidDataException(name + " is missing");
+                    pictures[name] = PaintedPackReader.Entry(zip, name) ?? throw new InvalidDataException(name + " is missing");
                 }
             problem = "";
             return new ExtraPack(pack, spots, codes, pictures);
@@ -74,18 +74,6 @@ public sealed class ExtraPack
             problem = e.Message;
             return null;
         }
-    }
-
-    private static byte[]? Entry(ZipArchive zip, string name)
-    {
-        var entry = zip.GetEntry(name);
-        if (entry is null) return null;
-        if (entry.Length > ContentLimits.EntryBytes) throw new InvalidDataException($"{name} is too large.");
-        using var stream = entry.Open();
-        using var copy = new MemoryStream((int)entry.Length);
-        stream.CopyTo(copy);
-        if (copy.Length != entry.Length) throw new InvalidDataException($"{name} is cut short.");
-        return copy.ToArray();
     }
 
     private static (LevelSpot[], Code[]) ReadData(byte[] data, int pack)
@@ -101,25 +89,9 @@ public sealed class ExtraPack
         {
             var spot = levels[i].GetProperty("spot");
             var name = "level_" + (FirstLevel(pack) + i).ToString(CultureInfo.InvariantCulture);
-            if (spot.GetProperty("image").GetString() != name) throw new InvalidDataException($"record {i} names another picture");
-            spots[i] = new LevelSpot { image = name, x = Numbers(spot, "x"), y = Numbers(spot, "y"), lx = Numbers(spot, "lx"), ly = Numbers(spot, "ly"), rz = Numbers(spot, "rz") };
-            var code = levels[i].GetProperty("code");
-            codes[i] = new Code { c1 = Segments(code, "c1"), c2 = Segments(code, "c2") };
+            spots[i] = PaintedPackReader.Spot(spot, name);
+            codes[i] = PaintedPackReader.Code(levels[i].GetProperty("code"));
         }
         return (spots, codes);
-    }
-
-    private static float[] Numbers(JsonElement owner, string name)
-    {
-        float[] values = [.. owner.GetProperty(name).EnumerateArray().Select(v => v.GetSingle())];
-        return values.Length == LevelSpot.DifferenceCount && values.All(float.IsFinite) ? values : throw new InvalidDataException(name + " is not five values");
-    }
-
-    private static string?[] Segments(JsonElement owner, string name)
-    {
-        string?[] values = [.. owner.GetProperty(name).EnumerateArray().Select(v => v.GetString())];
-        return values.Length == ScrambleLayout.SegmentCount && values.All(v => v is { Length: ScrambleLayout.SegmentLength })
-            ? values
-            : throw new InvalidDataException(name + " is not three restore segments");
     }
 }

@@ -99,7 +99,8 @@ public sealed class MoreLevelsManager : Component
         var pack = ExtraPack.PackOf(level);
         var path = ExtraBook.For(Runtime).PackPath(pack);
         ExtraPack? read = null;
-        yield return StartRoutine(Read(path, pack, p => read = p));
+        IEnumerator ReadKept() => KeptPack.Read(Runtime, path, "level pack", (string file, out string problem) => ExtraPack.TryRead(file, pack, out problem), p => read = p);
+        yield return StartRoutine(ReadKept());
         if (read is null)
         {
             yield return StartRoutine(ServiceLink.Connect());
@@ -114,7 +115,7 @@ public sealed class MoreLevelsManager : Component
                 _fetching = false;
                 yield break;
             }
-            yield return StartRoutine(Read(path, pack, p => read = p));
+            yield return StartRoutine(ReadKept());
         }
         if (read is null)
         {
@@ -125,36 +126,6 @@ public sealed class MoreLevelsManager : Component
         ExtraRun.Pack = read;
         ExtraRun.Level = level;
         yield return StartRoutine(Communicator.LoadScene(transitionAnim, SceneNames.ExtraGame));
-    }
-
-    /// <summary>Reads a kept pack on a worker; one that is not whole is deleted, so the next tap fetches it again.</summary>
-    private IEnumerator Read(string path, int pack, Action<ExtraPack?> done)
-    {
-        if (!File.Exists(path))
-        {
-            done(null);
-            yield break;
-        }
-        var log = Runtime.Log;
-        var mainThread = Runtime.MainThread;
-        var finished = false;
-        ExtraPack? read = null;
-        _ = Runtime.Background.Run(() =>
-        {
-            var opened = ExtraPack.TryRead(path, pack, out var problem);
-            if (opened is null)
-            {
-                log.Warning($"The level pack {path} is refused ({problem}); it is fetched again.");
-                try { File.Delete(path); } catch (IOException) { }
-            }
-            mainThread.Post(() =>
-            {
-                read = opened;
-                finished = true;
-            });
-        });
-        yield return Wait.Until(() => finished);
-        done(read);
     }
 
     public void BackToHome()
