@@ -1,3 +1,5 @@
+using Morlavi.Game.Shell.Accessibility;
+using Morlavi.Engine.UI.Layout;
 using System.Globalization;
 using System.Numerics;
 using Morlavi.Engine.Audio;
@@ -17,8 +19,7 @@ namespace Morlavi.Game.Scenes;
 /// </summary>
 public static class BadgesScene
 {
-    private const int Columns = 4;
-    private const float CardWidth = 245f, CardHeight = 228f, Gap = 10f;
+    private const float RowWidth = 4 * 245f + 3 * 10f, CardHeight = 228f, Gap = 10f;
 
     public static void Register(Runtime runtime) => runtime.Scenes.Register(SceneNames.Badges, Build);
 
@@ -39,26 +40,32 @@ public static class BadgesScene
 
         var facts = AchievementBook.For(runtime).Facts();
         var all = AchievementCatalogue.All;
-        var left = -(Columns * CardWidth + (Columns - 1) * Gap) / 2;
+        // Four badges a row; two from 150 % text, so their names stay whole words. A card grows with
+        // its name and the page scrolls when they no longer fit.
+        var columns = AccessibilitySettings.Read(runtime.Settings).TextScale >= 1.5f ? 2 : 4;
+        var cardWidth = (RowWidth - (columns - 1) * Gap) / columns;
+        var left = -RowWidth / 2;
         for (var i = 0; i < all.Length; i++)
         {
             var badge = all[i];
             var earned = badge.IsEarned(facts);
             var card = ui.Image(canvas, "Badge_" + badge.Id, earned ? Palette.Card : Palette.Card.WithAlpha((byte)170), ui.Art.Panel, sliced: true);
-            var x = left + (i % Columns) * (CardWidth + Gap) + CardWidth / 2;
-            UiBuilder.RectOf(card.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(CardWidth, CardHeight),
-                new Vector2(x, -(MenuHeader.Height + 24 + i / Columns * (CardHeight + Gap))), new Vector2(0.5f, 1f));
+            var x = left + (i % columns) * (cardWidth + Gap) + cardWidth / 2;
+            UiBuilder.RectOf(card.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(cardWidth, CardHeight),
+                new Vector2(x, -(MenuHeader.Height + 24 + i / columns * (CardHeight + Gap))), new Vector2(0.5f, 1f));
             var disc = ui.Image(card.SceneObject, "Disc", earned ? ColourOf(badge.Art) : Palette.Quiet, art.Disc);
             UiBuilder.AtTop(disc.SceneObject, 10, new Vector2(90, 90));
             var picture = ui.Image(disc.SceneObject, "Art", earned ? Palette.White : Palette.White.WithAlpha((byte)150), SpriteOf(badge.Art, ui, art, runtime));
             UiBuilder.RectOf(picture.SceneObject).Stretch(18, 18, 18, 18);
             var title = ui.Label(card.SceneObject, "Title", badge.Title, 30, earned ? Palette.Ink : Palette.InkSoft, bold: true);
-            UiBuilder.AtTop(title.SceneObject, 104, new Vector2(CardWidth - 16, 70));
+            UiBuilder.AtTop(title.SceneObject, 104, new Vector2(cardWidth - 16, 70));
             var line = earned ? "earned" : badge.Progress(facts).ToString(CultureInfo.InvariantCulture) + " / " + badge.Goal.ToString(CultureInfo.InvariantCulture);
             var progress = ui.Label(card.SceneObject, "Progress", line, 28, earned ? ColourOf(badge.Art) : Palette.InkSoft);
-            UiBuilder.AtTop(progress.SceneObject, 180, new Vector2(CardWidth - 16, 40));
+            UiBuilder.AtTop(progress.SceneObject, 180, new Vector2(cardWidth - 16, 40));
+            card.SceneObject.AddComponent<ContentFlow>();
             page.cards.Add((badge.Id, earned));
         }
+        ui.ScreenFlow(canvas);
         page.transitionAnim = SceneTransition.Build(ui);
     }
 

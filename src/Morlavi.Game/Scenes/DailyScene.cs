@@ -55,6 +55,7 @@ public static class DailyScene
         daily.playCaption = play.SceneObject.GetComponentInChildren<Label>()!;
         daily.status = ui.Label(canvas, "Status", "", 44, Palette.White);
         UiBuilder.AtTop(daily.status.SceneObject, 1735, new Vector2(960, 170));
+        ui.ScreenFlow(canvas);
         daily.transitionAnim = SceneTransition.Build(ui);
     }
 
@@ -71,6 +72,8 @@ public static class DailyScene
         for (var c = 0; c < 7; c++)
         {
             var name = ui.Label(card.SceneObject, "Weekday" + c, weekdays[c], 38, Palette.InkSoft, bold: true);
+            // A calendar's cells keep their size, and their letters and digits with them.
+            name.ScalesWithText = false;
             UiBuilder.RectOf(name.SceneObject).Place(new Vector2(0f, 1f), new Vector2(CellSize, 60), new Vector2(40 + c * (CellSize + CellGap), -140));
         }
         daily.cells = new Image[42];
@@ -82,6 +85,7 @@ public static class DailyScene
             UiBuilder.RectOf(cell.SceneObject).Place(new Vector2(0f, 1f), new Vector2(CellSize, CellSize),
                 new Vector2(40 + column * (CellSize + CellGap), -(210 + row * (CellSize + CellGap))));
             var number = ui.Label(cell.SceneObject, "Number", "", 46, Palette.Ink, bold: true);
+            number.ScalesWithText = false;
             UiBuilder.RectOf(number.SceneObject).Stretch();
             daily.cells[i] = cell;
             daily.cellNumbers[i] = number;

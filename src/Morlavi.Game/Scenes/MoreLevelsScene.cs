@@ -55,13 +55,17 @@ public static class MoreLevelsScene
             UiBuilder.RectOf(tile.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(Tile, Tile),
                 new Vector2(left + i % Columns * (Tile + Gap), -(MenuHeader.Height + 200 + i / Columns * (Tile + Gap))), new Vector2(0.5f, 1f));
             page.tileNumbers[i] = tile.SceneObject.GetComponentInChildren<Label>()!;
+            // A grid of a hundred keeps its tiles' size, and their numbers with them.
+            page.tileNumbers[i].ScalesWithText = false;
             UiBuilder.RectOf(page.tileNumbers[i].SceneObject).Stretch(4, 26, 4, 4);
             page.tileStars[i] = ui.Label(tile.SceneObject, "Stars", "", 22, Palette.Gold);
+            page.tileStars[i].ScalesWithText = false;
             UiBuilder.RectOf(page.tileStars[i].SceneObject).Place(new Vector2(0.5f, 0f), new Vector2(Tile, 28), new Vector2(0, 4), new Vector2(0.5f, 0f));
             page.tiles[i] = tile;
         }
         page.status = ui.Label(canvas, "Status", "", 44, Palette.White);
         UiBuilder.AtTop(page.status.SceneObject, MenuHeader.Height + 200 + 10 * (Tile + Gap) + 30, new Vector2(960, 200));
+        ui.ScreenFlow(canvas);
         page.transitionAnim = SceneTransition.Build(ui);
     }
 }
