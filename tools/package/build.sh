@@ -37,6 +37,8 @@ for tool in dotnet dpkg-deb tar gzip strip; do
 done
 # shellcheck source=project.env
 . "$here/project.env"
+# shellcheck source=common/build-tree.sh
+. "$here/common/build-tree.sh"
 version=$(tr -d '[:space:]' < "$root/VERSION")
 release_line=$(grep -v '^#' "$here/RELEASES" | grep -m1 -E '^[0-9]')
 if [ "${release_line%% *}" != "$version" ]; then
@@ -57,7 +59,7 @@ started=$(date +%s)
 publish() { # project output-folder [aot]
   local mode=(-p:PublishReadyToRun=true)
   if [ "${3:-}" = aot ]; then mode=(-p:PublishAot=true); fi
-  dotnet publish "$root/src/$1" -c Release -r linux-x64 --self-contained "${mode[@]}" \
+  dotnet publish "$root/src/$1" -c Release -r linux-x64 --self-contained "${mode[@]}" --artifacts-path "$(build_tree "$1-linux-x64")" \
     -p:DebugType=none -p:GenerateDocumentationFile=false -o "$2" -nologo -v q >"$work/publish-$1.log" 2>&1 \
     || { cat "$work/publish-$1.log" >&2; exit 1; }
   # What only a debugger, a tracer or another garbage collector would load.
@@ -71,10 +73,13 @@ publish() { # project output-folder [aot]
     strip --strip-unneeded --remove-section=.comment --remove-section=.note "$library"
   done
 }
-publish Morlavi.Desktop "$work/game" aot
+# The two publishes have build trees of their own, so they run at the same time.
+publish Morlavi.Desktop "$work/game" aot &
+game_publish=$!
+publish Morlavi.Service "$work/service"
+wait "$game_publish" || exit 1
 # The service's settings files are for running it alone; the game's built-in service takes its own.
 rm -f "$work/game"/appsettings*.json
-publish Morlavi.Service "$work/service"
 
 # Files the packages own: 0644, programs and folders 0755.
 normalise() {

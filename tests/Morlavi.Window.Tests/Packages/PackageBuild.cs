@@ -91,6 +91,13 @@ public static class Tool
 {
     public static bool Exists(string program) => Infrastructure.WindowPrerequisites.OnPath(program);
 
+    /// <summary>
+    /// Runs a program to its end with its input and output on /dev/null, for one that leaves a
+    /// process behind (a daemon would hold collected output open for as long as it runs).
+    /// </summary>
+    public static int RunSilently(string program, IEnumerable<string> arguments, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null) =>
+        Run("sh", ["-c", "exec \"$0\" \"$@\" </dev/null >/dev/null 2>&1", program, .. arguments], timeout, environment).Code;
+
     public static (int Code, string Output) Run(string program, IEnumerable<string> arguments, TimeSpan? timeout = null,
         IReadOnlyDictionary<string, string>? environment = null)
     {

@@ -12,9 +12,9 @@ namespace Morlavi.Window.Tests.Packages;
 /// layout and metadata checked by Debian's and the desktop's validators, the game started from
 /// the unpacked tree to its first playable frame, the service to its health answer.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[StartsEarly]
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-public sealed partial class PackageTests(XDisplay display, PackageBuild build) : IClassFixture<PackageBuild>
+public sealed partial class PackageTests(XDisplay display, PackageBuild build) : IClassFixture<XDisplay>, IClassFixture<PackageBuild>
 {
     private const string AppId = "net.morlavi.Morlavi";
     private static readonly int[] IconSizes = [16, 24, 32, 48, 64, 128, 256, 512];

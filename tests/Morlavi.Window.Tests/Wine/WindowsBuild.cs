@@ -6,19 +6,32 @@ namespace Morlavi.Window.Tests.Wine;
 
 /// <summary>
 /// The Windows packages built once for the test run with the repository's own command
-/// (tools/package/build.sh --systems windows --fast), the zip unpacked as a player would, and a
-/// fresh Wine prefix (its own C: drive and user profile) to run them in. Without Wine the build
-/// still happens, for the checks that only read the tree; the Wine tests are skipped with one
-/// line saying what to install.
+/// (tools/package/build.sh --systems windows --fast), the zip unpacked as a player would, and one
+/// freshly booted Wine prefix that every Wine test class copies for a C: drive and user profile of
+/// its own (<see cref="WineSeat"/>). Without Wine the build still happens, for the checks that
+/// only read the tree; the Wine tests are skipped with one line saying what to install.
 /// </summary>
-public sealed class WindowsBuild : IDisposable
+/// <remarks>
+/// Several test classes share it (they run side by side, each on its own display and prefix), so
+/// it belongs to the test process rather than to one class: made by the first class that asks,
+/// removed when the process ends. The prefix is booted on a display of its own while the build
+/// runs, since neither needs the other.
+/// </remarks>
+public sealed class WindowsBuild
 {
     public const string InstallWine = "Wine is not installed: sudo apt-get install wine64";
 
-    private readonly string _work = Directory.CreateTempSubdirectory("morlavi-windows-").FullName;
+    private static readonly Lazy<WindowsBuild> Instance = new(() => new WindowsBuild(), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    public WindowsBuild()
+    private readonly string _work = Directory.CreateTempSubdirectory("morlavi-windows-").FullName;
+    private readonly Task<string?> _templateBoot = Task.FromResult<string?>(null);
+
+    /// <summary>The build of this test process, made on the first call.</summary>
+    public static WindowsBuild Shared => Instance.Value;
+
+    private WindowsBuild()
     {
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove();
         Repository = FindRepository();
         Version = File.ReadAllText(Path.Combine(Repository, "VERSION")).Trim();
         if (!Tool.Exists("zip"))
@@ -26,6 +39,10 @@ public sealed class WindowsBuild : IDisposable
             Missing = "zip is not installed: sudo apt-get install zip";
             return;
         }
+        WineProblem = !Tool.Exists("wine") ? InstallWine : null;
+        TemplatePrefix = Path.Combine(_work, "prefix");
+        if (WineProblem is null && WindowPrerequisites.DisplayProblem is null) _templateBoot = Task.Run(BootTemplate);
+
         var output = Path.Combine(_work, "out");
         var build = Tool.Run(Path.Combine(Repository, "tools", "package", "build.sh"), ["--fast", "--systems", "windows", "--out", output], TimeSpan.FromMinutes(6));
         if (build.Code != 0) throw new InvalidOperationException($"tools/package/build.sh --systems windows failed ({build.Code}):\n{build.Output}");
@@ -35,30 +52,7 @@ public sealed class WindowsBuild : IDisposable
         Installer = File.Exists(installer) ? installer : null;
         ZipFile.ExtractToDirectory(Zip, Path.Combine(_work, "unpacked"));
         Game = Path.Combine(_work, "unpacked", "Morlavi");
-
-        WineProblem = !Tool.Exists("wine") ? InstallWine : null;
-        Prefix = Path.Combine(_work, "prefix");
     }
-
-    /// <summary>
-    /// Makes the Wine prefix on the first call, on the test display (Wine's desktop process needs
-    /// one), so that no test's time goes to it; the reason when it cannot be made.
-    /// </summary>
-    public string? PrefixProblem(string display)
-    {
-        lock (_work)
-        {
-            if (_prefixProblem is null && !Directory.Exists(Path.Combine(Prefix, "drive_c")))
-            {
-                var boot = Tool.Run("wine", ["wineboot", "--init"], TimeSpan.FromMinutes(3), Environment(display));
-                // A 64-bit-only Wine finishes with an error about the 32-bit helpers it lacks; the prefix is what counts.
-                _prefixProblem = Directory.Exists(Path.Combine(Prefix, "drive_c", "users")) ? "" : $"wineboot could not make a Wine prefix ({boot.Code}): {boot.Output}";
-            }
-            return string.IsNullOrEmpty(_prefixProblem) ? null : _prefixProblem;
-        }
-    }
-
-    private string? _prefixProblem;
 
     /// <summary>Why nothing could be built here (the skip line), or null.</summary>
     public string? Missing { get; }
@@ -80,20 +74,19 @@ public sealed class WindowsBuild : IDisposable
     /// <summary>The unpacked zip's game folder, holding Morlavi.exe.</summary>
     public string Game { get; } = "";
 
-    /// <summary>The Wine prefix: drive_c is its C: drive.</summary>
-    public string Prefix { get; } = "";
+    /// <summary>The booted prefix the test classes copy; never run in itself after its boot.</summary>
+    public string TemplatePrefix { get; } = "";
 
-    /// <summary>%LOCALAPPDATA% of the prefix's user, as a Linux path.</summary>
-    public string LocalAppData =>
-        Path.Combine(Directory.EnumerateDirectories(Path.Combine(Prefix, "drive_c", "users")).Single(d => Path.GetFileName(d) != "Public"), "AppData", "Local");
+    /// <summary>Waits for the template prefix; the reason when it could not be made, or null.</summary>
+    public string? TemplateProblem => _templateBoot.GetAwaiter().GetResult();
 
     /// <summary>A Linux path as the Windows program sees it: Wine's Z: drive is the root folder.</summary>
     public static string WindowsPath(string linuxPath) => "Z:" + linuxPath.Replace('/', '\\');
 
     /// <summary>What every Wine process of the tests runs with.</summary>
-    public IReadOnlyDictionary<string, string> Environment(string display) => new Dictionary<string, string>
+    public static IReadOnlyDictionary<string, string> Environment(string prefix, string display) => new Dictionary<string, string>
     {
-        ["WINEPREFIX"] = Prefix,
+        ["WINEPREFIX"] = prefix,
         ["WINEDEBUG"] = "-all",
         ["WINEDLLOVERRIDES"] = "mshtml=", // no offer to install Wine's Gecko (its mscoree must stay: it loads IL-only assemblies)
         ["DISPLAY"] = display,
@@ -102,6 +95,22 @@ public sealed class WindowsBuild : IDisposable
         ["DOTNET_EnableWriteXorExecute"] = "0",
     };
 
+    // wineboot makes the prefix on a display (Wine's desktop process needs one); the prefix is
+    // complete once its wineserver has ended and written the registry.
+    private string? BootTemplate()
+    {
+        using var display = new XDisplay();
+        var environment = Environment(TemplatePrefix, display.Name);
+        var boot = Tool.Run("wine", ["wineboot", "--init"], TimeSpan.FromMinutes(3), environment);
+        // A program that crashes ends with its error code instead of waiting in Wine's debugger.
+        Tool.Run("wine", ["reg", "delete", @"HKLM\Software\Microsoft\Windows NT\CurrentVersion\AeDebug", "/v", "Debugger", "/f"], TimeSpan.FromMinutes(1), environment);
+        Tool.Run("wineserver", ["--wait"], TimeSpan.FromMinutes(1), environment);
+        // A 64-bit-only Wine finishes with an error about the 32-bit helpers it lacks; the prefix is what counts.
+        return File.Exists(Path.Combine(TemplatePrefix, "system.reg")) && Directory.Exists(Path.Combine(TemplatePrefix, "drive_c", "users"))
+            ? null
+            : $"wineboot could not make a Wine prefix ({boot.Code}): {boot.Output}";
+    }
+
     private static string FindRepository()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
@@ -109,9 +118,9 @@ public sealed class WindowsBuild : IDisposable
         throw new DirectoryNotFoundException("The repository (Morlavi.slnx) was not found above the tests.");
     }
 
-    public void Dispose()
+    private void Remove()
     {
-        if (Directory.Exists(Prefix)) Tool.Run("wineserver", ["-k"], TimeSpan.FromSeconds(30), Environment(""));
+        try { _templateBoot.Wait(TimeSpan.FromMinutes(1)); } catch (AggregateException) { }
         try { Directory.Delete(_work, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

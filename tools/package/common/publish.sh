@@ -2,6 +2,8 @@
 # Sourced with root, here (tools/package) set; defines version, work and publish_game.
 # shellcheck source=../project.env
 . "$here/project.env"
+# shellcheck source=build-tree.sh
+. "$here/common/build-tree.sh"
 version=$(tr -d '[:space:]' < "$root/VERSION")
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
@@ -13,7 +15,7 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 publish_game() { # runtime output-folder [extra msbuild properties...]
   local runtime=$1 into=$2
   shift 2
-  dotnet publish "$root/src/Morlavi.Desktop" -c Release -r "$runtime" --self-contained -p:PublishReadyToRun=true \
+  dotnet publish "$root/src/Morlavi.Desktop" -c Release -r "$runtime" --self-contained -p:PublishReadyToRun=true --artifacts-path "$(build_tree "Morlavi.Desktop-$runtime")" \
     -p:PublishTrimmed=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true \
     -p:DebugType=none -p:GenerateDocumentationFile=false "$@" -o "$into" -nologo -v q >"$work/publish-$runtime.log" 2>&1 \
     || { cat "$work/publish-$runtime.log" >&2; exit 1; }

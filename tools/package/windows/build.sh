@@ -37,6 +37,12 @@ sizes=(16 24 32 48 64 128 256)
   done
   for size in "${sizes[@]}"; do cat "$root/assets/icon/morlavi-$size.png"; done
 } > "$icon"
+# The icon's path is one of the publish's settings: kept in one place (and rewritten only when the
+# icon changes), it lets the next build reuse this one's compile.
+kept_icon="$(build_tree Morlavi.Desktop-win-x64)/morlavi.ico"
+mkdir -p "$(dirname "$kept_icon")"
+cmp -s "$icon" "$kept_icon" || cp "$icon" "$kept_icon"
+icon=$kept_icon
 
 # The version resource (file and product version, product name, icon) goes on the managed
 # assembly, and the SDK copies it onto Morlavi.exe.
