@@ -14,7 +14,7 @@ namespace Morlavi.Window.Tests.Wine;
 /// <remarks>
 /// Several test classes share it (they run side by side, each on its own display and prefix), so
 /// it belongs to the test process rather than to one class: made by the first class that asks,
-/// removed when the process ends. The prefix is booted on a display of its own while the build
+/// removed when the process ends (or else by the next run). The prefix is booted on a display of its own while the build
 /// runs, since neither needs the other.
 /// </remarks>
 public sealed class WindowsBuild
@@ -23,7 +23,10 @@ public sealed class WindowsBuild
 
     private static readonly Lazy<WindowsBuild> Instance = new(() => new WindowsBuild(), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private readonly string _work = Directory.CreateTempSubdirectory("morlavi-windows-").FullName;
+    // One folder a checkout, beside the tests, rather than a new temporary one a run: the test
+    // process can end before its exit handler has removed this much, so the next run starts by
+    // removing what the last one left.
+    private readonly string _work = Path.Combine(AppContext.BaseDirectory, "windows-build");
     private readonly Task<string?> _templateBoot = Task.FromResult<string?>(null);
 
     /// <summary>The build of this test process, made on the first call.</summary>
@@ -31,6 +34,8 @@ public sealed class WindowsBuild
 
     private WindowsBuild()
     {
+        if (Directory.Exists(_work)) Directory.Delete(_work, recursive: true);
+        Directory.CreateDirectory(_work);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove();
         Repository = FindRepository();
         Version = File.ReadAllText(Path.Combine(Repository, "VERSION")).Trim();

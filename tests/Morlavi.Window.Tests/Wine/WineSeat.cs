@@ -20,7 +20,7 @@ public sealed partial class WineSeat : IDisposable
         if (Build.Missing is not null || Build.WineProblem is not null || WindowPrerequisites.DisplayProblem is not null) return;
         PrefixProblem = Build.TemplateProblem;
         if (PrefixProblem is not null) return;
-        var copy = Tool.Run("cp", ["-a", Build.TemplatePrefix, Prefix], TimeSpan.FromMinutes(2));
+        var copy = CopyTemplate();
         if (copy.Code != 0)
         {
             PrefixProblem = $"the Wine prefix could not be copied: {copy.Output}";
@@ -31,6 +31,22 @@ public sealed partial class WineSeat : IDisposable
         // the game holding the game's output open.
         Tool.RunSilently("wineserver", ["--persistent"], TimeSpan.FromSeconds(30), Environment);
         Tool.RunSilently("wine", ["wineboot"], TimeSpan.FromMinutes(2), Environment);
+    }
+
+    // The prefix's Windows folder (600 MB of Wine's own libraries, which no test changes) is
+    // hard-linked, everything else (the registry, the user profile) copied.
+    private (int Code, string Output) CopyTemplate()
+    {
+        var template = Build.TemplatePrefix;
+        var drive = Path.Combine(Prefix, "drive_c");
+        Directory.CreateDirectory(drive);
+        var top = Directory.EnumerateFileSystemEntries(template).Where(e => Path.GetFileName(e) != "drive_c");
+        var onDrive = Directory.EnumerateFileSystemEntries(Path.Combine(template, "drive_c")).Where(e => Path.GetFileName(e) != "windows");
+        var copied = Tool.Run("cp", ["-a", .. top, Prefix], TimeSpan.FromMinutes(2));
+        if (copied.Code != 0) return copied;
+        copied = Tool.Run("cp", ["-a", .. onDrive, drive], TimeSpan.FromMinutes(2));
+        if (copied.Code != 0) return copied;
+        return Tool.Run("cp", ["-a", "--link", Path.Combine(template, "drive_c", "windows"), drive], TimeSpan.FromMinutes(2));
     }
 
     public WindowsBuild Build { get; }
