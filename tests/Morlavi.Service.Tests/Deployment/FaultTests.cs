@@ -13,7 +13,7 @@ namespace Morlavi.Service.Tests.Deployment;
 /// under a steady mix of the game's requests while something goes wrong: what the clients see, and
 /// whether every report answered "1" is stored, once.
 /// </summary>
-[Collection(PostgresCollection.Name)]
+[Collection(FaultPostgresCollection.Name)]
 public sealed class FaultTests(TestPostgres postgres)
 {
     [SkippableFact]

@@ -228,8 +228,24 @@ public sealed partial class TestPostgres : IDisposable
     private static partial int kill(int pid, int signal);
 }
 
+/// <summary>
+/// The test classes that share one server, one after another. It
+/// starts first: its classes in turn take longer than the rest of the project side by side.
+/// </summary>
 [CollectionDefinition(Name)]
+[StartsEarly]
 public sealed class PostgresCollection : ICollectionFixture<TestPostgres>
 {
     public const string Name = "PostgreSQL";
+}
+
+/// <summary>
+/// The fault tests, which restart the database and the service under load: on a server of their
+/// own, so they run beside the classes of <see cref="PostgresCollection"/> instead of after them.
+/// </summary>
+[CollectionDefinition(Name)]
+[StartsEarly]
+public sealed class FaultPostgresCollection : ICollectionFixture<TestPostgres>
+{
+    public const string Name = "PostgreSQL of the fault tests";
 }

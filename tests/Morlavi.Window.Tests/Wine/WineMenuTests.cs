@@ -1,5 +1,4 @@
 using System.Net;
-using Morlavi.Window.Tests.Infrastructure;
 
 namespace Morlavi.Window.Tests.Wine;
 

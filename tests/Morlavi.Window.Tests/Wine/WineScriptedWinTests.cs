@@ -3,7 +3,7 @@ using static Morlavi.Window.Tests.Game.LevelOneLayout;
 namespace Morlavi.Window.Tests.Wine;
 
 /// <summary>Level 1 of the Windows build under Wine, won by clicks the game plays itself at given frames.</summary>
-[Infrastructure.StartsEarly]
+[StartsEarly]
 public sealed class WineScriptedWinTests(WineSeat wine) : IClassFixture<WineSeat>
 {
     [SkippableFact]
