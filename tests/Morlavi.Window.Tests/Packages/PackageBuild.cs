@@ -24,7 +24,7 @@ public sealed class PackageBuild : IDisposable
             return;
         }
         var output = Path.Combine(_work, "out");
-        var build = Tool.Run(Path.Combine(Repository, "tools", "package", "build.sh"), ["--fast", "--systems", "linux", "--out", output], TimeSpan.FromMinutes(6));
+        var build = Tool.RunBuild(Path.Combine(Repository, "tools", "package", "build.sh"), ["--fast", "--systems", "linux", "--out", output]);
         if (build.Code != 0) throw new InvalidOperationException($"tools/package/build.sh failed ({build.Code}):\n{build.Output}");
         BuildOutput = build.Output;
         GameDeb = Path.Combine(output, $"morlavi_{Version}_amd64.deb");
@@ -90,6 +90,14 @@ public sealed class PackageBuild : IDisposable
 public static class Tool
 {
     public static bool Exists(string program) => Infrastructure.WindowPrerequisites.OnPath(program);
+
+    /// <summary>
+    /// Runs a build to its end at a lower priority (nice 10): it runs beside the window tests, whose
+    /// games must keep their frame rate (a double click is two clicks within a third of a second),
+    /// and takes the cores they leave.
+    /// </summary>
+    public static (int Code, string Output) RunBuild(string script, IEnumerable<string> arguments) =>
+        Exists("nice") ? Run("nice", ["-n", "10", script, .. arguments], TimeSpan.FromMinutes(8)) : Run(script, arguments, TimeSpan.FromMinutes(8));
 
     /// <summary>
     /// Runs a program to its end with its input and output on /dev/null, for one that leaves a

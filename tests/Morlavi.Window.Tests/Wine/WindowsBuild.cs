@@ -49,7 +49,7 @@ public sealed class WindowsBuild
         if (WineProblem is null && WindowPrerequisites.DisplayProblem is null) _templateBoot = Task.Run(BootTemplate);
 
         var output = Path.Combine(_work, "out");
-        var build = Tool.Run(Path.Combine(Repository, "tools", "package", "build.sh"), ["--fast", "--systems", "windows", "--out", output], TimeSpan.FromMinutes(6));
+        var build = Tool.RunBuild(Path.Combine(Repository, "tools", "package", "build.sh"), ["--fast", "--systems", "windows", "--out", output]);
         if (build.Code != 0) throw new InvalidOperationException($"tools/package/build.sh --systems windows failed ({build.Code}):\n{build.Output}");
         BuildOutput = build.Output;
         Zip = Path.Combine(output, $"morlavi-{Version}-windows-x64.zip");
