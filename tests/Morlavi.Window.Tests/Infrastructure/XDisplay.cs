@@ -120,3 +120,14 @@ public sealed class WindowCollection : ICollectionFixture<XDisplay>
 {
     public const string Name = "Window";
 }
+
+/// <summary>
+/// Window tests whose input reaches every window on the machine, not only their display's (a
+/// uinput controller: every game's GLFW sees it): they run after all the others, one at a time,
+/// so no other test's game takes their presses.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class MachineWideInputCollection : ICollectionFixture<XDisplay>
+{
+    public const string Name = "Machine-wide input";
+}

@@ -7,7 +7,7 @@ namespace Morlavi.Window.Tests.Input;
 /// the back key: on the main menu it closes the panel that is open (offline, the no-connection
 /// panel), and with none open it quits the game.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(MachineWideInputCollection.Name)]
 public sealed class VirtualGamepadTests(XDisplay display)
 {
     [SkippableFact]
