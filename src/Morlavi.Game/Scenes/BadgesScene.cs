@@ -59,7 +59,7 @@ public static class BadgesScene
             UiBuilder.RectOf(picture.SceneObject).Stretch(18, 18, 18, 18);
             var title = ui.Label(card.SceneObject, "Title", badge.Title, 30, earned ? Palette.Ink : Palette.InkSoft, bold: true);
             UiBuilder.AtTop(title.SceneObject, 104, new Vector2(cardWidth - 16, 70));
-            var line = earned ? "earned" : badge.Progress(facts).ToString(CultureInfo.InvariantCulture) + " / " + badge.Goal.ToString(CultureInfo.InvariantCulture);
+            var line = earned ? "earned" : badge.ProgressLine(facts);
             var progress = ui.Label(card.SceneObject, "Progress", line, 28, earned ? ColourOf(badge.Art) : Palette.InkSoft);
             UiBuilder.AtTop(progress.SceneObject, 180, new Vector2(cardWidth - 16, 40));
             card.SceneObject.AddComponent<ContentFlow>();
@@ -76,6 +76,7 @@ public static class BadgesScene
         BadgeArt.Bulb => Palette.Accent,
         BadgeArt.Clock => Palette.Secondary,
         BadgeArt.Calendar => new Color(40, 160, 170),
+        BadgeArt.Place => new Color(120, 96, 200),
         _ => Palette.Positive,
     };
 
@@ -86,6 +87,7 @@ public static class BadgesScene
         BadgeArt.Bulb => ui.Art.Bulb,
         BadgeArt.Clock => art.Magnifier,
         BadgeArt.Calendar => ProgressArt.For(runtime).Chart,
+        BadgeArt.Place => art.Magnifier,
         _ => art.Shield,
     };
 }
