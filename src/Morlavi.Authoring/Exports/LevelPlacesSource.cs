@@ -20,13 +20,14 @@ public static class LevelPlacesSource
             .Append("// Written by the authoring tool (build-all) from the painter's schedule of places.\n")
             .Append("// Regenerate it rather than editing it.\n")
             .Append("// </auto-generated>\n")
+            .Append("using System.Collections.Immutable;\n\n")
             .Append("namespace Morlavi.Game.Progress.Achievements;\n\n")
             .Append("public static partial class LevelPlaces\n{\n")
-            .Append("    private static readonly string[] Names =\n    [\n");
+            .Append("    private static readonly ImmutableArray<string> Names =\n    [\n");
         foreach (var name in names) text.Append("        \"").Append(name).Append("\",\n");
         text.Append("    ];\n\n")
             .Append("    /// <summary>Level 1 first: the index in <see cref=\"Names\"/> of the place it shows.</summary>\n")
-            .Append("    private static readonly byte[] PlaceOfLevel =\n    [\n");
+            .Append("    private static ReadOnlySpan<byte> PlaceOfLevel =>\n    [\n");
         for (var i = 0; i < placeOfLevel.Count; i += PerLine)
         {
             var line = placeOfLevel.Skip(i).Take(PerLine).Select(p => names.IndexOf(p).ToString(CultureInfo.InvariantCulture));

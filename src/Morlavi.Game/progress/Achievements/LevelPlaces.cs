@@ -6,21 +6,18 @@ namespace Morlavi.Game.Progress.Achievements;
 /// </summary>
 public static partial class LevelPlaces
 {
-    // Counted on first use: the order of static initialisers across the two files of a partial class is not fixed.
-    private static int[]? _levelCounts;
-
     public static IReadOnlyList<string> All => Names;
 
     /// <summary>The index in <see cref="All"/> of the place of <paramref name="level"/>; -1 past the levels that ship.</summary>
     public static int Of(int level) => level >= 1 && level <= PlaceOfLevel.Length ? PlaceOfLevel[level - 1] : -1;
 
     /// <summary>How many levels show place <paramref name="place"/> (an index in <see cref="All"/>).</summary>
-    public static int LevelsOf(int place) => (_levelCounts ??= CountLevels())[place];
-
-    private static int[] CountLevels()
+    public static int LevelsOf(int place)
     {
-        var counts = new int[Names.Length];
-        foreach (var place in PlaceOfLevel) counts[place]++;
-        return counts;
+        // Counted each time (400 bytes): the table stays constant data, with no state to keep.
+        var count = 0;
+        foreach (var p in PlaceOfLevel)
+            if (p == place) count++;
+        return count;
     }
 }

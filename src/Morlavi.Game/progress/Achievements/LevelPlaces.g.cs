@@ -2,11 +2,13 @@
 // Written by the authoring tool (build-all) from the painter's schedule of places.
 // Regenerate it rather than editing it.
 // </auto-generated>
+using System.Collections.Immutable;
+
 namespace Morlavi.Game.Progress.Achievements;
 
 public static partial class LevelPlaces
 {
-    private static readonly string[] Names =
+    private static readonly ImmutableArray<string> Names =
     [
         "bakery",
         "beach",
@@ -36,7 +38,7 @@ public static partial class LevelPlaces
     ];
 
     /// <summary>Level 1 first: the index in <see cref="Names"/> of the place it shows.</summary>
-    private static readonly byte[] PlaceOfLevel =
+    private static ReadOnlySpan<byte> PlaceOfLevel =>
     [
         3, 7, 5, 17, 1, 9, 12, 24, 13, 6, 2, 0, 11, 14, 23, 20, 22, 15, 10, 18, 16, 19, 21, 4, 8,
         0, 5, 3, 20, 6, 22, 23, 9, 1, 18, 13, 19, 14, 12, 11, 2, 21, 8, 24, 15, 16, 7, 10, 4, 17,
