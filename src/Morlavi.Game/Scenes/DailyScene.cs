@@ -56,7 +56,7 @@ public static class DailyScene
         daily.status = ui.Label(canvas, "Status", "", 44, Palette.White);
         UiBuilder.AtTop(daily.status.SceneObject, 1735, new Vector2(960, 170));
         ui.ScreenFlow(canvas);
-        daily.transitionAnim = SceneTransition.Build(ui);
+        daily.transitionAnim = SceneTransition.Build(ui, quickOpeningLetsPressesThrough: true);
     }
 
     private const string GameplayTitle = "Daily puzzle";

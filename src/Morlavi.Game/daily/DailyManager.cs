@@ -18,8 +18,9 @@ namespace Morlavi.Game.Daily;
 
 /// <summary>
 /// The controller of "Daily": this month's calendar with the days played and won, the streak and
-/// today's state; Play fetches today's pack (or takes the one kept from earlier today) and opens
-/// it in the game scene. A fetch that fails says so in plain words and leaves the back button.
+/// today's state; Play takes today's puzzle from the <see cref="DailyPackLoader"/> (which began on
+/// the way here) and opens it in the game scene, quickly. A fetch that fails says so in plain words
+/// and leaves the back button.
 /// </summary>
 public sealed class DailyManager : Component
 {
@@ -51,6 +52,8 @@ public sealed class DailyManager : Component
     {
         DailyRun.Current = null;
         Fill(DailyStore.For(Runtime).Book, DailyStore.Today);
+        // Read (or fetched) while the player looks at the calendar, so Play opens the puzzle at once.
+        DailyPackLoader.For(Runtime).Begin(DailyStore.Today);
     }
 
     protected override void Update()
@@ -100,42 +103,28 @@ public sealed class DailyManager : Component
     {
         _fetching = true;
         status.Text = Fetching;
-        var store = DailyStore.For(Runtime);
         var today = DailyStore.Today;
-        var path = store.PackPath(today);
-        DailyPuzzle? puzzle = null;
-        IEnumerator ReadKept() => KeptPack.Read(Runtime, path, "daily pack", (string file, out string problem) => DailyPuzzle.TryRead(file, today, out problem), p => puzzle = p);
-        yield return StartRoutine(ReadKept());
-        if (puzzle is null)
+        DailyLoad? load = null;
+        yield return StartRoutine(DailyPackLoader.For(Runtime).Take(today, l => load = l));
+        if (load!.Puzzle is not { } puzzle)
         {
-            yield return StartRoutine(ServiceLink.Connect());
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var request = Runtime.Web.Download(Config.api + "daily/" + DailyPuzzle.DateText(today), path, maxBytes: ContentLimits.ArchiveBytes);
-            yield return request;
-            var result = request.Result!;
-            if (!result.IsSuccess)
+            status.Text = load.Problem switch
             {
-                Runtime.Log.Warning($"The daily puzzle of {DailyPuzzle.DateText(today)} was not fetched: {result}");
-                status.Text = result.IsConnectionProblem ? NoConnection : "The daily puzzle could not be fetched just now. Try again later.";
-                _fetching = false;
-                yield break;
-            }
-            yield return StartRoutine(ReadKept());
-        }
-        if (puzzle is null)
-        {
-            status.Text = NotWhole;
+                DailyLoadProblem.NoConnection => NoConnection,
+                DailyLoadProblem.NotWhole => NotWhole,
+                _ => "The daily puzzle could not be fetched just now. Try again later.",
+            };
             _fetching = false;
             yield break;
         }
         DailyRun.Current = puzzle;
-        yield return StartRoutine(Communicator.LoadScene(transitionAnim, SceneNames.DailyGame));
+        yield return StartRoutine(Communicator.LoadSceneQuickly(transitionAnim, SceneNames.DailyGame));
     }
 
     public void BackToHome()
     {
         ButtonAudio();
-        StartRoutine(Communicator.LoadScene(transitionAnim, SceneNames.Main));
+        StartRoutine(Communicator.LoadSceneQuickly(transitionAnim, SceneNames.Main));
     }
 
     private void ButtonAudio()
