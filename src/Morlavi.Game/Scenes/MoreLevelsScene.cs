@@ -43,6 +43,9 @@ public static class MoreLevelsScene
         UiBuilder.RectOf(previous.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(130, 110), new Vector2(-400, -(MenuHeader.Height + 40)), new Vector2(0.5f, 1f));
         var next = ui.Button(canvas, "NextPackButton", ">", Palette.Bar, page.NextPack, fontSize: 64);
         UiBuilder.RectOf(next.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(130, 110), new Vector2(400, -(MenuHeader.Height + 40)), new Vector2(0.5f, 1f));
+        // The arrows are pictures of a direction more than words: they keep their size, as the tiles' numbers do.
+        previous.Label!.ScalesWithText = false;
+        next.Label!.ScalesWithText = false;
 
         page.tiles = new Button[ExtraPack.LevelsPerPack];
         page.tileNumbers = new Label[ExtraPack.LevelsPerPack];
