@@ -48,7 +48,6 @@ public static class DailyScene
         daily.playedColor = Palette.Quiet;
         daily.emptyColor = Palette.Card;
         daily.todayColor = Palette.Secondary;
-        daily.inkColor = Palette.Ink;
 
         var canvas = ui.Canvas("Canvas", 0);
         CanvasScalerScript.AddTo(canvas);

@@ -32,6 +32,7 @@ public static class MoreLevelsScene
         page.wonColor = Palette.Primary;
         page.openColor = Palette.Positive;
         page.lockedColor = Palette.Quiet;
+        page.wonInkColor = UiBuilder.CaptionOn(Palette.Primary);
 
         var canvas = ui.Canvas("Canvas", 0);
         CanvasScalerScript.AddTo(canvas);
@@ -61,7 +62,7 @@ public static class MoreLevelsScene
             // A grid of a hundred keeps its tiles' size, and their numbers with them.
             page.tileNumbers[i].ScalesWithText = false;
             UiBuilder.RectOf(page.tileNumbers[i].SceneObject).Stretch(4, 26, 4, 4);
-            page.tileStars[i] = ui.Label(tile.SceneObject, "Stars", "", 22, Palette.Gold);
+            page.tileStars[i] = ui.Label(tile.SceneObject, "Stars", "", 22, page.wonInkColor);
             page.tileStars[i].ScalesWithText = false;
             UiBuilder.RectOf(page.tileStars[i].SceneObject).Place(new Vector2(0.5f, 0f), new Vector2(Tile, 28), new Vector2(0, 4), new Vector2(0.5f, 0f));
             page.tiles[i] = tile;

@@ -36,7 +36,7 @@ public sealed class DailyManager : Component
     public Label playCaption = null!;
     public Image[] cells = [];
     public Label[] cellNumbers = [];
-    public Color wonColor, playedColor, emptyColor, todayColor, inkColor;
+    public Color wonColor, playedColor, emptyColor, todayColor;
     public Animator? transitionAnim;
     public AudioClip? audioButton;
 
@@ -76,9 +76,11 @@ public sealed class DailyManager : Component
             if (!inMonth) continue;
             var day = first.AddDays(number - 1);
             var state = book.StateOf(day);
-            cells[i].Color = state switch { DailyState.Won => wonColor, DailyState.Played => playedColor, _ => day == today ? todayColor : emptyColor };
+            var fill = state switch { DailyState.Won => wonColor, DailyState.Played => playedColor, _ => day == today ? todayColor : emptyColor };
+            cells[i].Color = fill;
             cellNumbers[i].Text = number.ToString(CultureInfo.InvariantCulture);
-            cellNumbers[i].Color = state == DailyState.New && day != today ? inkColor : Engine.Rendering.Color.White;
+            // Ink on the light and the warm cells, white on the deep blue of today.
+            cellNumbers[i].Color = Scenes.Ui.UiBuilder.CaptionOn(fill);
         }
         var todays = book.StateOf(today);
         todayState.Text = todays switch

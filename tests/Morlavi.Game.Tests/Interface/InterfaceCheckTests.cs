@@ -58,6 +58,9 @@ public sealed class InterfaceCheckTests(PaintedPacks packs) : MenuTestBase, ICla
         Runtime.Settings.SetInt(AccessibilitySettings.HighContrastKey, highContrast ? 1 : 0);
         // The badges page of a player a few levels in shows badges earned beside ones still to earn.
         if (scene == SceneNames.Badges) File.WriteAllText(Path.Combine(DataFolder, ResultsStore.FileName), AFewLevelsWon);
+        // The calendar with days won and played; the page of more levels, levels won with their stars beside the open one and the locked ones.
+        if (scene == SceneNames.Daily) File.WriteAllText(Path.Combine(DataFolder, DailyStore.FileName), DaysWonAndPlayed());
+        if (scene == SceneNames.MoreLevels) File.WriteAllText(Path.Combine(DataFolder, ExtraBook.FileName), """{"version":1,"stars":{"401":3,"402":2,"403":1}}""");
         StartMain();
         if (scene != SceneNames.Main)
         {
@@ -197,6 +200,14 @@ public sealed class InterfaceCheckTests(PaintedPacks packs) : MenuTestBase, ICla
         foreach (var panel in game.backButtonClosePanels) if (panel.ActiveSelf) game.PanelCloseAndResume(panel);
         Host.Step(2);
         return game;
+    }
+
+    /// <summary>The two days before today won, the one before them played.</summary>
+    private static string DaysWonAndPlayed()
+    {
+        var today = DailyStore.Today;
+        string Day(int back) => "\"" + DailyPuzzle.DateText(today.AddDays(-back)) + "\"";
+        return $$"""{"version":1,"played":[{{Day(3)}},{{Day(2)}},{{Day(1)}}],"won":[{{Day(2)}},{{Day(1)}}]}""";
     }
 
     /// <summary>Six levels won, with one, two and three stars, over a week of days.</summary>
