@@ -202,12 +202,12 @@ public sealed class InterfaceCheckTests(PaintedPacks packs) : MenuTestBase, ICla
         return game;
     }
 
-    /// <summary>The two days before today won, the one before them played.</summary>
+    /// <summary>Today and the two days before won, the one before them played: the page's longest words ("Solved today…", "Play again").</summary>
     private static string DaysWonAndPlayed()
     {
         var today = DailyStore.Today;
         string Day(int back) => "\"" + DailyPuzzle.DateText(today.AddDays(-back)) + "\"";
-        return $$"""{"version":1,"played":[{{Day(3)}},{{Day(2)}},{{Day(1)}}],"won":[{{Day(2)}},{{Day(1)}}]}""";
+        return $$"""{"version":1,"played":[{{Day(3)}},{{Day(2)}},{{Day(1)}},{{Day(0)}}],"won":[{{Day(2)}},{{Day(1)}},{{Day(0)}}]}""";
     }
 
     /// <summary>Six levels won, with one, two and three stars, over a week of days.</summary>
