@@ -98,7 +98,7 @@ internal static class DailyOpenTime
             if (list.Count == 0) continue;
             Console.WriteLine($"  {name}:");
             Print("menu click → daily page takes presses", list.Select(r => r.PageUsable));
-            Print("Play click → Play's transition starts", list.Select(r => r.PackReady));
+            Print("Play click → puzzle taken, veil closing", list.Select(r => r.PackReady));
             Print("Play click → game scene built", list.Select(r => r.GameBuilt));
             var play = Print("Play click → first playable frame", list.Select(r => r.Playable));
             var total = Print("menu click → first playable frame", list.Select(r => r.PageUsable + r.Playable));
