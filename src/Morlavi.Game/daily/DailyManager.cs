@@ -4,14 +4,11 @@ using Morlavi.Engine.Animation.Animators;
 using Morlavi.Engine.Audio;
 using Morlavi.Engine.Input;
 using Morlavi.Engine.Rendering;
-using Morlavi.Engine.Routines;
 using Morlavi.Engine.Scenes;
 using Morlavi.Engine.Timing;
 using Morlavi.Engine.UI.Graphics;
 using Morlavi.Game.LevelContent;
-using Morlavi.Game.Menus;
 using Morlavi.Game.Scenes;
-using Morlavi.Game.Shell;
 using Morlavi.Game.Shell.Sound;
 
 namespace Morlavi.Game.Daily;
