@@ -49,7 +49,8 @@ public static class BadgesScene
         {
             var badge = all[i];
             var earned = badge.IsEarned(facts);
-            var card = ui.Image(canvas, "Badge_" + badge.Id, earned ? Palette.Card : Palette.Card.WithAlpha((byte)170), ui.Art.Panel, sliced: true);
+            // A badge still to earn stands on a cooler card, opaque so its words read on any backdrop.
+            var card = ui.Image(canvas, "Badge_" + badge.Id, earned ? Palette.Card : ToEarnCard, ui.Art.Panel, sliced: true);
             var x = left + (i % columns) * (cardWidth + Gap) + cardWidth / 2;
             UiBuilder.RectOf(card.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(cardWidth, CardHeight),
                 new Vector2(x, -(MenuHeader.Height + 24 + i / columns * (CardHeight + Gap))), new Vector2(0.5f, 1f));
@@ -60,7 +61,7 @@ public static class BadgesScene
             var title = ui.Label(card.SceneObject, "Title", badge.Title, 30, earned ? Palette.Ink : Palette.InkSoft, bold: true);
             UiBuilder.AtTop(title.SceneObject, 104, new Vector2(cardWidth - 16, 70));
             var line = earned ? "earned" : badge.ProgressLine(facts);
-            var progress = ui.Label(card.SceneObject, "Progress", line, 28, earned ? ColourOf(badge.Art) : Palette.InkSoft);
+            var progress = ui.Label(card.SceneObject, "Progress", line, 28, earned ? Palette.Positive : Palette.InkSoft, bold: earned);
             UiBuilder.AtTop(progress.SceneObject, 180, new Vector2(cardWidth - 16, 40));
             card.SceneObject.AddComponent<ContentFlow>();
             page.cards.Add((badge.Id, earned));
@@ -68,6 +69,8 @@ public static class BadgesScene
         ui.ScreenFlow(canvas);
         page.transitionAnim = SceneTransition.Build(ui);
     }
+
+    private static readonly Color ToEarnCard = new(234, 238, 245);
 
     private static Color ColourOf(BadgeArt art) => art switch
     {

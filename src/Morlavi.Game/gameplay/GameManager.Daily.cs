@@ -8,6 +8,9 @@ public sealed partial class GameManager
 {
     public const string DailyTitle = "Daily puzzle";
 
+    /// <summary>The bottom bar's shorter title, which stays on one line beside the hint button at any text size.</summary>
+    public const string DailyBarTitle = "Daily";
+
     /// <summary>The daily puzzle's pictures, restored from its pack's bytes with its own codes, into the run's picture textures.</summary>
     private (Sprite? First, Sprite? Second) LoadDailySprites(DailyPuzzle daily)
     {

@@ -5,7 +5,9 @@ namespace Morlavi.Window.Tests.Menus;
 /// <summary>The interface at 150 % text in the 540 × 960 window: larger letters, and every panel still whole on the screen.</summary>
 public sealed class LargeTextWindowTests(XDisplay display) : IClassFixture<XDisplay>
 {
-    private static readonly (int X, int Y) Settings = (112, 665); // at 150 % too: the subtitle's second line takes the air below it
+    private static readonly (int X, int Y) Settings = (112, 665);
+    // At 150 % the "Daily puzzle" entry's two lines push the row of round buttons down.
+    private static readonly (int X, int Y) Settings150 = (112, 758);
     private static readonly (int X, int Y) SettingsClose = (270, 840); // below the progress rows that export and import stand on
 
     private static Screenshot Run(XDisplay display, int percent, int frames, params string[] arguments)
@@ -23,7 +25,7 @@ public sealed class LargeTextWindowTests(XDisplay display) : IClassFixture<XDisp
     public void The_settings_panel_at_150_percent_has_larger_captions_and_keeps_its_close_button_on_the_screen()
     {
         using var normal = Run(display, 100, 100, "--click", $"{Settings.X},{Settings.Y}@60");
-        using var large = Run(display, 150, 100, "--click", $"{Settings.X},{Settings.Y}@60");
+        using var large = Run(display, 150, 100, "--click", $"{Settings150.X},{Settings150.Y}@60");
 
         Assert.Equal((540, 960), (large.Width, large.Height));
         var ink100 = normal.Count(70, 190, 280, 540, IsInk);
