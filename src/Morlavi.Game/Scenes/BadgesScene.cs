@@ -40,9 +40,10 @@ public static class BadgesScene
 
         var facts = AchievementBook.For(runtime).Facts();
         var all = AchievementCatalogue.All;
-        // Four badges a row; two from 150 % text, so their names stay whole words. A card grows with
-        // its name and the page scrolls when they no longer fit.
-        var columns = AccessibilitySettings.Read(runtime.Settings).TextScale >= 1.5f ? 2 : 4;
+        // Four badges a row, three from 125 % text and two from 150 %, so their names stay whole
+        // words. A card grows with its name and the page scrolls when they no longer fit.
+        var textScale = AccessibilitySettings.Read(runtime.Settings).TextScale;
+        var columns = textScale >= 1.5f ? 2 : textScale >= 1.25f ? 3 : 4;
         var cardWidth = (RowWidth - (columns - 1) * Gap) / columns;
         var left = -RowWidth / 2;
         for (var i = 0; i < all.Length; i++)
