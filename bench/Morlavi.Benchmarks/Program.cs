@@ -6,6 +6,7 @@ using Morlavi.Benchmarks.Game;
 if (args is ["scene-loads", ..]) return SceneLoadMemory.Run();
 if (args is ["zoom-frames", ..]) return ZoomWindowFrames.Run();
 if (args is ["tap-frames", ..]) return TapFrames.Run(args.Length > 1 && int.TryParse(args[1], out var visits) ? visits : 200);
+if (args is ["painting-stages", ..]) return Morlavi.Benchmarks.Service.PaintingStages.Run(args.Length > 1 && int.TryParse(args[1], out var days) ? days : 60);
 if (args is ["menu-trips", ..]) return MenuRoundTripMemory.Run(args.Length > 1 && int.TryParse(args[1], out var trips) ? trips : 200);
 var summaries = BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(System.Reflection.Assembly.GetExecutingAssembly()).Run(args);
 // A benchmark that missed its target throws in its clean-up, which fails its report: the run fails too.
