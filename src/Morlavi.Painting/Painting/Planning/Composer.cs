@@ -84,9 +84,16 @@ internal static class Composer
     /// <summary>How often the image of <paramref name="design"/> already comes among these props (a named group once).</summary>
     public static int Units(IEnumerable<Prop> props, PropDesign design)
     {
-        var image = design.IsShape ? design.Shape.ToString() : design.Glyph;
-        var same = props.Where(p => p.Image == image).ToList();
-        return same.Count(p => p.Group == 0) + same.Where(p => p.Group != 0).Select(p => p.Group).Distinct().Count();
+        var image = design.Image;
+        var alone = 0;
+        var groups = new HashSet<int>();
+        foreach (var p in props)
+        {
+            if (p.Image != image) continue;
+            if (p.Group == 0) alone++;
+            else groups.Add(p.Group);
+        }
+        return alone + groups.Count;
     }
 
     /// <summary>A wall, a sky or a window full of things looks like a sticker sheet, not a place.</summary>

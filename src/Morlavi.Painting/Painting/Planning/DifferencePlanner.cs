@@ -140,7 +140,7 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
     {
         var shown = scenery.Concat(_differences.Select(d => d.InSecond).OfType<Prop>()).ToList();
         if (Composer.Units(shown, design) < Checking.DesignCheck.MostRepeats) return true;
-        var image = design.IsShape ? design.Shape.ToString() : design.Glyph;
+        var image = design.Image;
         bool Clear(Prop p) => p.Image == image && !_differences.Any(d => d.InFirst == p || SKRect.Intersect(d.Region, p.PaintBounds) is { IsEmpty: false });
         if (scenery.FirstOrDefault(p => p.Group == 0 && Clear(p)) is { } lone)
         {
@@ -206,7 +206,7 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
     {
         var reach = region;
         reach.Inflate(24, 24);
-        return props.Count(o => o != self && o.Bounds.IntersectsWith(reach));
+        return props.Count(o => o.Bounds.IntersectsWith(reach) && o != self);
     }
 
     private Difference? NewProp()
