@@ -15,6 +15,7 @@ namespace Morlavi.Benchmarks.Service;
 /// time and fails the run when the median invocation is over. Run it pinned to one core:
 /// taskset -c 3 dotnet run -c Release --project bench/Morlavi.Benchmarks -- --filter '*DailyPuzzleBenchmark*'
 /// </summary>
+[MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
 public class DailyPuzzleBenchmark
 {

@@ -50,8 +50,10 @@ internal static class PaintingStages
         for (var s = 0; s < Names.Length; s++)
             Console.WriteLine($"  {Names[s],-30} {totals[s] / count,8:F1} ms  {100 * totals[s] / totals.Sum(),5:F1} %");
         each.Sort();
-        Console.WriteLine($"  {"whole " + unit + " (wall)",-30} {each.Average(),8:F1} ms  median {each[count / 2]:F1}, {each[0]:F1} to {each[^1]:F1}");
+        Console.WriteLine($"  {"whole " + unit + " (wall)",-30} {each.Average(),8:F1} ms  median {each[count / 2]:F1}, 90th percentile {each[count * 9 / 10]:F1}, {each[0]:F1} to {each[^1]:F1}");
         Console.WriteLine($"  {"process CPU time",-30} {cpuMs / count,8:F1} ms");
+        // A day's puzzle aims at 150 ms, and a pack at 15 s for its 100 levels: 150 ms a level on average.
+        Console.WriteLine($"  {unit}s over 150 ms: {each.Count(ms => ms > 150)} of {count}");
         return 0;
     }
 
