@@ -87,6 +87,7 @@ public static class PictureRenderer
         return bitmap;
     }
 
+    /// <summary>The area as the renderer first began it, a white canvas with the backdrop image drawn over it: what <see cref="Begin"/> is held to.</summary>
     private static SKBitmap BeginPlainly(SceneLayout layout, SKRectI area)
     {
         var bitmap = new SKBitmap(new SKImageInfo(area.Width, area.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
