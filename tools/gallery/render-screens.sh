@@ -60,6 +60,8 @@ shot() {
     printf '{ "isFirstOpen": 0, "lockLevel": 8, "lastLevelPlayed": 7, "settingSFX": 0, "settingMusic": 0, "settingTextScale": %s %s }\n' \
       "$size" "${EXTRA_SETTINGS:-}" > "$data/settings.json"
     printf '%s\n' "$results" > "$data/results.json"
+    # SEED names a function that adds files of its own to the data folder (the daily days, the levels past 400).
+    if [ -n "${SEED:-}" ]; then "$SEED" "$data"; fi
     if ! "$game" --data-dir "$data" --screenshot "$out" --frames "$frames" "$@" > "$data/run.log" 2>&1; then
       echo "failed: $name at $size % (log below)"; tail -20 "$data/run.log"; exit 1
     fi
@@ -96,5 +98,22 @@ shot win 220 --level 1 --show play $(clicks 100 "${difference[0]}" "${twin[1]}" 
 # Three misses half a second apart (each counts once no second click follows).
 shot lives-over 200 --level 1 --show play --click "$empty@100" --click 150,360@135 --click 300,420@170
 shot revealed 520 --level 1 --show revealed --click "$empty@100" --click 150,360@135 --click 300,420@170
+# The daily page of a player on a streak: the two days before today won, the one before them played.
+daily_days() {
+  local d1 d2 d3
+  d1=$(date -d yesterday +%F); d2=$(date -d '2 days ago' +%F); d3=$(date -d '3 days ago' +%F)
+  printf '{"version":1,"played":["%s","%s","%s"],"won":["%s","%s"]}\n' "$d3" "$d2" "$d1" "$d2" "$d1" > "$1/daily.json"
+}
+SEED=daily_days shot daily 60 --scene Daily
+# Today's puzzle opened from that page (the built-in service paints it), in play.
+SEED=daily_days shot daily-level 150 --scene Daily --show daily-play
+shot badges 60 --scene Badges
+# The first pack past 400 with five levels won and the sixth open.
+more_levels() { printf '{"version":1,"stars":{"401":3,"402":2,"403":3,"404":1,"405":2}}\n' > "$1/extra.json"; }
+SEED=more_levels shot more-levels 60 --scene MoreLevels
+# A badge's toast over the level just won, before the win card comes up (the fast win's "Quick look").
+# shellcheck disable=SC2046
+shot badge-toast 160 --level 1 --show play $(clicks 100 "${difference[0]}" "${twin[1]}" "${difference[2]}" "${twin[3]}" "${difference[4]}")
+
 # A level that needs a download with no service to fetch it from: the offline card.
 shot offline 150 --level 51 --api http://127.0.0.1:9/

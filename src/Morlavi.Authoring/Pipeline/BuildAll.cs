@@ -51,6 +51,7 @@ public static class BuildAll
         if (CodesSourceWriter.Write(folders, levels, log, batch) != CodesSourceOutcome.Written)
             throw new AuthoringException("The codes source was not written.");
         batch.WriteAllText(folders.SpotsSource, SpotTableSource.Build(spots));
+        batch.WriteAllText(folders.PlacesSource, LevelPlacesSource.Build([.. painted.Levels.Select(l => l.Plan.Theme.Name)]));
         PictureManifest.Write(folders.Manifest, painted.Digests, batch);
         batch.WriteAllText(folders.ContentReport, ContentReport.Build(painted.Levels));
         batch.WriteAllBytes(folders.ContactSheet, ContactSheet.Build(painted.Levels, folders.LabelFont));

@@ -47,6 +47,7 @@ public sealed record AuthoringFolders(string RepositoryRoot, string ProjectAsset
     public string CodesTemplate => Path.Combine(Required, CodesSourceName + "_template");
     public string CodesSource => Path.Combine(ProjectAssets, "Scripts", "Config", CodesSourceName);
     public string SpotsSource => Path.Combine(ProjectAssets, "gameplay", "SpotsBuiltIn.g.cs");
+    public string PlacesSource => Path.Combine(ProjectAssets, "progress", "Achievements", "LevelPlaces.g.cs");
 
     public string CodesText(int group) => Path.Combine(Encrypted, $"Codes_{group}.txt");
     public string LevelPack(int group) => Path.Combine(Encrypted, $"level_{group}.zip");

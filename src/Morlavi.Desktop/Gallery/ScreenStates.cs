@@ -47,6 +47,7 @@ public static class ScreenStates
         ["got-reward"] = (SceneNames.Game, rt => Game(g => { g.isGamePaused = true; g.panelGotReward.SetActive(true); })),
         ["game-no-connection"] = (SceneNames.Game, rt => Game(g => { g.isGamePaused = true; g.panelNoInternet.SetActive(true); })),
         ["revealed"] = (SceneNames.Game, rt => AfterLoss()),
+        ["daily-play"] = (SceneNames.Daily, rt => DailyPlay(rt)),
     };
 
     public static IReadOnlyCollection<string> Names => States.Keys;
@@ -107,6 +108,13 @@ public static class ScreenStates
         yield return Game(_ => { });
         yield return Wait.Until(() => GameManager.Instance is { isGameOver: true, panelLifeOver.ActiveSelf: true });
         GameManager.Instance!.ShowTheDifferences();
+    }
+
+    /// <summary>The daily page's Play pressed, wherever the text size put it; the puzzle then opens as after a press.</summary>
+    private static IEnumerator DailyPlay(Runtime runtime)
+    {
+        yield return null;
+        runtime.World.FindObjectOfType<Game.Daily.DailyManager>()!.Play();
     }
 
     private sealed class StateRunner : Component

@@ -8,7 +8,9 @@ namespace Morlavi.Desktop.Startup;
 /// The game's web service run inside the desktop process on a free loopback port. Content comes
 /// from a content/ folder beside the executable (an installed copy) or else from the repository's
 /// content/ (found upward from the executable, then from the working directory), so that
-/// <c>dotnet run --project src/Morlavi.Desktop</c> serves the committed packs.
+/// <c>dotnet run --project src/Morlavi.Desktop</c> serves the committed packs. What the service paints
+/// on demand (the daily puzzles, the packs past level 400) goes to its folder in the player's data
+/// folder, never into the content folder, which an installed game cannot write to.
 /// </summary>
 public sealed class EmbeddedService(string contentRoot, string dataFolder, Log log)
 {
@@ -45,6 +47,7 @@ public sealed class EmbeddedService(string contentRoot, string dataFolder, Log l
         {
             ContentRoot = contentRoot,
             DataFolder = dataFolder,
+            PaintedRoot = dataFolder,
             Url = "http://127.0.0.1:0",
             // The service's request lines go to the game's log instead of a console of their own.
             ConfigureLogging = logging => logging.AddProvider(new GameLogProvider(log)),

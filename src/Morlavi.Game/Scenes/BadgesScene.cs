@@ -40,16 +40,18 @@ public static class BadgesScene
 
         var facts = AchievementBook.For(runtime).Facts();
         var all = AchievementCatalogue.All;
-        // Four badges a row; two from 150 % text, so their names stay whole words. A card grows with
-        // its name and the page scrolls when they no longer fit.
-        var columns = AccessibilitySettings.Read(runtime.Settings).TextScale >= 1.5f ? 2 : 4;
+        // Four badges a row, three from 125 % text and two from 150 %, so their names stay whole
+        // words. A card grows with its name and the page scrolls when they no longer fit.
+        var textScale = AccessibilitySettings.Read(runtime.Settings).TextScale;
+        var columns = textScale >= 1.5f ? 2 : textScale >= 1.25f ? 3 : 4;
         var cardWidth = (RowWidth - (columns - 1) * Gap) / columns;
         var left = -RowWidth / 2;
         for (var i = 0; i < all.Length; i++)
         {
             var badge = all[i];
             var earned = badge.IsEarned(facts);
-            var card = ui.Image(canvas, "Badge_" + badge.Id, earned ? Palette.Card : Palette.Card.WithAlpha((byte)170), ui.Art.Panel, sliced: true);
+            // A badge still to earn stands on a cooler card, opaque so its words read on any backdrop.
+            var card = ui.Image(canvas, "Badge_" + badge.Id, earned ? Palette.Card : ToEarnCard, ui.Art.Panel, sliced: true);
             var x = left + (i % columns) * (cardWidth + Gap) + cardWidth / 2;
             UiBuilder.RectOf(card.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(cardWidth, CardHeight),
                 new Vector2(x, -(MenuHeader.Height + 24 + i / columns * (CardHeight + Gap))), new Vector2(0.5f, 1f));
@@ -59,8 +61,8 @@ public static class BadgesScene
             UiBuilder.RectOf(picture.SceneObject).Stretch(18, 18, 18, 18);
             var title = ui.Label(card.SceneObject, "Title", badge.Title, 30, earned ? Palette.Ink : Palette.InkSoft, bold: true);
             UiBuilder.AtTop(title.SceneObject, 104, new Vector2(cardWidth - 16, 70));
-            var line = earned ? "earned" : badge.Progress(facts).ToString(CultureInfo.InvariantCulture) + " / " + badge.Goal.ToString(CultureInfo.InvariantCulture);
-            var progress = ui.Label(card.SceneObject, "Progress", line, 28, earned ? ColourOf(badge.Art) : Palette.InkSoft);
+            var line = earned ? "earned" : badge.ProgressLine(facts);
+            var progress = ui.Label(card.SceneObject, "Progress", line, 28, earned ? Palette.Positive : Palette.InkSoft, bold: earned);
             UiBuilder.AtTop(progress.SceneObject, 180, new Vector2(cardWidth - 16, 40));
             card.SceneObject.AddComponent<ContentFlow>();
             page.cards.Add((badge.Id, earned));
@@ -69,6 +71,8 @@ public static class BadgesScene
         page.transitionAnim = SceneTransition.Build(ui);
     }
 
+    private static readonly Color ToEarnCard = new(234, 238, 245);
+
     private static Color ColourOf(BadgeArt art) => art switch
     {
         BadgeArt.Star => Palette.Primary,
@@ -76,6 +80,7 @@ public static class BadgesScene
         BadgeArt.Bulb => Palette.Accent,
         BadgeArt.Clock => Palette.Secondary,
         BadgeArt.Calendar => new Color(40, 160, 170),
+        BadgeArt.Place => new Color(120, 96, 200),
         _ => Palette.Positive,
     };
 
@@ -86,6 +91,7 @@ public static class BadgesScene
         BadgeArt.Bulb => ui.Art.Bulb,
         BadgeArt.Clock => art.Magnifier,
         BadgeArt.Calendar => ProgressArt.For(runtime).Chart,
+        BadgeArt.Place => art.Magnifier,
         _ => art.Shield,
     };
 }

@@ -80,7 +80,8 @@ public static partial class GameScene
     private static void BuildBottomBar(UiBuilder ui, SceneObject hud, GameLink link)
     {
         var level = ui.Label(hud, "LevelLabel", "", 64, Palette.White, bold: true, TextAlignment.MiddleLeft);
-        UiBuilder.RectOf(level.SceneObject).Place(new Vector2(0f, 0f), new Vector2(520, 130), new Vector2(70, BarHeight / 2), new Vector2(0f, 0.5f));
+        // All the room left of the hint button, so "Level 2000" stays on one line at the largest text.
+        UiBuilder.RectOf(level.SceneObject).Place(new Vector2(0f, 0f), new Vector2(640, 130), new Vector2(50, BarHeight / 2), new Vector2(0f, 0.5f));
 
         var hint = ui.Button(hud, "HintButton", "", Palette.Primary, () => link.Game.GetHint());
         UiBuilder.RectOf(hint.SceneObject).Place(new Vector2(1f, 0f), new Vector2(320, 140), new Vector2(-60, BarHeight / 2), new Vector2(1f, 0.5f));

@@ -32,6 +32,7 @@ public static class MoreLevelsScene
         page.wonColor = Palette.Primary;
         page.openColor = Palette.Positive;
         page.lockedColor = Palette.Quiet;
+        page.wonInkColor = UiBuilder.CaptionOn(Palette.Primary);
 
         var canvas = ui.Canvas("Canvas", 0);
         CanvasScalerScript.AddTo(canvas);
@@ -43,6 +44,9 @@ public static class MoreLevelsScene
         UiBuilder.RectOf(previous.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(130, 110), new Vector2(-400, -(MenuHeader.Height + 40)), new Vector2(0.5f, 1f));
         var next = ui.Button(canvas, "NextPackButton", ">", Palette.Bar, page.NextPack, fontSize: 64);
         UiBuilder.RectOf(next.SceneObject).Place(new Vector2(0.5f, 1f), new Vector2(130, 110), new Vector2(400, -(MenuHeader.Height + 40)), new Vector2(0.5f, 1f));
+        // The arrows are pictures of a direction more than words: they keep their size, as the tiles' numbers do.
+        previous.Label!.ScalesWithText = false;
+        next.Label!.ScalesWithText = false;
 
         page.tiles = new Button[ExtraPack.LevelsPerPack];
         page.tileNumbers = new Label[ExtraPack.LevelsPerPack];
@@ -58,7 +62,7 @@ public static class MoreLevelsScene
             // A grid of a hundred keeps its tiles' size, and their numbers with them.
             page.tileNumbers[i].ScalesWithText = false;
             UiBuilder.RectOf(page.tileNumbers[i].SceneObject).Stretch(4, 26, 4, 4);
-            page.tileStars[i] = ui.Label(tile.SceneObject, "Stars", "", 22, Palette.Gold);
+            page.tileStars[i] = ui.Label(tile.SceneObject, "Stars", "", 22, page.wonInkColor);
             page.tileStars[i].ScalesWithText = false;
             UiBuilder.RectOf(page.tileStars[i].SceneObject).Place(new Vector2(0.5f, 0f), new Vector2(Tile, 28), new Vector2(0, 4), new Vector2(0.5f, 0f));
             page.tiles[i] = tile;

@@ -4,22 +4,20 @@ using Morlavi.Engine.Animation.Animators;
 using Morlavi.Engine.Audio;
 using Morlavi.Engine.Input;
 using Morlavi.Engine.Rendering;
-using Morlavi.Engine.Routines;
 using Morlavi.Engine.Scenes;
 using Morlavi.Engine.Timing;
 using Morlavi.Engine.UI.Graphics;
 using Morlavi.Game.LevelContent;
-using Morlavi.Game.Menus;
 using Morlavi.Game.Scenes;
-using Morlavi.Game.Shell;
 using Morlavi.Game.Shell.Sound;
 
 namespace Morlavi.Game.Daily;
 
 /// <summary>
 /// The controller of "Daily": this month's calendar with the days played and won, the streak and
-/// today's state; Play fetches today's pack (or takes the one kept from earlier today) and opens
-/// it in the game scene. A fetch that fails says so in plain words and leaves the back button.
+/// today's state; Play takes today's puzzle from the <see cref="DailyPackLoader"/> (which began on
+/// the way here) and opens it in the game scene, quickly. A fetch that fails says so in plain words
+/// and leaves the back button.
 /// </summary>
 public sealed class DailyManager : Component
 {
@@ -35,7 +33,7 @@ public sealed class DailyManager : Component
     public Label playCaption = null!;
     public Image[] cells = [];
     public Label[] cellNumbers = [];
-    public Color wonColor, playedColor, emptyColor, todayColor, inkColor;
+    public Color wonColor, playedColor, emptyColor, todayColor;
     public Animator? transitionAnim;
     public AudioClip? audioButton;
 
@@ -51,6 +49,8 @@ public sealed class DailyManager : Component
     {
         DailyRun.Current = null;
         Fill(DailyStore.For(Runtime).Book, DailyStore.Today);
+        // Read (or fetched) while the player looks at the calendar, so Play opens the puzzle at once.
+        DailyPackLoader.For(Runtime).Begin(DailyStore.Today);
     }
 
     protected override void Update()
@@ -73,9 +73,11 @@ public sealed class DailyManager : Component
             if (!inMonth) continue;
             var day = first.AddDays(number - 1);
             var state = book.StateOf(day);
-            cells[i].Color = state switch { DailyState.Won => wonColor, DailyState.Played => playedColor, _ => day == today ? todayColor : emptyColor };
+            var fill = state switch { DailyState.Won => wonColor, DailyState.Played => playedColor, _ => day == today ? todayColor : emptyColor };
+            cells[i].Color = fill;
             cellNumbers[i].Text = number.ToString(CultureInfo.InvariantCulture);
-            cellNumbers[i].Color = state == DailyState.New && day != today ? inkColor : Engine.Rendering.Color.White;
+            // Ink on the light and the warm cells, white on the deep blue of today.
+            cellNumbers[i].Color = Scenes.Ui.UiBuilder.CaptionOn(fill);
         }
         var todays = book.StateOf(today);
         todayState.Text = todays switch
@@ -100,42 +102,28 @@ public sealed class DailyManager : Component
     {
         _fetching = true;
         status.Text = Fetching;
-        var store = DailyStore.For(Runtime);
         var today = DailyStore.Today;
-        var path = store.PackPath(today);
-        DailyPuzzle? puzzle = null;
-        IEnumerator ReadKept() => KeptPack.Read(Runtime, path, "daily pack", (string file, out string problem) => DailyPuzzle.TryRead(file, today, out problem), p => puzzle = p);
-        yield return StartRoutine(ReadKept());
-        if (puzzle is null)
+        DailyLoad? load = null;
+        yield return StartRoutine(DailyPackLoader.For(Runtime).Take(today, l => load = l));
+        if (load!.Puzzle is not { } puzzle)
         {
-            yield return StartRoutine(ServiceLink.Connect());
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var request = Runtime.Web.Download(Config.api + "daily/" + DailyPuzzle.DateText(today), path, maxBytes: ContentLimits.ArchiveBytes);
-            yield return request;
-            var result = request.Result!;
-            if (!result.IsSuccess)
+            status.Text = load.Problem switch
             {
-                Runtime.Log.Warning($"The daily puzzle of {DailyPuzzle.DateText(today)} was not fetched: {result}");
-                status.Text = result.IsConnectionProblem ? NoConnection : "The daily puzzle could not be fetched just now. Try again later.";
-                _fetching = false;
-                yield break;
-            }
-            yield return StartRoutine(ReadKept());
-        }
-        if (puzzle is null)
-        {
-            status.Text = NotWhole;
+                DailyLoadProblem.NoConnection => NoConnection,
+                DailyLoadProblem.NotWhole => NotWhole,
+                _ => "The daily puzzle could not be fetched just now. Try again later.",
+            };
             _fetching = false;
             yield break;
         }
         DailyRun.Current = puzzle;
-        yield return StartRoutine(Communicator.LoadScene(transitionAnim, SceneNames.DailyGame));
+        yield return StartRoutine(Communicator.LoadSceneQuickly(transitionAnim, SceneNames.DailyGame));
     }
 
     public void BackToHome()
     {
         ButtonAudio();
-        StartRoutine(Communicator.LoadScene(transitionAnim, SceneNames.Main));
+        StartRoutine(Communicator.LoadSceneQuickly(transitionAnim, SceneNames.Main));
     }
 
     private void ButtonAudio()

@@ -18,6 +18,9 @@ public sealed class ExtraPack
     public const int LevelsPerPack = 100;
     public const int LastPack = 19;
 
+    /// <summary>The last level the service paints (the end of <see cref="LastPack"/>).</summary>
+    public const int LastLevel = (LastPack + 1) * LevelsPerPack;
+
     private readonly Dictionary<string, byte[]> _pictures;
 
     private ExtraPack(int pack, LevelSpot[] spots, Code[] codes, Dictionary<string, byte[]> pictures)

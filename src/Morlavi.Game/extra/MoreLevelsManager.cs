@@ -35,6 +35,9 @@ public sealed class MoreLevelsManager : Component
     public Label[] tileNumbers = [];
     public Label[] tileStars = [];
     public Color wonColor, openColor, lockedColor;
+
+    /// <summary>The number and stars of a won level: ink, which reads on the won colour where white does not.</summary>
+    public Color wonInkColor, inkColor = Color.White;
     public Animator? transitionAnim;
     public AudioClip? audioButton;
 
@@ -75,7 +78,9 @@ public sealed class MoreLevelsManager : Component
             tiles[i].Interactable = open;
             ((Image)tiles[i].TargetGraphic!).Color = stars > 0 ? wonColor : open ? openColor : lockedColor;
             tileNumbers[i].Text = level.ToString(CultureInfo.InvariantCulture);
+            tileNumbers[i].Color = stars > 0 ? wonInkColor : inkColor;
             tileStars[i].Text = stars > 0 ? new string('★', stars) : "";
+            tileStars[i].Color = wonInkColor;
         }
         status.Text = "";
     }

@@ -8,6 +8,9 @@ public sealed partial class GameManager
 {
     public const string DailyTitle = "Daily puzzle";
 
+    /// <summary>The bottom bar's shorter title, which stays on one line beside the hint button at any text size.</summary>
+    public const string DailyBarTitle = "Daily";
+
     /// <summary>The daily puzzle's pictures, restored from its pack's bytes with its own codes, into the run's picture textures.</summary>
     private (Sprite? First, Sprite? Second) LoadDailySprites(DailyPuzzle daily)
     {
@@ -23,13 +26,13 @@ public sealed partial class GameManager
         return (Load(1), Load(2));
     }
 
-    /// <summary>A daily win, or one past level 400: its stars and the win panel, no unlock and no level results; Next goes on from there.</summary>
+    /// <summary>A daily win: its stars and the win panel, no unlock and no level results; Next goes back to the calendar.</summary>
     private void DailyWon()
     {
         isGamePaused = true;
         isGameOver = true;
         winText.Text = winMessage[Random.Shared.Next(winMessage.Length)] + " !";
-        winLevelText.Text = Extra.ExtraRun.IsPlaying(Runtime) ? "Level " + Extra.ExtraRun.Level.ToString(System.Globalization.CultureInfo.InvariantCulture) : DailyTitle;
+        winLevelText.Text = DailyTitle;
         StarsThisTry = Progress.StarRules.For(MissesMade, hintsSpent);
         RecordTry(Progress.TryOutcome.Won);
         for (var i = 0; i < winStars.Length; i++) winStars[i].Sprite = i < StarsThisTry ? starEarned : starMissing;

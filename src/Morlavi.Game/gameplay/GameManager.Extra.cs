@@ -23,6 +23,17 @@ public sealed partial class GameManager
         return (Load(1), Load(2));
     }
 
+    /// <summary>A win past level 400: kept with its time and misses like levels 1 to 400 (no unlock of those), shown on the win panel.</summary>
+    private void ExtraWon()
+    {
+        winText.Text = winMessage[Random.Shared.Next(winMessage.Length)] + " !";
+        winLevelText.Text = "Level " + ExtraRun.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        RecordWin();
+        if (isSFX) PlayEffect(audioLevelUp);
+        StartRoutine(ShowPanel(panelGameOver, 1f));
+        if (!access.ReducedMotion) ParticleManager.GameWin();
+    }
+
     /// <summary>The next level past 400: in the same pack it opens at once; the next pack is fetched from the level page.</summary>
     private void NextExtraLevel()
     {

@@ -20,9 +20,14 @@ public sealed partial class GameManager
     {
         isGamePaused = true;
         isGameOver = true;
-        if (Daily.DailyRun.Playing(Runtime) is not null || Extra.ExtraRun.IsPlaying(Runtime))
+        if (Daily.DailyRun.Playing(Runtime) is not null)
         {
             DailyWon();
+            return;
+        }
+        if (Extra.ExtraRun.IsPlaying(Runtime))
+        {
+            ExtraWon();
             return;
         }
         var level = Communicator.level;

@@ -78,8 +78,9 @@ public sealed partial class GameManager
         if (!_tryRecorded && !isEditor && Extra.ExtraRun.IsPlaying(Runtime))
         {
             _tryRecorded = true;
-            if (outcome == TryOutcome.Won) Extra.ExtraBook.For(Runtime).RecordWin(Extra.ExtraRun.Level, StarRules.For(MissesMade, hintsSpent));
-            return null;
+            var kept = Extra.ExtraBook.For(Runtime).Record(new LevelTry(Extra.ExtraRun.Level, outcome, clock?.Milliseconds ?? 0, MissesMade, hintsSpent));
+            TellNewBadges();
+            return kept;
         }
         if (_tryRecorded || !KeepsResults) return null;
         _tryRecorded = true;

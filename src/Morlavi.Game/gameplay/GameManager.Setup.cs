@@ -154,7 +154,7 @@ public sealed partial class GameManager
         // 18–19.
         pauseLevelText.Text = extra is not null ? "Level " + Extra.ExtraRun.Level.ToString(CultureInfo.InvariantCulture)
             : daily is null ? "Level " + level.ToString(CultureInfo.InvariantCulture) : DailyTitle;
-        if (levelLabel is not null) levelLabel.Text = pauseLevelText.Text;
+        if (levelLabel is not null) levelLabel.Text = daily is null ? pauseLevelText.Text : DailyBarTitle;
         AnalyticsInit.SetScreen(AnalyticsScreen.GAME_PLAY);
         settings.Save();
     }

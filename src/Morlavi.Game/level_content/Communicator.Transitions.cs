@@ -21,6 +21,20 @@ public sealed partial class Communicator
         GameServices.Runtime.Scenes.Load(sceneName);
     }
 
+    private static readonly WaitForSeconds QuickTransitionWait = new(Scenes.Ui.SceneTransition.QuickCloseSeconds);
+
+    /// <summary>
+    /// A scene change on a path the player takes to play at once (the daily puzzle): the veil
+    /// closes in a fifth of a second, the scene loads then and its veil lifts quickly too.
+    /// </summary>
+    public static IEnumerator LoadSceneQuickly(Animator? transitionAnim, string sceneName)
+    {
+        transitionAnim?.SetTrigger(Scenes.Ui.SceneTransition.QuickEndTrigger);
+        yield return QuickTransitionWait;
+        Scenes.Ui.SceneTransition.OpenNextQuickly();
+        GameServices.Runtime.Scenes.Load(sceneName);
+    }
+
     /// <summary>
     /// Shares the game through the share sheet with the share picture, subject and text.
     /// <see cref="isSharing"/> is cleared on every path, so a failure never blocks later shares.

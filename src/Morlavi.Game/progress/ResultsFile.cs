@@ -6,7 +6,8 @@ namespace Morlavi.Game.Progress;
 /// <summary>
 /// The results as JSON: <c>{"version":1,"levels":[...],"recent":[[level,ms],...],"days":["yyyy-MM-dd",...]}</c>.
 /// The reader checks every value against what the game can produce and refuses the whole
-/// document on the first one that does not fit, so a damaged file never half-loads.
+/// document on the first one that does not fit, so a damaged file never half-loads. A book of the
+/// levels past 400 has the same form, its recent wins written [level, ms, wins of levels 1–400 before it].
 /// </summary>
 public static class ResultsFile
 {
@@ -54,6 +55,7 @@ public static class ResultsFile
             json.WriteStartArray();
             json.WriteNumberValue(win.Level);
             json.WriteNumberValue(win.Milliseconds);
+            if (book.IsPastShipped) json.WriteNumberValue(win.ShippedWinsBefore);
             json.WriteEndArray();
         }
         json.WriteEndArray();
@@ -77,39 +79,43 @@ public static class ResultsFile
         }
     }
 
-    public static ResultsBook Read(JsonElement root)
+    public static ResultsBook Read(JsonElement root) => Read(root, new ResultsBook());
+
+    /// <summary>Reads into an empty <paramref name="book"/>, which says which levels may appear.</summary>
+    public static ResultsBook Read(JsonElement root, ResultsBook book)
     {
         if (root.ValueKind != JsonValueKind.Object) throw Bad("the results are not an object");
         var version = Int(root, "version", 1, int.MaxValue);
         if (version > Version) throw Bad($"results version {version} is newer than this game's {Version}");
 
-        var book = new ResultsBook();
-        var seen = new bool[ResultsBook.LastLevel + 1];
+        var seen = new HashSet<int>();
         foreach (var item in Array(root, "levels"))
         {
-            var result = ReadLevel(item);
-            if (seen[result.Level]) throw Bad($"level {result.Level} appears twice");
-            seen[result.Level] = true;
+            var result = ReadLevel(item, book);
+            if (!seen.Add(result.Level)) throw Bad($"level {result.Level} appears twice");
             book.Restore(result);
         }
         var recent = 0;
+        var length = book.IsPastShipped ? 3 : 2;
         foreach (var item in Array(root, "recent"))
         {
             if (++recent > ResultsBook.RecentWinsKept) throw Bad("too many recent wins");
-            if (item.ValueKind != JsonValueKind.Array || item.GetArrayLength() != 2) throw Bad("a recent win is not [level, ms]");
+            if (item.ValueKind != JsonValueKind.Array || item.GetArrayLength() != length)
+                throw Bad(book.IsPastShipped ? "a recent win is not [level, ms, wins before]" : "a recent win is not [level, ms]");
             book.RestoreRecentWin(new RecentWin(
-                Number(item[0], "recent level", 1, ResultsBook.LastLevel),
-                Number(item[1], "recent time", 1, LongestTryMilliseconds)));
+                Number(item[0], "recent level", book.FirstKept, book.LastKept),
+                Number(item[1], "recent time", 1, LongestTryMilliseconds),
+                book.IsPastShipped ? Number(item[2], "wins before", 0, int.MaxValue) : 0));
         }
         foreach (var item in Array(root, "days"))
             book.RestorePlayDay(Day(item, "day"));
         return book;
     }
 
-    private static LevelResult ReadLevel(JsonElement item)
+    private static LevelResult ReadLevel(JsonElement item, ResultsBook book)
     {
         if (item.ValueKind != JsonValueKind.Object) throw Bad("a level entry is not an object");
-        var level = Int(item, "level", 1, ResultsBook.LastLevel);
+        var level = Int(item, "level", book.FirstKept, book.LastKept);
         var tries = Int(item, "tries", 1, MostCount);
         var result = new LevelResult(level)
         {

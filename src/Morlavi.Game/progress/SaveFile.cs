@@ -16,13 +16,17 @@ public sealed record SaveContent(IReadOnlyDictionary<string, SavedSetting> Setti
 {
     /// <summary>The days of the daily puzzle played and won; null in a save from before they were kept.</summary>
     public Daily.DailyBook? Daily { get; init; }
+
+    /// <summary>The stars and results of the levels past 400; null in a save from before they travelled in one.</summary>
+    public Extra.ExtraProgress? Extra { get; init; }
 }
 
 /// <summary>
-/// A save as one JSON document: <c>{"format":"morlavi-save","version":1,"exported":"…","settings":{…},"results":{…}}</c>.
-/// The reader checks the whole document (its form, its version, every setting against its range,
-/// the results as the results file is checked) and refuses it on the first fault, so an import
-/// can decide before it touches anything.
+/// A save as one JSON document: <c>{"format":"morlavi-save","version":1,"exported":"…","settings":{…},"results":{…}}</c>,
+/// with the optional sections "daily" and "extra" (the levels past 400), which a game from before
+/// them passes over. The reader checks the whole document (its form, its version, every setting
+/// against its range, the results as the results file is checked) and refuses it on the first
+/// fault, so an import can decide before it touches anything.
 /// </summary>
 public static class SaveFile
 {
@@ -54,6 +58,11 @@ public static class SaveFile
             {
                 json.WritePropertyName("daily");
                 daily.Write(json);
+            }
+            if (content.Extra is { } extra)
+            {
+                json.WritePropertyName("extra");
+                extra.Write(json);
             }
             json.WriteEndObject();
         }
@@ -106,7 +115,19 @@ public static class SaveFile
             Daily.DailyBook? days = null;
             if (root.TryGetProperty("daily", out var daily))
                 days = Daily.DailyBook.TryRead(System.Text.Encoding.UTF8.GetBytes(daily.GetRawText())) ?? throw new InvalidDataException("its daily puzzles are damaged");
-            return new SaveContent(ReadSettings(settings), book) { Daily = days };
+            Extra.ExtraProgress? past = null;
+            if (root.TryGetProperty("extra", out var extra))
+            {
+                try
+                {
+                    past = Extra.ExtraProgress.Read(extra);
+                }
+                catch (InvalidDataException e)
+                {
+                    throw new InvalidDataException("its levels past 400 are damaged: " + e.Message, e);
+                }
+            }
+            return new SaveContent(ReadSettings(settings), book) { Daily = days, Extra = past };
         }
     }
 

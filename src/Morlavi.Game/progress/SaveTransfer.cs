@@ -8,7 +8,8 @@ namespace Morlavi.Game.Progress;
 public sealed record TransferOutcome(bool Done, string Message, string? BackupPath = null);
 
 /// <summary>
-/// Moves the whole progress (the progress settings and the results) out to a save file and back.
+/// Moves the whole progress (the progress settings, the results, the daily puzzles and the levels
+/// past 400) out to a save file and back.
 /// An import reads and checks the file whole first; only a good save replaces anything, and the
 /// progress it replaces is first written to "backups/" in the data folder as a save of its own.
 /// </summary>
@@ -25,7 +26,11 @@ public static class SaveTransfer
             if (!settings.HasKey(entry.Key)) continue;
             values[entry.Key] = entry.IsDay ? SavedSetting.Of(settings.GetString(entry.Key)) : SavedSetting.Of(settings.GetInt(entry.Key));
         }
-        return new SaveContent(values, ResultsStore.For(runtime).Book) { Daily = Daily.DailyStore.For(runtime).Book };
+        return new SaveContent(values, ResultsStore.For(runtime).Book)
+        {
+            Daily = Daily.DailyStore.For(runtime).Book,
+            Extra = Extra.ExtraBook.For(runtime).Progress,
+        };
     }
 
     public static TransferOutcome Export(Runtime runtime, string path)
@@ -88,8 +93,11 @@ public static class SaveTransfer
         }
         // A save from before the daily puzzle was kept has none: the imported progress has none either.
         Daily.DailyStore.For(runtime).Replace(content.Daily ?? new Daily.DailyBook());
+        // A save from before the levels past 400 travelled could not carry them: those kept here stay as they are.
+        var extraWritten = content.Extra is not { } extra || Extra.ExtraBook.For(runtime).Replace(extra);
         Apply(runtime.Settings, content.Settings);
         if (!runtime.Settings.Save()) return new TransferOutcome(false, "The results were imported but the settings could not be written; the old progress is in " + backup, backup);
+        if (!extraWritten) return new TransferOutcome(false, "The results were imported but those of the levels past 400 could not be written; the old progress is in " + backup, backup);
         runtime.Log.Info($"Progress imported from {path}; the replaced progress is kept in {backup}.");
         return new TransferOutcome(true, "Progress imported. Your earlier progress is kept in " + Shell.SaveFiles.SavePicker.Friendly(backup), backup);
     }

@@ -88,14 +88,28 @@ public static class ContentCheck
         var boxes = SpotBox.AllOf(spot);
         var count = boxes.Length;
         var tallies = Enumerable.Range(0, count).Select(_ => new Tally()).ToArray();
+        var reach = boxes.Select(Reach).ToArray();
+        var crossing = new List<int>(count);
         var outside = 0;
         (int X, int Y) firstOutside = default;
         for (var y = 0; y < height; y++)
         {
+            var row = y * width * 4;
+            crossing.Clear();
+            for (var k = 0; k < count; k++)
+                if (y >= reach[k].Top && y <= reach[k].Bottom) crossing.Add(k);
+            // Most rows cross no box and are the same in both pictures: one comparison clears them.
+            if (crossing.Count == 0 && first.Slice(row, width * 4).SequenceEqual(second.Slice(row, width * 4))) continue;
             for (var x = 0; x < width; x++)
             {
-                var i = (y * width + x) * 4;
-                var box = Array.FindIndex(boxes, b => b.Contains(x + 0.5f, y + 0.5f));
+                var i = row + x * 4;
+                var box = -1;
+                foreach (var k in crossing)
+                {
+                    if (x < reach[k].Left || x > reach[k].Right || !boxes[k].Contains(x + 0.5f, y + 0.5f)) continue;
+                    box = k;
+                    break;
+                }
                 if (box >= 0)
                 {
                     tallies[box].Add(firstShown, secondShown, i, x, y);
@@ -131,6 +145,13 @@ public static class ContentCheck
             }
         }
         return faults;
+    }
+
+    /// <summary>The pixels whose centres a box may hold: its corners' circle, grown for rounding, so only those are tested against the turned box.</summary>
+    private static (int Left, int Top, int Right, int Bottom) Reach(SpotBox box)
+    {
+        var r = box.OuterRadius + 2;
+        return ((int)MathF.Floor(box.CentreX - r), (int)MathF.Floor(box.CentreY - r), (int)MathF.Ceiling(box.CentreX + r), (int)MathF.Ceiling(box.CentreY + r));
     }
 
     /// <summary>The counts of one difference, pixel by pixel.</summary>

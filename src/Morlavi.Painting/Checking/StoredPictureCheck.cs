@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Security.Cryptography;
 using Morlavi.Authoring.Infrastructure;
 using Morlavi.Authoring.Scrambling;
@@ -41,27 +42,44 @@ public static class StoredPictureCheck
     /// <summary>What a viewer shows of a stored picture below its first block row: null when it is one flat colour (or nothing decodes).</summary>
     public static string? ShownAsStored(byte[] stored)
     {
-        using var codec = SKCodec.Create(new MemoryStream(stored));
+        // The codec reads a copy of the bytes in native memory, not a managed stream wrapped round them.
+        using var data = SKData.CreateCopy(stored);
+        using var codec = SKCodec.Create(data);
         if (codec is null) return null;
         var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
         if (codec.GetPixels(info, bitmap.GetPixels()) is not (SKCodecResult.Success or SKCodecResult.IncompleteInput)) return null;
-        var pixels = bitmap.GetPixelSpan();
-        var bpp = bitmap.BytesPerPixel;
-        int lo = 255, hi = 0;
-        for (var y = FirstBlockRows; y < bitmap.Height; y++)
-        {
-            for (var x = 0; x < bitmap.Width; x++)
-            {
-                var i = (y * bitmap.Width + x) * bpp;
-                for (var c = 0; c < 3; c++)
-                {
-                    lo = Math.Min(lo, pixels[i + c]);
-                    hi = Math.Max(hi, pixels[i + c]);
-                }
-            }
-        }
+        var (lo, hi) = Shades(bitmap.GetPixelSpan()[(Math.Min(FirstBlockRows, bitmap.Height) * bitmap.Width * 4)..]);
         return hi - lo <= 8 ? null : $"shades from {lo} to {hi} below its first block row";
+    }
+
+    /// <summary>The darkest and the lightest colour channel of RGBA pixels (alpha left out), a vector at a time.</summary>
+    private static (int Lo, int Hi) Shades(ReadOnlySpan<byte> rgba)
+    {
+        // Alpha is every fourth byte: raised to 255 it cannot lower the least, cleared it cannot raise the most.
+        var alpha = Vector.AsVectorByte(new Vector<uint>(0xFF00_0000));
+        var least = Vector<byte>.AllBitsSet;
+        var most = Vector<byte>.Zero;
+        var whole = rgba.Length - rgba.Length % Vector<byte>.Count;
+        for (var i = 0; i < whole; i += Vector<byte>.Count)
+        {
+            var pixels = new Vector<byte>(rgba.Slice(i, Vector<byte>.Count));
+            least = Vector.Min(least, pixels | alpha);
+            most = Vector.Max(most, Vector.AndNot(pixels, alpha));
+        }
+        int lo = 255, hi = 0;
+        for (var k = 0; k < Vector<byte>.Count; k++)
+        {
+            lo = Math.Min(lo, least[k]);
+            hi = Math.Max(hi, most[k]);
+        }
+        for (var i = whole; i < rgba.Length; i++)
+        {
+            if (i % 4 == 3) continue;
+            lo = Math.Min(lo, rgba[i]);
+            hi = Math.Max(hi, rgba[i]);
+        }
+        return (lo, hi);
     }
 
     private static string Digest(byte[] bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));

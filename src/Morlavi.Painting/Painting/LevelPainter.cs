@@ -98,8 +98,9 @@ public static class LevelPainter
     /// <summary>The pair of one level as JPEG bytes, with the content check's faults (none when sound) and measures.</summary>
     public static (byte[] First, byte[] Second, IReadOnlyList<string> Faults, DifferenceMeasure[] Measures) PaintLevel(LevelPlan plan)
     {
-        using var first = PictureRenderer.Render(plan, 1);
-        using var second = PictureRenderer.Render(plan, 2);
+        var (first, second) = PictureRenderer.RenderPair(plan);
+        using var disposeFirst = first;
+        using var disposeSecond = second;
         var faults = new List<string>(ZoneCheck.Check(plan));
         faults.AddRange(DesignCheck.Check(plan));
         var firstJpeg = Encode(first, plan.ImageName + "_1.jpg");

@@ -1,25 +1,23 @@
 using System.Collections.Concurrent;
-using Morlavi.Service.Content;
-
 namespace Morlavi.Service.Daily;
 
 /// <summary>
-/// Keeps each day's pack in the content folder (daily/daily_YYYY-MM-DD.zip), painted on the first
+/// Keeps each day's pack in the painted folder (daily/daily_YYYY-MM-DD.zip), painted on the first
 /// request. Requests for one date wait on one lock, so a crowd at midnight paints it once; the
 /// pack is written beside its place and moved in without overwriting, so instances sharing the
 /// folder (behind nginx) keep whichever finished first, byte for byte the same, and never see half a file.
 /// </summary>
-internal sealed class DailyPuzzleStore(ContentFolder content, ILogger<DailyPuzzleStore> log)
+internal sealed class DailyPuzzleStore(PaintedFolder painted, ILogger<DailyPuzzleStore> log)
 {
     public const string FolderName = "daily";
 
     private readonly ConcurrentDictionary<DateOnly, SemaphoreSlim> locks = new();
-    private int painted;
+    private int paintedHere;
 
-    public string Folder => Path.Combine(content.Root, FolderName);
+    public string Folder => Path.Combine(painted.Root, FolderName);
 
     /// <summary>How many packs this instance painted itself (rather than found).</summary>
-    public int Painted => Volatile.Read(ref painted);
+    public int Painted => Volatile.Read(ref paintedHere);
 
     public string PathOf(DateOnly date) => Path.Combine(Folder, $"daily_{DailyDate.Text(date)}.zip");
 
@@ -36,7 +34,7 @@ internal sealed class DailyPuzzleStore(ContentFolder content, ILogger<DailyPuzzl
             // Painting takes a core for a moment; off the request thread pool's short work.
             var bytes = await Task.Run(() => DailyLevelPainter.Paint(date), cancellationToken);
             ScrambledPack.Place(path, bytes);
-            Interlocked.Increment(ref painted);
+            Interlocked.Increment(ref paintedHere);
             log.LogInformation("Painted the daily puzzle of {Date} ({Bytes} bytes).", DailyDate.Text(date), bytes.Length);
             return new FileInfo(path);
         }

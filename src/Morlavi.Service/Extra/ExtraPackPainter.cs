@@ -20,7 +20,7 @@ internal static class ExtraPackPainter
     public const int LevelsPerPack = 100;
 
     /// <summary>The shipped levels whose difficulty the extra levels take, the hardest hundred.</summary>
-    private const int HardestShipped = 399;
+    public const int HardestShipped = 399;
 
     public static int FirstLevel(int pack) => pack * LevelsPerPack + 1;
 

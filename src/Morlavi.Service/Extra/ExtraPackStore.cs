@@ -1,18 +1,17 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using Morlavi.Service.Content;
 using Morlavi.Service.Daily;
 
 namespace Morlavi.Service.Extra;
 
 /// <summary>
-/// Keeps the packs of levels past 400 in the content folder (extra/level_N.zip), painted on the
+/// Keeps the packs of levels past 400 in the painted folder (extra/level_N.zip), painted on the
 /// first request with the same rules as the daily puzzle: one lock per pack, an atomic move
 /// without overwriting so instances sharing the folder keep one copy. A pack is painted only
 /// when the one before it is there (pack 4 first), and never past <see cref="LastPack"/>, so
 /// requests cannot make the service paint without end.
 /// </summary>
-internal sealed class ExtraPackStore(ContentFolder content, ILogger<ExtraPackStore> log)
+internal sealed class ExtraPackStore(PaintedFolder painted, ILogger<ExtraPackStore> log)
 {
     public const string FolderName = "extra";
 
@@ -20,11 +19,11 @@ internal sealed class ExtraPackStore(ContentFolder content, ILogger<ExtraPackSto
     public const int LastPack = 19;
 
     private readonly ConcurrentDictionary<int, SemaphoreSlim> locks = new();
-    private int painted;
+    private int paintedHere;
 
-    public string Folder => Path.Combine(content.Root, FolderName);
+    public string Folder => Path.Combine(painted.Root, FolderName);
 
-    public int Painted => Volatile.Read(ref painted);
+    public int Painted => Volatile.Read(ref paintedHere);
 
     public string PathOf(int pack) => Path.Combine(Folder, $"level_{pack.ToString(CultureInfo.InvariantCulture)}.zip");
 
@@ -45,7 +44,7 @@ internal sealed class ExtraPackStore(ContentFolder content, ILogger<ExtraPackSto
             var cores = Math.Max(1, Environment.ProcessorCount / 2);
             var bytes = await Task.Run(() => ExtraPackPainter.Paint(pack, cores), cancellationToken);
             ScrambledPack.Place(path, bytes);
-            Interlocked.Increment(ref painted);
+            Interlocked.Increment(ref paintedHere);
             log.LogInformation("Painted extra level pack {Pack} ({Bytes} bytes).", pack, bytes.Length);
             return new FileInfo(path);
         }

@@ -55,6 +55,7 @@ internal static class ServiceApp
 
         var content = new ContentFolder(options.ContentRoot);
         builder.Services.AddSingleton(content);
+        builder.Services.AddSingleton(new PaintedFolder(string.IsNullOrWhiteSpace(options.PaintedRoot) ? content.Root : options.PaintedRoot));
         builder.Services.AddSingleton(options);
         // Made by a factory so that the container disposes it (closing the pool) when the service stops.
         builder.Services.AddSingleton(_ => ServiceDatabase.Create(options.Database, options.DataFolder));

@@ -6,6 +6,14 @@ public sealed class ServiceOptions
     /// <summary>The content folder; level files are served from its uploads/morlavi/ folder.</summary>
     public required string ContentRoot { get; init; }
 
+    /// <summary>
+    /// Where the daily puzzles and the packs of levels past 400 painted on demand are kept (its daily/ and
+    /// extra/ folders); null or empty: the content folder, where a proxy in front can serve them from disk.
+    /// The game's embedded service names a folder in the player's data folder, since an installed content
+    /// folder is read-only.
+    /// </summary>
+    public string? PaintedRoot { get; init; }
+
     /// <summary>Folder of the SQLite database (releases, content changes, error reports) when <see cref="Database"/> is empty.</summary>
     public required string DataFolder { get; init; }
 

@@ -20,6 +20,7 @@ internal static class ServiceSettings
         {
             ContentRoot = Pick(contentRoot, service["ContentRoot"]) ?? DefaultFolders.ContentRoot(),
             DataFolder = Pick(dataFolder, service["DataFolder"]) ?? DefaultFolders.DataFolder(),
+            PaintedRoot = Pick(service["PaintedRoot"]),
             Database = Pick(database, service["Database"]),
             Url = Pick(url, service["Url"]) ?? "http://127.0.0.1:5080",
             TrustedProxies = TrustedProxies(service),

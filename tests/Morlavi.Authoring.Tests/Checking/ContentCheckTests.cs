@@ -64,6 +64,33 @@ public sealed class ContentCheckTests
         Assert.Contains(ContentCheck.Compare(17, Spot, Blank(), second), f => f.Contains("outside the marker boxes"));
     }
 
+    [Fact]
+    public void The_pixels_at_every_corner_of_a_turned_box_are_inside_it()
+    {
+        // The check tests a pixel against a box only near it; the corners are the farthest its pixels
+        // lie, and a box turned by 45° puts them farthest out each way (box 2 has a corner off the picture: its pixels at the edge stand in).
+        var turned = new LevelSpot { image = "level_17", x = Spot.x, y = Spot.y, lx = Spot.lx, ly = Spot.ly, rz = [45f, 30f, 0f, 60f, 135f] };
+        var second = Blank();
+        var corners = 0;
+        for (var k = 0; k < 5; k++)
+        {
+            var box = SpotBox.Of(turned, k);
+            foreach (var (cx, cy) in box.Corners())
+            {
+                var (x, y) = Enumerable.Range(-3, 7).SelectMany(dy => Enumerable.Range(-3, 7).Select(dx => ((int)cx + dx, (int)cy + dy)))
+                    .Where(p => p.Item1 >= 0 && p.Item1 < PictureFrame.Width && box.Contains(p.Item1 + 0.5f, p.Item2 + 0.5f))
+                    .DefaultIfEmpty((-1, -1))
+                    .MaxBy(p => MathF.Max(MathF.Abs(p.Item1 + 0.5f - box.CentreX), MathF.Abs(p.Item2 + 0.5f - box.CentreY)));
+                if (x < 0) continue;
+                Paint(second, x, y, 0);
+                corners++;
+            }
+        }
+
+        Assert.Equal(20, corners);
+        Assert.DoesNotContain(ContentCheck.Compare(17, turned, Blank(), second), f => f.Contains("outside the marker boxes"));
+    }
+
     [Theory]
     [InlineData(12, 20, 2, "difference 3")]   // nothing changed in box 3
     [InlineData(5, 20, -1, "difference 1")]   // a 10 × 10 change is too small to see

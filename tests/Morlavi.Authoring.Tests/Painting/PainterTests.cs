@@ -1,9 +1,11 @@
+using System.Security.Cryptography;
 using Morlavi.Authoring.Levels;
 using Morlavi.Authoring.Painting;
 using Morlavi.Authoring.Painting.Planning;
 using Morlavi.Authoring.Painting.Scenes;
 using Morlavi.Game.Gameplay;
 using Morlavi.Game.LevelContent;
+using Morlavi.Authoring.Tests.Support;
 
 namespace Morlavi.Authoring.Tests.Painting;
 
@@ -77,6 +79,23 @@ public sealed class PainterTests
         {
             var plan = LevelPainter.PaintChecked(level, LevelPlanner.DefaultSeed).Pair!.Value.Level.Plan;
             Assert.Equal(JsonHelper.ToJson([plan.Spot]), JsonHelper.ToJson([Spots.spots[level - 1]]));
+        }
+    }
+
+    [Fact]
+    public void The_painter_paints_the_plain_pictures_the_manifest_records()
+    {
+        // build-all writes the manifest from the pictures it paints: a painter that paints other
+        // bytes without a new build-all would ship a manifest, a spot table and packs that disagree.
+        var manifest = File.ReadAllLines(Path.Combine(TestWorkspace.RepositoryRoot, "content", "manifest", "plain-pictures.sha256"))
+            .Select(l => l.Split("  ")).ToDictionary(p => p[1], p => p[0]);
+        int[] sample = [2, 4, 77, 123, 250, 399];
+
+        foreach (var level in sample)
+        {
+            var pair = LevelPainter.PaintChecked(level, LevelPlanner.DefaultSeed).Pair!.Value;
+            Assert.Equal(manifest[$"level_{level}_1.jpg"], Convert.ToHexStringLower(SHA256.HashData(pair.First)));
+            Assert.Equal(manifest[$"level_{level}_2.jpg"], Convert.ToHexStringLower(SHA256.HashData(pair.Second)));
         }
     }
 }

@@ -31,6 +31,9 @@ public sealed class BuildAllTests
         Assert.Contains("- least visibly changed pixels of any difference: normal sight", report);
         Assert.Contains("| a sign's number changed |", report);
         Assert.Contains("- largest repeat count of one prop image in a picture (a named group counts once): ", report);
+        // The game's table of places, one a level, written beside the spot table.
+        var schedule = LevelPlanner.Schedule(LevelPlanner.DefaultSeed);
+        Assert.Equal(Morlavi.Authoring.Exports.LevelPlacesSource.Build([.. Enumerable.Range(1, 6).Select(l => schedule.ThemeOf(l).Name)]), File.ReadAllText(workspace.Folders.PlacesSource));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Morlavi.Authoring.Painting;
 using Morlavi.Authoring.Painting.Planning;
 using Morlavi.Authoring.Scrambling;
 using Morlavi.Game.LevelContent;
+using SkiaSharp;
 
 namespace Morlavi.Authoring.Tests.Scrambling;
 
@@ -80,6 +81,30 @@ public sealed class StoredPictureTests
 
         Assert.Null(StoredPictureCheck.ShownAsStored(stored));
         Assert.NotNull(StoredPictureCheck.ShownAsStored(plain));
+    }
+
+    /// <summary>A grey picture of 63 × 41 with one pixel changed: (x, y, how much its blue changes); rows 0 to 15 are the first block row.</summary>
+    public static TheoryData<string, int, int, int, string?> Pictures => new()
+    {
+        { "flat grey, its alpha not a shade", 0, 0, 0, null },
+        { "a pixel of the first block row far off", 30, 15, 100, null },
+        { "a pixel just below it nine off", 0, 16, 9, "shades from 120 to 129 below its first block row" },
+        { "a pixel in the middle eight off", 31, 28, -8, null },
+        { "a pixel in the middle nine off", 31, 28, -9, "shades from 111 to 120 below its first block row" },
+        { "the last pixel far off", 62, 40, 100, "shades from 120 to 220 below its first block row" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void A_stored_picture_shows_its_scene_when_its_shades_below_the_first_block_row_spread_more_than_eight(
+        string _, int x, int y, int change, string? shown)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(63, 41, SKColorType.Rgba8888, SKAlphaType.Premul));
+        bitmap.Erase(new SKColor(120, 120, 120));
+        bitmap.SetPixel(x, y, new SKColor(120, 120, (byte)(120 + change)));
+        using var png = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+
+        Assert.Equal(shown, StoredPictureCheck.ShownAsStored(png.ToArray()));
     }
 
     [Fact]

@@ -98,8 +98,12 @@ public sealed class AdLayerTests(AdNetworkService service) : GameTestBase, IClas
     {
         var ad = UseService();
         bool? raisedInFrame = null;
-        var video = Recording("video").Request(ad);
+        // Put together as RequestRewardAdVideo does, with a plain handler attached before the load
+        // starts: a local load can finish before a handler attached after the request would be.
+        var video = ad.Network.CreateRewardedVideo(ad.rewardID);
         video.Loaded += (_, _) => raisedInFrame = IsMainThread();
+        video.Loaded += new MainThreadDelivery(Runtime.MainThread).Wrap<EventArgs>(Recording("video").Loaded);
+        video.Load(ad.CreateAdRequest());
 
         await video.Loading.WaitAsync(Patience);
         Assert.False(raisedInFrame); // raised by the load's worker, outside any frame

@@ -14,7 +14,7 @@ namespace Morlavi.Game.Tests.Interface;
 /// Looks at one laid-out frame of the interface as a player would and lists what is wrong, each
 /// fault naming the screen and the element: text that runs out of its box or breaks inside a word,
 /// a label drawn smaller than it asks, two texts or two controls on top of each other, text over a
-/// control it is not part of, text under 4.5:1 against what is behind it, a control whose outline
+/// control it is not part of, a control across the edge of a card it does not stand on, text under 4.5:1 against what is behind it, a control whose outline
 /// against its background is under 3:1, and a focus ring thinner than 2 px or under 3:1 (WCAG 2.2:
 /// 1.4.3, 1.4.11, 2.4.13). Only what is drawn counts, and only where its mask lets it show; with a
 /// <c>layer</c> (an open panel) only what lies under it, since the panel's veil covers the rest.
@@ -56,6 +56,10 @@ public sealed class InterfaceCheck(Runtime runtime, Action? step = null)
                     Fault(screen, controls[a].Control.SceneObject, $"overlaps the control {Path(controls[b].Control.SceneObject)}");
             CheckControl(screen, controls[a]);
         }
+        foreach (var card in Cards(layer))
+        foreach (var c in controls)
+            if (!Related(card.Owner, c.Control.SceneObject) && Overlap(card.Box, c.Box) && !Inside(c.Box, card.Box))
+                Fault(screen, c.Control.SceneObject, $"runs across the edge of the card {Path(card.Owner)}");
         if (step is not null) CheckRings(screen, controls);
     }
 
@@ -160,6 +164,38 @@ public sealed class InterfaceCheck(Runtime runtime, Action? step = null)
         }
         return shown;
     }
+
+    /// <summary>
+    /// The cards drawn in this frame: images that hold other elements and are neither part of a
+    /// control nor as large as the screen (a backdrop or a panel's veil), with their place on the screen.
+    /// </summary>
+    private List<(SceneObject Owner, ScreenRect Box)> Cards(SceneObject? layer)
+    {
+        var commands = runtime.Interface.DrawList.Commands;
+        var cards = new List<(SceneObject, ScreenRect)>();
+        for (var i = 0; i < commands.Length; i++)
+        {
+            if (commands[i].Kind is not (DrawKind.Rectangle or DrawKind.Sprite or DrawKind.SlicedSprite) || commands[i].Graphic is not Image image) continue;
+            var owner = image.SceneObject;
+            if (owner.Transform.ChildCount == 0 || PartOfControl(owner)) continue;
+            if (layer is not null && !IsUnder(owner, layer)) continue;
+            var box = commands[i].Clipped ? Intersect(commands[i].Rect, commands[i].Clip) : commands[i].Rect;
+            if (box.Width >= runtime.Screen.Width - 2 && box.Height >= runtime.Screen.Height * 0.9f) continue;
+            if (box.Width > 0 && box.Height > 0) cards.Add((owner, box));
+        }
+        return cards;
+    }
+
+    private static bool PartOfControl(SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Selectable>() is not null) return true;
+        return false;
+    }
+
+    /// <summary>The first box lies within the second (a pixel of rounding allowed).</summary>
+    private static bool Inside(ScreenRect a, ScreenRect b) =>
+        a.X >= b.X - 1 && a.Y >= b.Y - 1 && a.X + a.Width <= b.X + b.Width + 1 && a.Y + a.Height <= b.Y + b.Height + 1;
 
     /// <summary>The screen rectangle the element's masks let show.</summary>
     private static ScreenRect Clip(RectTransform rt, Canvas canvas)

@@ -24,6 +24,7 @@ public sealed class InterfaceCheckFixtureTests
         { "two labels on one place", "overlaps the text of" },
         { "two buttons on one place", "overlaps the control" },
         { "a caption over a button", "runs into the control" },
+        { "a button across the edge of a card", "runs across the edge of the card" },
         { "grey text on a white card", "text contrast" },
         { "a button the colour of its card", "boundary of contrast" },
         { "a control with nothing to ring", "shows no focus ring" },
@@ -75,6 +76,12 @@ public sealed class InterfaceCheckFixtureTests
             case "a caption over a button":
                 At(Ui.Button(card, ""), 0, 0, 600, 120);
                 SceneObjectAt(Label(card, "Caption", "Progress", Ink), 0, 0, 600, 120);
+                break;
+            case "a button across the edge of a card":
+                var box = Ui.Image(card, "Calendar", new Color(230, 226, 215), new Vector2(800, 400));
+                At(box, 0, 200, 800, 400);
+                SceneObjectAt(Label((RectTransform)box.Transform, "Month", "May", Ink), 0, 100, 700, 100);
+                At(Ui.Button(card, "Play"), 0, 0, 600, 140);
                 break;
             case "grey text on a white card":
                 SceneObjectAt(Label(card, "Note", "your last 50 wins", new Color(170, 170, 170)), 0, 300, 800, 80);

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text.Json;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 using Morlavi.Authoring.Checking;
 using Morlavi.Authoring.Scrambling;
@@ -68,6 +69,23 @@ public sealed class DailyPuzzleTests
 
         Assert.Equal(expected, response.StatusCode);
         Assert.False(Directory.Exists(System.IO.Path.Combine(service.Content.ContentRoot, DailyPuzzleStore.FolderName)));
+    }
+
+    [Fact]
+    public async Task A_service_told_to_keep_what_it_paints_elsewhere_leaves_its_content_folder_as_it_was()
+    {
+        var content = new TestContent(); // the service owns it from its start
+        var painted = System.IO.Path.Combine(content.DataFolder, "painted");
+        var settings = new ConfigurationBuilder()
+            .AddInMemoryCollection(new Dictionary<string, string?> { ["Service:PaintedRoot"] = painted }).Build();
+        Assert.Equal(painted, Morlavi.Service.Hosting.ServiceSettings.Read(settings, content.ContentRoot, content.DataFolder).PaintedRoot);
+        var before = Directory.GetFileSystemEntries(content.ContentRoot, "*", SearchOption.AllDirectories).Order().ToArray();
+        await using var service = await TestService.StartAsync(content, paintedRoot: painted);
+
+        var pack = await service.Http.GetByteArrayAsync(Path(Today));
+
+        Assert.Equal(pack, await File.ReadAllBytesAsync(System.IO.Path.Combine(painted, DailyPuzzleStore.FolderName, $"daily_{DailyDate.Text(Today)}.zip")));
+        Assert.Equal(before, Directory.GetFileSystemEntries(content.ContentRoot, "*", SearchOption.AllDirectories).Order().ToArray());
     }
 
     [Theory]

@@ -30,13 +30,14 @@ internal sealed class TestService : IAsyncDisposable
     public static async Task<TestService> StartAsync(TestContent? content = null, string? database = null,
         IReadOnlyList<string>? trustedProxies = null, int reportsPerWindow = 10, TimeSpan? headersTimeout = null,
         Action<ILoggingBuilder>? logging = null, int requestLogSampleEvery = 1000, IConfiguration? settings = null,
-        TimeSpan? updateCheckMaxAge = null)
+        TimeSpan? updateCheckMaxAge = null, string? paintedRoot = null)
     {
         content ??= new TestContent();
         var options = new ServiceOptions
         {
             ContentRoot = content.ContentRoot,
             DataFolder = content.DataFolder,
+            PaintedRoot = paintedRoot,
             Database = database,
             TrustedProxies = trustedProxies ?? [],
             ReportsPerWindow = reportsPerWindow,

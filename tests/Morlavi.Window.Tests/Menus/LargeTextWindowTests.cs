@@ -5,10 +5,10 @@ namespace Morlavi.Window.Tests.Menus;
 /// <summary>The interface at 150 % text in the 540 × 960 window: larger letters, and every panel still whole on the screen.</summary>
 public sealed class LargeTextWindowTests(XDisplay display) : IClassFixture<XDisplay>
 {
-    // The main menu's settings gear, at the centre of its circle: at 150 % the subtitle and the daily
-    // puzzle button take two lines each, and the row of round buttons sits lower.
+    // The main menu's settings gear, at the centre of its circle. At 150 % the "Daily puzzle"
+    // entry's two lines push the row of round buttons down.
     private static readonly (int X, int Y) Settings = (112, 700);
-    private static readonly (int X, int Y) SettingsAt150 = (112, 758);
+    private static readonly (int X, int Y) Settings150 = (112, 758);
     private static readonly (int X, int Y) SettingsClose = (270, 840); // below the progress rows that export and import stand on
 
     private static Screenshot Run(XDisplay display, int percent, int frames, params string[] arguments)
@@ -26,7 +26,7 @@ public sealed class LargeTextWindowTests(XDisplay display) : IClassFixture<XDisp
     public void The_settings_panel_at_150_percent_has_larger_captions_and_keeps_its_close_button_on_the_screen()
     {
         using var normal = Run(display, 100, 100, "--click", $"{Settings.X},{Settings.Y}@60");
-        using var large = Run(display, 150, 100, "--click", $"{SettingsAt150.X},{SettingsAt150.Y}@60");
+        using var large = Run(display, 150, 100, "--click", $"{Settings150.X},{Settings150.Y}@60");
 
         Assert.Equal((540, 960), (large.Width, large.Height));
         // The settings card is open in both (its white reaches the top left, where no menu page is white).

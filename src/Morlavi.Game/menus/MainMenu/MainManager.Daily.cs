@@ -8,6 +8,8 @@ public sealed partial class MainManager
     public void OpenDaily()
     {
         ButtonAudio();
-        StartRoutine(Communicator.LoadScene(transitionAnim, SceneNames.Daily));
+        // Today's pack is read or fetched while the veil closes, so the page's Play finds it ready.
+        Daily.DailyPackLoader.For(Runtime).Begin(Daily.DailyStore.Today);
+        StartRoutine(Communicator.LoadSceneQuickly(transitionAnim, SceneNames.Daily));
     }
 }

@@ -53,7 +53,7 @@ public sealed class StatisticsManager : Component
 
     protected override void Start()
     {
-        Figures = ProgressStatistics.From(ResultsStore.For(Runtime).Book);
+        Figures = ProgressStatistics.From(ResultsStore.For(Runtime).Book, Extra.ExtraBook.For(Runtime).Progress);
         var f = Figures;
         levelsWon.Text = f.LevelsWon.ToString(CultureInfo.InvariantCulture);
         starsEarned.Text = f.StarsEarned.ToString(CultureInfo.InvariantCulture);

@@ -20,7 +20,8 @@ public sealed class AchievementBook
 
     public static AchievementBook For(Runtime runtime) => runtime.Attachments.GetOrAdd(() => new AchievementBook(runtime));
 
-    public AchievementFacts Facts() => AchievementFacts.From(ResultsStore.For(_runtime).Book, DailyStore.For(_runtime).Book);
+    public AchievementFacts Facts() =>
+        AchievementFacts.From(ResultsStore.For(_runtime).Book, DailyStore.For(_runtime).Book, Extra.ExtraBook.For(_runtime).Progress);
 
     public IEnumerable<Achievement> Earned()
     {

@@ -2,7 +2,10 @@ using System.Collections.Immutable;
 
 namespace Morlavi.Game.Progress.Achievements;
 
-/// <summary>Every badge, in the order the page shows them. They cost nothing and give nothing: no hints either way.</summary>
+/// <summary>
+/// Every badge, in the order the page shows them. They cost nothing and give nothing: no hints either
+/// way. The counts of levels won take every level won, those past 400 included.
+/// </summary>
 public static class AchievementCatalogue
 {
     private const long Hour = 60 * 60 * 1000;
@@ -14,8 +17,10 @@ public static class AchievementCatalogue
         new("wins-50", "Sharp eyes", "Win 50 levels", 50, BadgeArt.Trophy, f => f.LevelsWon),
         new("wins-100", "Hundred", "Win 100 levels", 100, BadgeArt.Trophy, f => f.LevelsWon),
         new("wins-200", "Two hundred", "Win 200 levels", 200, BadgeArt.Trophy, f => f.LevelsWon),
-        new("wins-400", "Every picture", "Win all 400 levels", 400, BadgeArt.Trophy, f => f.LevelsWon),
+        new("wins-400", "Four hundred", "Win 400 levels", 400, BadgeArt.Trophy, f => f.LevelsWon),
         new("first-pack", "First hundred", "Win every level from 1 to 100", 100, BadgeArt.Trophy, f => f.FirstPackWon),
+        new("place-all", "At home here", $"Win all {LevelPlaces.LevelsOf(0)} levels of one place", 1, BadgeArt.Place, f => f.PlacesComplete, PlaceLine),
+        new("places-all", "Globetrotter", $"Win a level in each of the {LevelPlaces.All.Count} places", LevelPlaces.All.Count, BadgeArt.Place, f => f.PlacesVisited),
         new("no-miss-1", "Steady hand", "Win a level without a miss", 1, BadgeArt.Heart, f => f.NoMissWins),
         new("no-miss-25", "Never wrong", "Win 25 levels without a miss", 25, BadgeArt.Heart, f => f.NoMissWins),
         new("no-hint-1", "On my own", "Win a level without a hint", 1, BadgeArt.Bulb, f => f.NoHintWins),
@@ -35,4 +40,9 @@ public static class AchievementCatalogue
         new("daily-streak-7", "Daily week", "Solve the daily puzzle 7 days in a row", 7, BadgeArt.Calendar, f => f.LongestDailyStreak),
         new("daily-30", "Month of mornings", "Solve 30 daily puzzles", 30, BadgeArt.Calendar, f => f.DailyWon),
     ];
+
+    /// <summary>"7 of 16 levels of the harbour": the place nearest to being complete.</summary>
+    private static string PlaceLine(AchievementFacts f) => f.NearestPlace < 0
+        ? $"0 of {LevelPlaces.LevelsOf(0)} levels of one place"
+        : $"{f.NearestPlaceWon} of {LevelPlaces.LevelsOf(f.NearestPlace)} levels of the {LevelPlaces.All[f.NearestPlace]}";
 }

@@ -15,6 +15,8 @@ internal static class Composer
         var theme = layout.Theme;
         var usable = theme.Props.Where(s => layout.Zones.Any(z => s.BelongsTo(z.Kind))).ToList();
         var props = new List<Prop>();
+        // How often each image already comes (a named group once): every group added is a new one.
+        var units = new Dictionary<string, int>();
         var groups = 0;
         var focuses = Focuses(random);
         // A room's floor is furnished towards the back; its front stays clear, as a room's does.
@@ -22,8 +24,8 @@ internal static class Composer
         for (var tries = 0; tries < 2500 && props.Count < wanted; tries++)
         {
             var design = Pick(usable, random);
-            if (Units(props, design) >= Checking.DesignCheck.MostRepeats) continue;
-            var zones = layout.Zones.Where(z => design.BelongsTo(z.Kind) && props.Count(p => p.Zone.Kind == z.Kind) < Cap(z.Kind)).ToList();
+            if (units.GetValueOrDefault(design.Image) >= Checking.DesignCheck.MostRepeats) continue;
+            var zones = layout.Zones.Where(z => design.BelongsTo(z.Kind) && (Cap(z.Kind) == int.MaxValue || props.Count(p => p.Zone.Kind == z.Kind) < Cap(z.Kind))).ToList();
             if (zones.Count == 0) continue;
             var zone = zones[random.Next(zones.Count)];
             var group = random.Next(design.GroupMin, design.GroupMax + 1);
@@ -50,6 +52,7 @@ internal static class Composer
                 for (var m = 0; m < members.Count; m++) members[m] = members[m] with { Group = groups };
             }
             props.AddRange(members);
+            if (members.Count > 0) units[design.Image] = units.GetValueOrDefault(design.Image) + 1;
         }
         return props;
     }
@@ -84,9 +87,16 @@ internal static class Composer
     /// <summary>How often the image of <paramref name="design"/> already comes among these props (a named group once).</summary>
     public static int Units(IEnumerable<Prop> props, PropDesign design)
     {
-        var image = design.IsShape ? design.Shape.ToString() : design.Glyph;
-        var same = props.Where(p => p.Image == image).ToList();
-        return same.Count(p => p.Group == 0) + same.Where(p => p.Group != 0).Select(p => p.Group).Distinct().Count();
+        var image = design.Image;
+        var alone = 0;
+        var groups = new HashSet<int>();
+        foreach (var p in props)
+        {
+            if (p.Image != image) continue;
+            if (p.Group == 0) alone++;
+            else groups.Add(p.Group);
+        }
+        return alone + groups.Count;
     }
 
     /// <summary>A wall, a sky or a window full of things looks like a sticker sheet, not a place.</summary>

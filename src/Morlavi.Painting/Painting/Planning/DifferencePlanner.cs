@@ -25,6 +25,13 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
     private readonly List<Difference> _differences = [];
     private readonly List<SKRect> _boxes = [];
 
+    /// <summary>
+    /// What <see cref="Shows"/> found for each change tried among the scenery as it stands: the tries
+    /// pick the same props again and again, and a probe (two patches painted, encoded and decoded)
+    /// is the planner's dearest step. Forgotten whenever the scenery changes.
+    /// </summary>
+    private readonly Dictionary<Difference, bool> _shown = [];
+
     public IReadOnlyList<Difference> Differences => _differences;
 
     public ChangeKind[] ChooseKinds()
@@ -107,6 +114,12 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
     /// <summary>Whether the change shows, for every player, among the props as they stand now (removing props in front only helps).</summary>
     private bool Shows(Difference d)
     {
+        if (!_shown.TryGetValue(d, out var shows)) _shown[d] = shows = ShowsAmongScenery(d);
+        return shows;
+    }
+
+    private bool ShowsAmongScenery(Difference d)
+    {
         var others = scenery.Where(p => p != d.InFirst).ToList();
         var depth = Math.Min(d.InFirst?.Depth ?? float.MaxValue, d.InSecond?.Depth ?? float.MaxValue);
         others.RemoveAll(p => p.Depth >= depth && SKRect.Intersect(p.PaintBounds, d.Region) is { IsEmpty: false });
@@ -127,12 +140,17 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
     {
         var shown = scenery.Concat(_differences.Select(d => d.InSecond).OfType<Prop>()).ToList();
         if (Composer.Units(shown, design) < Checking.DesignCheck.MostRepeats) return true;
-        var image = design.IsShape ? design.Shape.ToString() : design.Glyph;
+        var image = design.Image;
         bool Clear(Prop p) => p.Image == image && !_differences.Any(d => d.InFirst == p || SKRect.Intersect(d.Region, p.PaintBounds) is { IsEmpty: false });
-        if (scenery.FirstOrDefault(p => p.Group == 0 && Clear(p)) is { } lone) return scenery.Remove(lone);
+        if (scenery.FirstOrDefault(p => p.Group == 0 && Clear(p)) is { } lone)
+        {
+            _shown.Clear();
+            return scenery.Remove(lone);
+        }
         // Otherwise a whole group of that image goes.
         var group = scenery.Where(p => p.Group != 0 && p.Image == image).GroupBy(p => p.Group).FirstOrDefault(g => g.All(Clear));
         if (group is null) return false;
+        _shown.Clear();
         scenery.RemoveAll(p => p.Group == group.Key);
         return true;
     }
@@ -141,6 +159,7 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
     {
         _differences.Add(d);
         if (box is { } b) _boxes.Add(b);
+        _shown.Clear();
         if (d.InFirst is { } first) scenery.Remove(first);
         // Nothing in front may hide the change.
         var depth = Math.Min(d.InFirst?.Depth ?? float.MaxValue, d.InSecond?.Depth ?? float.MaxValue);
@@ -187,7 +206,7 @@ internal sealed class DifferencePlanner(int level, SceneLayout layout, List<Prop
     {
         var reach = region;
         reach.Inflate(24, 24);
-        return props.Count(o => o != self && o.Bounds.IntersectsWith(reach));
+        return props.Count(o => o.Bounds.IntersectsWith(reach) && o != self);
     }
 
     private Difference? NewProp()

@@ -19,37 +19,69 @@ public sealed class ThemeSchedule
         var themes = ThemeCatalogue.All;
         var random = new Random(seed ^ 0x7E3A);
         var order = new List<int>();
+        var round = new int[themes.Count];
         while (order.Count < levels)
         {
+            var recent = order.Skip(Math.Max(0, order.Count - MinimumSpacing + 1)).ToList();
             for (var tries = 0; ; tries++)
             {
-                var round = Enumerable.Range(0, themes.Count).ToArray();
+                for (var i = 0; i < round.Length; i++) round[i] = i;
                 random.Shuffle(round);
-                var recent = order.Skip(Math.Max(0, order.Count - MinimumSpacing + 1)).ToList();
-                var ok = round.Select((t, i) => recent.LastIndexOf(t) is var at && (at < 0 || recent.Count - at + i >= MinimumSpacing)).All(x => x);
-                if (ok || tries > 1000) { order.AddRange(round); break; }
+                if (Spaced(round, recent) || tries > 1000) { order.AddRange(round); break; }
             }
         }
         _themeOfLevel = [.. order.Take(levels)];
 
-        var variants = themes.Select((t, i) => Variants(t, new Random(seed + 7919 * (i + 1)))).ToArray();
+        // A theme's variants are shuffled as indices into all its combinations (the same draws as
+        // shuffling the combinations themselves), and only the ones its levels take are made.
         var used = new int[themes.Count];
-        _variantOfLevel = [.. _themeOfLevel.Select(t => variants[t][used[t]++ % variants[t].Count])];
+        var variants = themes.Select((t, i) => new Variants(t, new Random(seed + 7919 * (i + 1)))).ToArray();
+        _variantOfLevel = [.. _themeOfLevel.Select(t => variants[t].At(used[t]++))];
+    }
+
+    /// <summary>Whether no theme of the round comes within <see cref="MinimumSpacing"/> levels of its last appearance.</summary>
+    private static bool Spaced(int[] round, List<int> recent)
+    {
+        for (var i = 0; i < round.Length; i++)
+        {
+            var at = recent.LastIndexOf(round[i]);
+            if (at >= 0 && recent.Count - at + i < MinimumSpacing) return false;
+        }
+        return true;
     }
 
     public Theme ThemeOf(int level) => ThemeCatalogue.All[_themeOfLevel[level - 1]];
 
     public Variant VariantOf(int level) => _variantOfLevel[level - 1];
 
-    private static List<Variant> Variants(Theme theme, Random random)
+    /// <summary>Every combination of light, season, weather, palette and layout a theme has, in a shuffled order.</summary>
+    private sealed class Variants
     {
-        var all = (from time in Enum.GetValues<TimeOfDay>()
-                   from season in theme.Seasons
-                   from weather in theme.Weathers
-                   from palette in Enumerable.Range(0, Variant.Palettes)
-                   from layout in Enumerable.Range(0, Variant.Layouts)
-                   select new Variant(time, season, weather, palette, layout)).ToArray();
-        random.Shuffle(all);
-        return [.. all];
+        private readonly Theme _theme;
+        private readonly int[] _order;
+        private static readonly TimeOfDay[] Times = Enum.GetValues<TimeOfDay>();
+        private const int PalettesAndLayouts = Variant.Palettes * Variant.Layouts;
+
+        public Variants(Theme theme, Random random)
+        {
+            _theme = theme;
+            _order = [.. Enumerable.Range(0, Times.Length * theme.Seasons.Length * theme.Weathers.Length * PalettesAndLayouts)];
+            random.Shuffle(_order);
+        }
+
+        /// <summary>The <paramref name="n"/>th in the shuffled order, coming round again after the last.</summary>
+        public Variant At(int n)
+        {
+            // Combination i in the order time, season, weather, palette, layout (the layout fastest).
+            var i = _order[n % _order.Length];
+            var seasons = _theme.Seasons.Length;
+            var weathers = _theme.Weathers.Length;
+            var layout = i % Variant.Layouts;
+            var palette = i / Variant.Layouts % Variant.Palettes;
+            var weather = i / PalettesAndLayouts % weathers;
+            var season = i / PalettesAndLayouts / weathers % seasons;
+            var time = i / PalettesAndLayouts / weathers / seasons;
+            return new Variant(Times[time], _theme.Seasons[season], _theme.Weathers[weather], palette, layout);
+        }
     }
 }

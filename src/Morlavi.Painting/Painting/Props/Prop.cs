@@ -13,7 +13,7 @@ public sealed record Prop(PropDesign Design, Zone Zone, float X, float Y, float 
     bool Mirrored = false, float HueTurn = 0f, float Lightness = 1f, bool Edited = false, int Group = 0)
 {
     /// <summary>The picture the prop is drawn from: its glyph, or the painter's shape.</summary>
-    public string Image => Design.IsShape ? Design.Shape.ToString() : Design.Glyph;
+    public string Image => Design.Image;
 
     public bool StandsOnFoot => Zone.Mount == Mount.Stand;
 
@@ -28,33 +28,36 @@ public sealed record Prop(PropDesign Design, Zone Zone, float X, float Y, float 
     public bool CastsShadow => StandsOnFoot && Zone.Kind != ZoneKind.WaterSurface;
 
     /// <summary>The contact shadow's ellipse at the prop's foot: flatter the farther it stands.</summary>
-    public SKRect Shadow
-    {
-        get
-        {
-            var rx = Width * 0.46f;
-            // A shelf or a table top is seen nearly edge on: its shadows are thin.
-            var flat = Zone.Kind is ZoneKind.Shelf or ZoneKind.TableTop ? 0.1f : 0.13f + 0.08f * MathF.Min(1, Zone.DepthScale(Y));
-            var ry = MathF.Max(1.5f, rx * flat);
-            return new SKRect(X - rx, Y - ry * 0.8f, X + rx, Y + ry * 1.2f);
-        }
-    }
+    public SKRect Shadow => ShadowOf(Width);
 
     /// <summary>Blur of the shadow's edge, in pixels.</summary>
-    public float ShadowBlur => MathF.Max(0.8f, Shadow.Height * 0.2f);
+    public float ShadowBlur => BlurOf(Shadow);
 
     /// <summary>Every pixel drawing the prop may touch: its bounds and its shadow, blur included.</summary>
     public SKRect PaintBounds
     {
         get
         {
+            // The planner asks this of every prop again and again: the bounds and the shadow are worked out once here.
             var b = Bounds;
             if (!CastsShadow) return b;
-            var s = Shadow;
-            s.Inflate(ShadowBlur * 3 + 1, ShadowBlur * 3 + 1);
+            var s = ShadowOf(b.Width);
+            var blur = BlurOf(s);
+            s.Inflate(blur * 3 + 1, blur * 3 + 1);
             return SKRect.Union(b, s);
         }
     }
+
+    private SKRect ShadowOf(float width)
+    {
+        var rx = width * 0.46f;
+        // A shelf or a table top is seen nearly edge on: its shadows are thin.
+        var flat = Zone.Kind is ZoneKind.Shelf or ZoneKind.TableTop ? 0.1f : 0.13f + 0.08f * MathF.Min(1, Zone.DepthScale(Y));
+        var ry = MathF.Max(1.5f, rx * flat);
+        return new SKRect(X - rx, Y - ry * 0.8f, X + rx, Y + ry * 1.2f);
+    }
+
+    private static float BlurOf(SKRect shadow) => MathF.Max(0.8f, shadow.Height * 0.2f);
 
     /// <summary>Drawing order: sky and window first, then the wall, then everything standing, nearer (lower) later.</summary>
     public float Depth => Zone.Kind switch

@@ -15,6 +15,11 @@ public sealed record PropDesign(string Name, string Glyph, Shape Shape, float Si
 {
     public bool IsShape => Shape != Shape.None;
 
+    /// <summary>The picture a prop of this design is drawn from: its glyph, or the name of the painter's shape.</summary>
+    public string Image => IsShape ? ShapeNames[(int)Shape] : Glyph;
+
+    private static readonly string[] ShapeNames = Enum.GetNames<Shape>();
+
     /// <summary>Shapes have a part a difference can change (a window, a digit, a stripe, a petal, a handle).</summary>
     public bool HasParts => IsShape;
 

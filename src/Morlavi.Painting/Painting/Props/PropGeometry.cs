@@ -39,8 +39,14 @@ public static class PropGeometry
         Shape.Books => 1.1f,
         Shape.Vase => 0.62f,
         Shape.Chest => 1.3f,
-        _ => Glyph(design.Glyph).Width / Glyph(design.Glyph).Height,
+        _ => GlyphAspect(design.Glyph),
     };
+
+    private static float GlyphAspect(string glyph)
+    {
+        var bounds = Glyph(glyph);
+        return bounds.Width / bounds.Height;
+    }
 
     public static SKRect Bounds(Prop prop)
     {
