@@ -34,7 +34,9 @@ public sealed class KeyboardWindowTests(XDisplay display) : IClassFixture<XDispl
     }
 
     // Held across a frame: a frame that replays Shift's press and release together sees no Shift held for the arrow.
-    private static void Press(XdoTool xdo, string window, string key) => xdo.Key(window, key, holdMs: 70, gapMs: 50);
+    private const int HoldMs = 70, GapMs = 50;
+
+    private static void Press(XdoTool xdo, string window, string key) => xdo.Key(window, key, HoldMs, GapMs);
 
     [Fact]
     public void The_arrows_show_a_crosshair_over_the_lower_picture()
@@ -74,8 +76,7 @@ public sealed class KeyboardWindowTests(XDisplay display) : IClassFixture<XDispl
         {
             var target = Difference(k, twin: true);
             var keys = Steer(ref at, (target.X - Picture2Centre.X, target.Y - Picture2Centre.Y));
-            foreach (var key in keys) Press(xdo, window, key);
-            Press(xdo, window, k % 2 == 0 ? "Return" : "space");
+            xdo.Keys(window, [.. keys, k % 2 == 0 ? "Return" : "space"], HoldMs, GapMs);
         }
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)) == 0, game.Output);

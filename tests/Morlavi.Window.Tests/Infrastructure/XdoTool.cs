@@ -84,6 +84,23 @@ public sealed class XdoTool(XDisplay display)
     }
 
     /// <summary>
+    /// Presses keys one after another, each held for <paramref name="holdMs"/> and followed by a gap of
+    /// <paramref name="gapMs"/>, in one xdotool run: starting a process per press and release would
+    /// add its own delay, longer the busier the machine, between presses.
+    /// </summary>
+    public void Keys(string window, IEnumerable<string> keys, int holdMs, int gapMs)
+    {
+        var chain = new List<string>();
+        foreach (var key in keys)
+        {
+            chain.AddRange(["keydown", "--window", window, key, "sleep", Seconds(holdMs), "keyup", "--window", window, key, "sleep", Seconds(gapMs)]);
+        }
+        if (chain.Count > 0) Check([.. chain]);
+    }
+
+    private static string Seconds(int ms) => (ms / 1000.0).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
     /// Moves the pointer to a point of the window, waits, then clicks with no hold at all: xdotool
     /// sends the press and the release back to back, so both reach the window between two frames,
     /// the way a touchpad's tap-to-click does.
