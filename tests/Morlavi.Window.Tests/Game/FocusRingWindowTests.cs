@@ -16,11 +16,14 @@ public sealed class FocusRingWindowTests(XDisplay display)
     private Screenshot Run(string name, params string[] keys)
     {
         var path = Screenshot.NewPath(name);
-        using var game = GameProcess.Start(display, "--level", "1", "--screenshot", path, "--frames", "150");
+        // With keys to press, the screenshot frame leaves a few seconds after the scene is playable: a
+        // busy machine can hold a key back that long, and the game must not have taken its picture and gone.
+        var frames = keys.Length > 0 ? "300" : "150";
+        using var game = GameProcess.Start(display, "--level", "1", "--screenshot", path, "--frames", frames);
         var xdo = new XdoTool(display);
         var window = xdo.WaitForWindow("Morlavi", game);
         game.WaitForScene("Game");
-        foreach (var key in keys) xdo.Key(window, key, holdMs: 70, gapMs: 50);
+        xdo.Keys(window, keys, holdMs: 70, gapMs: 50);
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
         return Screenshot.Load(path);
     }

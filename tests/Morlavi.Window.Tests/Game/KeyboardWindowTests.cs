@@ -42,12 +42,11 @@ public sealed class KeyboardWindowTests(XDisplay display) : IClassFixture<XDispl
     public void The_arrows_show_a_crosshair_over_the_lower_picture()
     {
         var path = Screenshot.NewPath("crosshair");
-        using var game = GameProcess.Start(display, "--level", "1", "--screenshot", path, "--frames", "150");
+        using var game = GameProcess.Start(display, "--level", "1", "--screenshot", path, "--frames", "300");
         var xdo = new XdoTool(display);
         var window = xdo.WaitForWindow("Morlavi", game);
         game.WaitForScene("Game");
-        Press(xdo, window, "Escape");          // closes the first-play tutorial
-        for (var i = 0; i < 3; i++) Press(xdo, window, "Right");
+        xdo.Keys(window, ["Escape", "Right", "Right", "Right"], HoldMs, GapMs); // Escape closes the first-play tutorial
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Output);
 
         using var shot = Screenshot.Load(path);
