@@ -41,7 +41,7 @@ public class BackgroundWaitTests
     }
 
     [Fact]
-    public void The_hosts_wait_follows_a_job_that_reports_back_after_a_while()
+    public async Task The_hosts_wait_follows_a_job_that_reports_back_after_a_while()
     {
         var host = new HeadlessHost { WorkWaitPerFrame = TimeSpan.FromSeconds(30) };
         var completed = false;
@@ -54,6 +54,8 @@ public class BackgroundWaitTests
         // Without waiting, three frames pass long before the job posts.
         Assert.True(host.StepUntilSettled(maxFrames: 3));
         Assert.True(completed);
+        // The count drops in the job's last step; its task is marked complete a moment after that.
+        await job.WaitAsync(TimeSpan.FromSeconds(5));
         Assert.True(job.IsCompletedSuccessfully);
     }
 
