@@ -20,9 +20,10 @@ internal static class LevelOneLayout
 
     /// <summary>
     /// A frame by which a first start on level 1 has the level open with its tutorial shown, with
-    /// room to spare: how many frames the start-up screen takes depends on how fast the machine is.
+    /// room to spare: how many frames the start-up screen takes depends on how fast the machine is
+    /// (about 40 when it is idle; a machine busy compiling beside the tests has been seen past 50).
     /// </summary>
-    public const int Opened = 50;
+    public const int Opened = 90;
 
     /// <summary>The tutorial's "Let's play" button, shown on the first visit to level 1.</summary>
     public static readonly (int X, int Y) LetsPlay = (270, 657);
