@@ -8,6 +8,8 @@ public sealed class XdoTool(XDisplay display)
     /// <summary>Waits until a window with this exact title is mapped; returns its X id.</summary>
     public string WaitForWindow(string title, GameProcess game)
     {
+        _game = game;
+        _title = title;
         var deadline = Stopwatch.StartNew();
         while (deadline.Elapsed < TimeSpan.FromSeconds(20))
         {
@@ -17,7 +19,7 @@ public sealed class XdoTool(XDisplay display)
                 ? Run("search", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", $"^{title}$")
                 : Run("search", "--onlyvisible", "--name", $"^{title}$");
             var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            if (code == 0 && id is not null) return id.Trim();
+            if (code == 0 && id is not null) return _found = id.Trim();
             Thread.Sleep(50);
         }
         throw new TimeoutException($"No window titled {title} appeared. Game output:\n{game.Output}");
@@ -143,8 +145,25 @@ public sealed class XdoTool(XDisplay display)
     private void Check(params string[] arguments)
     {
         var (code, output) = Run(arguments);
-        if (code != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed: {output}");
+        if (code != 0 && output.Contains("BadWindow", StringComparison.Ordinal) && _game is { HasExited: false } game
+            && _found is { } stale && arguments.Contains(stale))
+        {
+            // The id found for the game's window no longer names a window while the game runs on:
+            // look for the game's window again and try the command once more on what is found.
+            var fresh = WaitForWindow(_title!, game);
+            arguments = [.. arguments.Select(a => a == stale ? fresh : a)];
+            (code, output) = Run(arguments);
+        }
+        if (code == 0) return;
+        var state = _game is null ? "" : $"\nThe game {(_game.HasExited ? "had exited" : "was still running")}; its output:\n{_game.Output}";
+        throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed: {output}{state}");
     }
+
+    // The game whose window was looked for last, and what was found: a failed command names the
+    // game's state and output, and a stale window id is looked for again.
+    private GameProcess? _game;
+    private string? _title;
+    private string? _found;
 
     private (int Code, string Output) Run(params string[] arguments)
     {
