@@ -1,9 +1,8 @@
 using System.Collections;
 using Morlavi.Engine.Hosting;
 using Morlavi.Engine.Scenes;
+using Morlavi.Engine.Web;
 using Morlavi.Game.LevelContent;
-using Morlavi.Game.Menus;
-using Morlavi.Game.Shell;
 
 namespace Morlavi.Game.Daily;
 
@@ -68,22 +67,14 @@ public sealed class DailyPackLoader : Component
     {
         var path = DailyStore.For(Runtime).PackPath(day);
         DailyPuzzle? puzzle = null;
-        IEnumerator ReadKept() => KeptPack.Read(Runtime, path, "daily pack", (string file, out string problem) => DailyPuzzle.TryRead(file, day, out problem), p => puzzle = p);
-        yield return StartRoutine(ReadKept());
-        if (puzzle is null)
+        WebResult? failed = null;
+        yield return StartRoutine(KeptPack.ReadOrFetch(this, path, "daily pack", (string file, out string problem) => DailyPuzzle.TryRead(file, day, out problem),
+            "daily/" + DailyPuzzle.DateText(day), timeout: null, (p, f) => (puzzle, failed) = (p, f)));
+        if (failed is not null)
         {
-            yield return StartRoutine(ServiceLink.Connect());
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var request = Runtime.Web.Download(Config.api + "daily/" + DailyPuzzle.DateText(day), path, maxBytes: ContentLimits.ArchiveBytes);
-            yield return request;
-            var result = request.Result!;
-            if (!result.IsSuccess)
-            {
-                Runtime.Log.Warning($"The daily puzzle of {DailyPuzzle.DateText(day)} was not fetched: {result}");
-                Finish(new DailyLoad(day, null, result.IsConnectionProblem ? DailyLoadProblem.NoConnection : DailyLoadProblem.NotFetched));
-                yield break;
-            }
-            yield return StartRoutine(ReadKept());
+            Runtime.Log.Warning($"The daily puzzle of {DailyPuzzle.DateText(day)} was not fetched: {failed}");
+            Finish(new DailyLoad(day, null, failed.IsConnectionProblem ? DailyLoadProblem.NoConnection : DailyLoadProblem.NotFetched));
+            yield break;
         }
         Finish(new DailyLoad(day, puzzle, puzzle is null ? DailyLoadProblem.NotWhole : DailyLoadProblem.None));
     }

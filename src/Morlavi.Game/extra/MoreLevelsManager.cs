@@ -9,10 +9,10 @@ using Morlavi.Engine.Scenes;
 using Morlavi.Engine.Timing;
 using Morlavi.Engine.UI.Graphics;
 using Morlavi.Engine.UI.Widgets;
+using Morlavi.Engine.Web;
 using Morlavi.Game.LevelContent;
 using Morlavi.Game.Menus;
 using Morlavi.Game.Scenes;
-using Morlavi.Game.Shell;
 using Morlavi.Game.Shell.Sound;
 
 namespace Morlavi.Game.Extra;
@@ -104,23 +104,15 @@ public sealed class MoreLevelsManager : Component
         var pack = ExtraPack.PackOf(level);
         var path = ExtraBook.For(Runtime).PackPath(pack);
         ExtraPack? read = null;
-        IEnumerator ReadKept() => KeptPack.Read(Runtime, path, "level pack", (string file, out string problem) => ExtraPack.TryRead(file, pack, out problem), p => read = p);
-        yield return StartRoutine(ReadKept());
-        if (read is null)
+        WebResult? failed = null;
+        yield return StartRoutine(KeptPack.ReadOrFetch(this, path, "level pack", (string file, out string problem) => ExtraPack.TryRead(file, pack, out problem),
+            $"extra/level_{pack.ToString(CultureInfo.InvariantCulture)}.zip", TimeSpan.FromMinutes(5), (p, f) => (read, failed) = (p, f)));
+        if (failed is not null)
         {
-            yield return StartRoutine(ServiceLink.Connect());
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var request = Runtime.Web.Download(Config.api + $"extra/level_{pack.ToString(CultureInfo.InvariantCulture)}.zip", path, TimeSpan.FromMinutes(5), maxBytes: ContentLimits.ArchiveBytes);
-            yield return request;
-            var result = request.Result!;
-            if (!result.IsSuccess)
-            {
-                Runtime.Log.Warning($"Pack {pack} of the levels past 400 was not fetched: {result}");
-                status.Text = result.IsConnectionProblem ? NoConnection : "The levels could not be fetched just now. Try again later.";
-                _fetching = false;
-                yield break;
-            }
-            yield return StartRoutine(ReadKept());
+            Runtime.Log.Warning($"Pack {pack} of the levels past 400 was not fetched: {failed}");
+            status.Text = failed.IsConnectionProblem ? NoConnection : "The levels could not be fetched just now. Try again later.";
+            _fetching = false;
+            yield break;
         }
         if (read is null)
         {
