@@ -1,5 +1,5 @@
 # Shared by the Windows and macOS builds: the version, the staging folder and a publish of the game.
-# Sourced with root, here (tools/package) set; defines version, work and publish_game.
+# Sourced with root, here (tools/package) set; defines version, work, read_options, need_tools and publish_game.
 # shellcheck source=../project.env
 . "$here/project.env"
 # shellcheck source=build-tree.sh
@@ -22,6 +22,30 @@ publish_game() { # runtime output-folder [extra msbuild properties...]
   # What only a debugger, a tracer or another garbage collector would load, and the stand-alone service's settings.
   rm -f "$into"/createdump* "$into"/mscordaccore* "$into"/mscordbi* "$into"/libmscordaccore* "$into"/libmscordbi* \
     "$into"/clrgc*.dll "$into"/libclrgc* "$into"/*.pdb "$into"/*.dbg "$into"/appsettings*.json
+}
+
+# The options both builds take: --out DIR (default artifacts/packages) and --fast; sets out and fast.
+read_options() { # script-name arguments...
+  local name=$1
+  shift
+  out="$root/artifacts/packages"
+  fast=0
+  while [ $# -gt 0 ]; do
+    case "$1" in
+      --out) out=$(realpath -m "$2"); shift 2 ;;
+      --fast) fast=1; shift ;;
+      *) echo "$name: unknown argument $1 (takes --out DIR, --fast)" >&2; exit 2 ;;
+    esac
+  done
+}
+
+# Stops with the package to install when a tool the build needs is missing.
+need_tools() { # script-name tools...
+  local name=$1 tool
+  shift
+  for tool in "$@"; do
+    command -v "$tool" >/dev/null || { echo "$name: $tool is missing (sudo apt-get install $tool)" >&2; exit 3; }
+  done
 }
 
 # Little-endian integers as raw bytes, for the icon files.

@@ -6,19 +6,9 @@
 set -euo pipefail
 here=$(cd "$(dirname "$0")/.." && pwd)
 root=$(cd "$here/../.." && pwd)
-out="$root/artifacts/packages"
-fast=0
-while [ $# -gt 0 ]; do
-  case "$1" in
-    --out) out=$(realpath -m "$2"); shift 2 ;;
-    --fast) fast=1; shift ;;
-    *) echo "macos/build.sh: unknown argument $1 (takes --out DIR, --fast)" >&2; exit 2 ;;
-  esac
-done
-for tool in dotnet zip; do
-  command -v "$tool" >/dev/null || { echo "macos/build.sh: $tool is missing (sudo apt-get install $tool)" >&2; exit 3; }
-done
 . "$here/common/publish.sh"
+read_options macos/build.sh "$@"
+need_tools macos/build.sh dotnet zip
 started=$(date +%s)
 
 # The bundle's icon: PNG entries in an .icns (icp4 16, icp5 32, icp6 64, ic07 128, ic08 256, ic09 512).

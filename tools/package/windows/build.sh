@@ -7,19 +7,9 @@
 set -euo pipefail
 here=$(cd "$(dirname "$0")/.." && pwd)
 root=$(cd "$here/../.." && pwd)
-out="$root/artifacts/packages"
-fast=0
-while [ $# -gt 0 ]; do
-  case "$1" in
-    --out) out=$(realpath -m "$2"); shift 2 ;;
-    --fast) fast=1; shift ;;
-    *) echo "windows/build.sh: unknown argument $1 (takes --out DIR, --fast)" >&2; exit 2 ;;
-  esac
-done
-for tool in dotnet zip; do
-  command -v "$tool" >/dev/null || { echo "windows/build.sh: $tool is missing (sudo apt-get install $tool)" >&2; exit 3; }
-done
 . "$here/common/publish.sh"
+read_options windows/build.sh "$@"
+need_tools windows/build.sh dotnet zip
 started=$(date +%s)
 
 # The icon of Morlavi.exe, the Start-menu entry and the installer: the PNG sizes in one .ico
