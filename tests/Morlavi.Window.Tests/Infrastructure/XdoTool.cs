@@ -145,11 +145,13 @@ public sealed class XdoTool(XDisplay display)
     private void Check(params string[] arguments)
     {
         var (code, output) = Run(arguments);
-        if (code != 0 && output.Contains("BadWindow", StringComparison.Ordinal) && _game is { HasExited: false } game
-            && _found is { } stale && arguments.Contains(stale))
+        // The id found for the game's window can fail as BadWindow for a moment while the game runs on
+        // (seen on a busy machine just after the window appeared): wait a little, look for the game's
+        // window again and try the command on what is found, a few times.
+        for (var retry = 0; retry < 3 && code != 0 && output.Contains("BadWindow", StringComparison.Ordinal)
+             && _game is { HasExited: false } game && _found is { } stale && arguments.Contains(stale); retry++)
         {
-            // The id found for the game's window no longer names a window while the game runs on:
-            // look for the game's window again and try the command once more on what is found.
+            Thread.Sleep(250);
             var fresh = WaitForWindow(_title!, game);
             arguments = [.. arguments.Select(a => a == stale ? fresh : a)];
             (code, output) = Run(arguments);
