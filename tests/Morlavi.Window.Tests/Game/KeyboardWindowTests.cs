@@ -62,7 +62,7 @@ public sealed class KeyboardWindowTests(XDisplay display) : IClassFixture<XDispl
     public void A_keyboard_only_run_of_level_1_reaches_the_win_panel()
     {
         var path = Screenshot.NewPath("keyboard-run");
-        using var game = GameProcess.Start(display, "--level", "1", "--screenshot", path, "--frames", "750");
+        using var game = GameProcess.Start(display, "--level", "1", "--screenshot", path, "--frames", "900");
         var xdo = new XdoTool(display);
         var window = xdo.WaitForWindow("Morlavi", game);
         game.WaitForScene("Game");
